@@ -1,0 +1,11 @@
+namespace Fusefront.Platform.Scenes;
+
+/// <summary>The frame callbacks a behaviour class overrides.</summary>
+[Flags]
+internal enum BehaviourCallbacks
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+}

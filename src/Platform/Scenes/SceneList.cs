@@ -1,0 +1,45 @@
+namespace Fusefront.Platform.Scenes;
+
+/// <summary>
+/// The build's scenes by build index, and the deferred scene load: a request replaces the current level
+/// scene after the current frame, while objects kept across loads survive.
+/// </summary>
+public sealed class SceneList
+{
+    private readonly List<SceneDefinition> _scenes = [];
+
+    /// <summary>The number of scenes in the build.</summary>
+    public int Count => _scenes.Count;
+
+    /// <summary>Build index of the scene loaded last, or -1 before any load.</summary>
+    public int CurrentIndex { get; internal set; } = -1;
+
+    /// <summary>Build index asked for by <see cref="LoadScene"/>, carried out at the end of the frame.</summary>
+    public int? PendingIndex { get; private set; }
+
+    /// <summary>Scene loads carried out so far; lets tests and tools wait for one.</summary>
+    public int LoadCount { get; internal set; }
+
+    public SceneDefinition this[int index] => _scenes[index];
+
+    public void Add(SceneDefinition scene) => _scenes.Add(scene);
+
+    public void AddRange(IEnumerable<SceneDefinition> scenes) => _scenes.AddRange(scenes);
+
+    /// <summary>Asks for the scene at <paramref name="buildIndex"/>; the last request of a frame wins.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _scenes.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has {_scenes.Count} scenes.");
+        }
+        PendingIndex = buildIndex;
+    }
+
+    internal int? TakePending()
+    {
+        var pending = PendingIndex;
+        PendingIndex = null;
+        return pending;
+    }
+}

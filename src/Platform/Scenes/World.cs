@@ -1,0 +1,505 @@
+using System.Numerics;
+using Fusefront.Platform.Animation;
+using Fusefront.Platform.Device;
+using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Input;
+using Fusefront.Platform.Navigation;
+using Fusefront.Platform.Physics;
+using Fusefront.Platform.Rendering;
+using Fusefront.Platform.Storage;
+using Fusefront.Platform.Timing;
+using Fusefront.Platform.Tweening;
+using Fusefront.Platform.UI;
+
+namespace Fusefront.Platform.Scenes;
+
+/// <summary>
+/// Everything one running game owns: its objects and scenes, its clock, routines and tweens, and every
+/// platform service. <see cref="Step"/> runs one frame in this order: input, the physics steps owed
+/// (step callbacks, then navigation and physics sync), frame callbacks, routines, tweens, animation,
+/// after-update callbacks, cameras; then destruction and any scene load requested during the frame.
+/// Rendering is the host's, after the step.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Behaviour> _fixedUpdates = [];
+    private readonly List<Behaviour> _updates = [];
+    private readonly List<Behaviour> _lateUpdates = [];
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _phaseSnapshot = [];
+    private readonly List<Component> _builtComponents = [];
+    private readonly List<GameObject> _builtObjects = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
+    private readonly List<Component> _treeScratch = [];
+    private int _buildDepth;
+    private bool _listsNeedCompaction;
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Clock = new Clock();
+        Log = new DebugLog();
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Storage = new FileStore(options.DataFolder);
+        Random = new RandomSource(options.Seed);
+        Device = new DeviceInfo(options.IsMobile, options.Culture);
+        Vibration = new Vibration();
+        Scenes = new SceneList();
+        Singletons = new SingletonRegistry();
+        Routines = new RoutineRunner(Clock);
+        Tweens = new TweenEngine(Clock, Random);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Animation = new AnimationSystem(this);
+        Cameras = new CameraSystem(this);
+        Effects = new EffectSystem(this);
+        Interface = new InterfaceSystem(this);
+        Input = new PointerInput(this);
+        _current = this;
+    }
+
+    /// <summary>The world running on this thread: the one stepped last, else the one made last.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread.");
+
+    public static World? CurrentOrNull => _current;
+
+    public WorldOptions Options { get; }
+
+    public Clock Clock { get; }
+
+    public DebugLog Log { get; }
+
+    public FileStore Storage { get; }
+
+    public RandomSource Random { get; }
+
+    public DeviceInfo Device { get; }
+
+    public Vibration Vibration { get; }
+
+    public SceneList Scenes { get; }
+
+    public SingletonRegistry Singletons { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public Screen Screen { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public NavigationWorld Navigation { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public CameraSystem Cameras { get; }
+
+    public EffectSystem Effects { get; }
+
+    public InterfaceSystem Interface { get; }
+
+    public PointerInput Input { get; }
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>The objects without a parent, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ----- objects -----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name) { IsBuilding = _buildDepth > 0 };
+        if (go.IsBuilding) _builtObjects.Add(go);
+        _objects.Add(go);
+        _roots.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, keepWorldPlacement: false);
+        return go;
+    }
+
+    public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
+    {
+        var go = CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        return go;
+    }
+
+    /// <summary>Makes an object from <paramref name="template"/> at a world position and rotation, under an optional parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using var build = BeginBuild();
+        var go = CreateObject(template.Name, parent);
+        go.Template = template;
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        template.Build(go);
+        return go;
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        using var build = BeginBuild();
+        var go = CreateObject(template.Name, parent);
+        go.Template = template;
+        template.Build(go);
+        return go;
+    }
+
+    /// <summary>
+    /// Opens a build: objects made until it is disposed run their creation callbacks together at the end, in
+    /// the order their components were added, so every component sees its designer values and its siblings.
+    /// </summary>
+    public IDisposable BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(EndBuild);
+    }
+
+    /// <summary>Destroys an object (or a single component) at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Clock.TimeAsDouble + delay));
+            return;
+        }
+        if (target.IsDestroyPending) return;
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Marks the root of <paramref name="go"/> to survive scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go) => go.Transform.Root.GameObject.KeepFlag = true;
+
+    /// <summary>The first live, active component of type <typeparamref name="T"/> in creation order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var found = go.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            go.GetComponents(results);
+        }
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var go in _objects)
+        {
+            if (!go.IsDestroyed && go.Name == name) return go;
+        }
+        return null;
+    }
+
+    // ----- scenes -----
+
+    /// <summary>Builds the scene at <paramref name="buildIndex"/> now, replacing the current one; hosts use it to boot.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        MakeCurrent();
+        UnloadLevelObjects();
+        var scene = Scenes[buildIndex];
+        using (BeginBuild()) scene.Build(this);
+        Scenes.CurrentIndex = buildIndex;
+        Scenes.LoadCount++;
+    }
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
+    public void Step(float realDeltaTime)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaTime);
+        RunStarts();
+
+        Input.Process();
+
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.IsInFixedStep = true;
+            RunStarts();
+            RunPhase(_fixedUpdates, static b => b.RunFixedUpdate());
+            Navigation.Step(Clock.FixedDeltaTime);
+            Physics.Sync();
+            Clock.IsInFixedStep = false;
+        }
+
+        RunStarts();
+        RunPhase(_updates, static b => b.RunUpdate());
+        Routines.Tick();
+        Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Animation.Tick(Clock.DeltaTime);
+        RunPhase(_lateUpdates, static b => b.RunLateUpdate());
+        Cameras.LateTick(Clock.DeltaTime);
+        Effects.Tick(Clock.DeltaTime);
+
+        EndFrame();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    // ----- internals used by objects and components -----
+
+    internal void Register(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.FixedUpdate)) _fixedUpdates.Add(behaviour);
+            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.Update)) _updates.Add(behaviour);
+            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.LateUpdate)) _lateUpdates.Add(behaviour);
+        }
+        if (component.GameObject.IsBuilding) _builtComponents.Add(component);
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    /// <summary>Runs creation (once) and enable callbacks of a component whose object is active.</summary>
+    internal void Activate(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component is Behaviour behaviour)
+        {
+            if (!behaviour.IsCreated)
+            {
+                behaviour.RunCreate();
+                if (behaviour.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
+            }
+            if (!behaviour.Enabled) return;
+            behaviour.RunEnabled();
+            QueueStart(behaviour);
+            return;
+        }
+        if (!component.IsCreatedPlain)
+        {
+            component.IsCreatedPlain = true;
+            component.RunCreate();
+        }
+        component.RunEnabled();
+    }
+
+    internal void QueueStart(Behaviour behaviour)
+    {
+        if (behaviour.IsStarted || behaviour.IsStartQueued) return;
+        behaviour.IsStartQueued = true;
+        _startQueue.Add(behaviour);
+    }
+
+    internal void ActivateTree(GameObject root)
+    {
+        _treeScratch.Clear();
+        CollectActiveComponents(root, _treeScratch);
+        var components = _treeScratch.ToArray();
+        foreach (var component in components)
+        {
+            if (component.GameObject.ActiveInHierarchy) Activate(component);
+        }
+    }
+
+    internal void DeactivateTree(GameObject root)
+    {
+        _treeScratch.Clear();
+        CollectComponentsIgnoringOwnFlag(root, _treeScratch);
+        var components = _treeScratch.ToArray();
+        foreach (var component in components)
+        {
+            if (component.IsDestroyed) continue;
+            bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
+            if (!created) continue;
+            component.RunDisabled();
+        }
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var built = _builtComponents.ToArray();
+        _builtComponents.Clear();
+        foreach (var component in built) component.GameObject.IsBuilding = false;
+        foreach (var go in _builtObjects) go.IsBuilding = false;
+        _builtObjects.Clear();
+        foreach (var component in built)
+        {
+            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Activate(component);
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var queued = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var behaviour in queued)
+            {
+                behaviour.IsStartQueued = false;
+                if (behaviour.IsStarted || !behaviour.IsActiveAndEnabled) continue;
+                behaviour.RunStart();
+            }
+        }
+    }
+
+    private void RunPhase(List<Behaviour> list, Action<Behaviour> call)
+    {
+        _phaseSnapshot.Clear();
+        _phaseSnapshot.AddRange(list);
+        foreach (var behaviour in _phaseSnapshot)
+        {
+            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled) continue;
+            call(behaviour);
+        }
+    }
+
+    private void EndFrame()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (Clock.TimeAsDouble + 1e-6 < due) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+        ProcessDestroyQueue();
+
+        var pending = Scenes.TakePending();
+        if (pending is int index)
+        {
+            UnloadLevelObjects();
+            using (BeginBuild()) Scenes[index].Build(this);
+            Scenes.CurrentIndex = index;
+            Scenes.LoadCount++;
+        }
+        if (_listsNeedCompaction) CompactLists();
+    }
+
+    private void UnloadLevelObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.KeepFlag) Destroy(root);
+        }
+        ProcessDestroyQueue();
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is GameObject go) DestroyObjectNow(go);
+                else if (target is Transform transform) DestroyObjectNow(transform.GameObject);
+                else if (target is Component component) DestroyComponentNow(component);
+            }
+        }
+    }
+
+    private void DestroyObjectNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        bool wasActive = go.ActiveInHierarchy;
+        var subtree = new List<GameObject>();
+        CollectSubtree(go, subtree);
+
+        if (wasActive) DeactivateTree(go);
+        foreach (var node in subtree)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
+                if (created) component.RunDestroyed();
+            }
+        }
+        foreach (var node in subtree)
+        {
+            foreach (var component in node.Components)
+            {
+                component.IsDestroyed = true;
+                component.IsDestroyPending = false;
+            }
+            node.IsDestroyed = true;
+            node.IsDestroyPending = false;
+            _objects.Remove(node);
+            _roots.Remove(node);
+        }
+        go.Transform.DetachForDestroy();
+        _listsNeedCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed) return;
+        var go = component.GameObject;
+        bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
+        if (go.ActiveInHierarchy && created) component.RunDisabled();
+        if (created) component.RunDestroyed();
+        component.IsDestroyed = true;
+        component.IsDestroyPending = false;
+        go.RemoveComponent(component);
+        _listsNeedCompaction = true;
+    }
+
+    private void CompactLists()
+    {
+        _fixedUpdates.RemoveAll(static b => b.IsDestroyed);
+        _updates.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdates.RemoveAll(static b => b.IsDestroyed);
+        _listsNeedCompaction = false;
+    }
+
+    private static void CollectSubtree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children) CollectSubtree(child.GameObject, into);
+    }
+
+    private static void CollectActiveComponents(GameObject go, List<Component> into)
+    {
+        if (!go.ActiveSelf) return;
+        into.AddRange(go.Components);
+        foreach (var child in go.Transform.Children) CollectActiveComponents(child.GameObject, into);
+    }
+
+    /// <summary>Components of the subtree that were active before <paramref name="go"/> itself turned off.</summary>
+    private static void CollectComponentsIgnoringOwnFlag(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.Components);
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf) CollectComponentsIgnoringOwnFlag(child.GameObject, into);
+        }
+    }
+}
