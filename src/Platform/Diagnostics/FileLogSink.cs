@@ -1,0 +1,142 @@
+using System.Text;
+
+namespace Fusefront.Platform.Diagnostics;
+
+/// <summary>
+/// Appends every entry to a log file, one line each. Before a line would push the file past
+/// the size limit, the file is renamed to NAME.1.EXT (replacing the previous one) and a fresh
+/// file starts, so the logs never hold more than about twice the limit. Logging must never bring
+/// the game down: if the file cannot be opened or written, the sink quietly turns itself off.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    private static readonly UTF8Encoding _utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Lock _gate = new();
+    private StreamWriter? _writer;
+    private long _length;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        Path = System.IO.Path.GetFullPath(path);
+        RotatedPath = RotatedPathOf(Path);
+        MaxBytes = maxBytes;
+        _writer = TryOpen();
+    }
+
+    public string Path { get; }
+
+    /// <summary>Where the previous file goes on rotation: game.log becomes game.1.log.</summary>
+    public string RotatedPath { get; }
+
+    public long MaxBytes { get; }
+
+    /// <summary>False once the file could not be opened or written, or after disposal.</summary>
+    public bool IsEnabled
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writer is not null;
+            }
+        }
+    }
+
+    public void Write(LogEntry entry)
+    {
+        string line = LogFormat.FileLine(entry) + "\n";
+        int bytes = _utf8NoBom.GetByteCount(line);
+        lock (_gate)
+        {
+            if (_writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                if (_length > 0 && _length + bytes > MaxBytes)
+                {
+                    Rotate();
+                    if (_writer is null)
+                    {
+                        return;
+                    }
+                }
+
+                _writer.Write(line);
+                _length += bytes;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Disable();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            Disable();
+        }
+    }
+
+    private void Rotate()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        try
+        {
+            File.Move(Path, RotatedPath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep logging into the over-long file rather than lose lines.
+        }
+
+        _writer = TryOpen();
+    }
+
+    private StreamWriter? TryOpen()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _length = stream.Length;
+            return new StreamWriter(stream, _utf8NoBom) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private void Disable()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Already failing; nothing more to save.
+        }
+
+        _writer = null;
+    }
+
+    private static string RotatedPathOf(string path)
+    {
+        string directory = System.IO.Path.GetDirectoryName(path)!;
+        string name = System.IO.Path.GetFileNameWithoutExtension(path);
+        string extension = System.IO.Path.GetExtension(path);
+        return System.IO.Path.Combine(directory, name + ".1" + extension);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fusefront.Tests.Platform.Storage;
+
+public class CurrencyRecord
+{
+    public int Money { get; set; }
+
+    public int SecondaryMoney { get; set; }
+}

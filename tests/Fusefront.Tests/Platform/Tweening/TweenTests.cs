@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fusefront.Platform.Tweening;
+using Fusefront.Tests.TestSupport;
+
+namespace Fusefront.Tests.Platform.Tweening;
+
+public sealed class TweenTests
+{
+    [Fact]
+    public void A_move_reaches_its_end_on_time_and_then_runs_its_completion_action_once()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var go = t.World.CreateObject("Mover");
+        int completed = 0;
+        go.Transform.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => completed++);
+
+        t.Host.RunFrames(5);
+        Assert.Equal(5f, go.Transform.Position.X, 3);
+        Assert.Equal(0, completed);
+
+        t.Host.RunFrames(10);
+        Assert.Equal(new Vector3(10, 0, 0), go.Transform.Position);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Complete_jumps_to_the_end_and_runs_the_action_while_kill_stops_in_place_without_it()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var completedOne = t.World.CreateObject("Completed");
+        var killedOne = t.World.CreateObject("Killed");
+        var log = new List<string>();
+        var complete = completedOne.Transform.TweenScale(3f, 1f).SetEase(Ease.Linear).OnComplete(() => log.Add("completed"));
+        var kill = killedOne.Transform.TweenScale(3f, 1f).SetEase(Ease.Linear).OnComplete(() => log.Add("killed"));
+        t.Host.RunFrames(5);
+
+        complete.Complete();
+        kill.Kill();
+        t.Host.RunFrames(10);
+
+        Assert.Equal(new Vector3(3f), completedOne.Transform.LocalScale);
+        Assert.Equal(2f, killedOne.Transform.LocalScale.X, 3);
+        Assert.Equal(["completed"], log);
+        Assert.False(complete.IsActive);
+        Assert.True(complete.IsComplete);
+        Assert.False(kill.IsComplete);
+        complete.Complete();
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void An_endless_incremental_loop_counts_seconds()
+    {
+        using var t = new TestWorld(frameTime: 1f / 60f);
+        float seconds = 0f;
+        var host = t.World.CreateObject("Counter");
+        t.World.Tweens.To(() => seconds, v => seconds = v, 1f, 1f, host)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+
+        t.Host.RunFrames(60 * 63 + 15); // 63.25 s
+
+        Assert.Equal(63.25f, seconds, 2);
+        Assert.Equal(1, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_tween_whose_target_was_destroyed_stops_silently()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var go = t.World.CreateObject("Doomed");
+        bool completed = false;
+        go.Transform.TweenMove(Vector3.One, 1f).OnComplete(() => completed = true);
+        t.Host.Step();
+        t.World.Destroy(go);
+        t.Host.RunFrames(20);
+
+        Assert.False(completed);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_zero_length_tween_lands_in_the_frame_it_was_made()
+    {
+        using var t = new TestWorld();
+        var go = t.World.CreateObject("Instant");
+        bool completed = false;
+        go.Transform.TweenLocalMove(new Vector3(0, 2, 0), 0f).OnComplete(() => completed = true);
+        t.Host.Step();
+        Assert.True(completed);
+        Assert.Equal(2f, go.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_jump_arcs_above_the_path_and_lands_on_the_target()
+    {
+        using var t = new TestWorld(frameTime: 0.05f);
+        var go = t.World.CreateObject("Jumper");
+        go.Transform.TweenJump(new Vector3(4, 0, 0), 2f, 1, 1f).SetEase(Ease.Linear);
+        t.Host.RunFrames(10);
+        Assert.Equal(2f, go.Transform.Position.Y, 3);
+        Assert.Equal(2f, go.Transform.Position.X, 3);
+        t.Host.RunFrames(11);
+        Assert.Equal(new Vector3(4, 0, 0), go.Transform.Position);
+    }
+
+    [Fact]
+    public void A_scale_shake_returns_exactly_to_its_start()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var go = t.World.CreateObject("Shaken");
+        go.Transform.LocalScale = new Vector3(2f);
+        go.Transform.TweenShakeScale(0.5f, 0.5f, 10);
+        t.Host.RunFrames(8);
+        Assert.NotEqual(new Vector3(2f), go.Transform.LocalScale);
+        t.Host.RunFrames(30);
+        Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Reserve_makes_room_for_the_requested_tweens()
+    {
+        using var t = new TestWorld();
+        t.World.Tweens.Reserve(3000, 50);
+        Assert.True(t.World.Tweens.TweenCapacity >= 3000);
+        Assert.Equal(50, t.World.Tweens.SequenceCapacity);
+    }
+}
