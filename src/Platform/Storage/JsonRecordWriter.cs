@@ -1,5 +1,6 @@
-using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Fusefront.Platform.Storage;
 
@@ -9,162 +10,129 @@ namespace Fusefront.Platform.Storage;
 /// <c>{"&lt;Money&gt;k__BackingField":250,"&lt;SecondaryMoney&gt;k__BackingField":0}</c>.
 /// </summary>
 /// <remarks>
-/// The JSON is built by hand rather than with Utf8JsonWriter: every stock encoder escapes the
-/// '&lt;' and '&gt;' of the keys, emoji, U+2028 and more, while saves keep all of those as raw
-/// UTF-8 and escape only what JSON itself requires.
+/// The default encoder would write the '&lt;' and '&gt;' of every key as \u003C and \u003E, so the writer
+/// uses the relaxed one, which leaves them (and accented letters) raw and escapes quotes, backslashes
+/// and control characters the standard JSON way. Characters outside the basic plane, such as emoji,
+/// come out as \u escapes, which read back to the same text.
 /// </remarks>
 public static class JsonRecordWriter
 {
+    private static readonly JsonWriterOptions _options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+        SkipValidation = false,
+    };
+
     public static string Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var json = new StringBuilder(128);
-        json.Append('{');
-        bool first = true;
-        foreach (RecordField field in RecordLayout.For(record.GetType()).Fields)
+        using var buffer = new MemoryStream(256);
+        using (var json = new Utf8JsonWriter(buffer, _options))
         {
-            if (!first)
+            json.WriteStartObject();
+            foreach (RecordField field in RecordLayout.For(record.GetType()).Fields)
             {
-                json.Append(',');
+                json.WritePropertyName(field.Key);
+                WriteValue(json, field, field.Field.GetValue(record));
             }
-
-            first = false;
-            AppendString(json, field.Key);
-            json.Append(':');
-            AppendValue(json, field, field.Field.GetValue(record));
+            json.WriteEndObject();
         }
-
-        return json.Append('}').ToString();
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    private static void AppendValue(StringBuilder json, RecordField field, object? value)
+    private static void WriteValue(Utf8JsonWriter json, RecordField field, object? value)
     {
         switch (field.Kind)
         {
             case RecordValueKind.Int:
-                json.Append(((int)value!).ToString(CultureInfo.InvariantCulture));
+                json.WriteNumberValue((int)value!);
                 break;
             case RecordValueKind.Long:
-                json.Append(((long)value!).ToString(CultureInfo.InvariantCulture));
+                json.WriteNumberValue((long)value!);
                 break;
             case RecordValueKind.Bool:
-                json.Append((bool)value! ? "true" : "false");
+                json.WriteBooleanValue((bool)value!);
                 break;
             case RecordValueKind.Float:
-                AppendFloat(json, field, (float)value!);
+                WriteFloat(json, field, (float)value!);
                 break;
             case RecordValueKind.Double:
-                AppendDouble(json, field, (double)value!);
+                WriteDouble(json, field, (double)value!);
                 break;
             case RecordValueKind.String:
-                AppendNullableString(json, (string?)value);
+                WriteText(json, (string?)value);
                 break;
             case RecordValueKind.IntList:
-                AppendList(json, (List<int>?)value, (sb, item) => sb.Append(item.ToString(CultureInfo.InvariantCulture)));
+                WriteList(json, (List<int>?)value, static (w, item) => w.WriteNumberValue(item));
                 break;
             case RecordValueKind.FloatList:
-                AppendList(json, (List<float>?)value, (sb, item) => AppendFloat(sb, field, item));
+                WriteList(json, (List<float>?)value, (w, item) => WriteFloat(w, field, item));
                 break;
             case RecordValueKind.StringList:
-                AppendList(json, (List<string>?)value, AppendNullableString);
+                WriteList(json, (List<string>?)value, WriteText);
                 break;
             default:
                 throw new NotSupportedException($"No writer for {field.Kind}.");
         }
     }
 
-    private static void AppendList<T>(StringBuilder json, List<T>? items, Action<StringBuilder, T> appendItem)
+    private static void WriteList<T>(Utf8JsonWriter json, List<T>? items, Action<Utf8JsonWriter, T> writeItem)
     {
-        json.Append('[');
-
+        json.WriteStartArray();
         // A null list saves as empty: loading gives the record a list either way.
         if (items is not null)
         {
-            for (int i = 0; i < items.Count; i++)
-            {
-                if (i > 0)
-                {
-                    json.Append(',');
-                }
-
-                appendItem(json, items[i]);
-            }
+            foreach (var item in items) writeItem(json, item);
         }
-
-        json.Append(']');
+        json.WriteEndArray();
     }
 
-    private static void AppendFloat(StringBuilder json, RecordField field, float value)
+    private static void WriteFloat(Utf8JsonWriter json, RecordField field, float value)
     {
-        if (!float.IsFinite(value))
-        {
-            throw new ArgumentException($"{field.Key} is {value}, which JSON cannot hold.", nameof(value));
-        }
-
-        // "R" gives the shortest text that parses back to the very same bits.
-        json.Append(value.ToString("R", CultureInfo.InvariantCulture));
+        if (!float.IsFinite(value)) throw new ArgumentException($"{field.Key} is {value}, which JSON cannot hold.", nameof(value));
+        // The writer uses the shortest text that parses back to the very same bits.
+        json.WriteNumberValue(value);
     }
 
-    private static void AppendDouble(StringBuilder json, RecordField field, double value)
+    private static void WriteDouble(Utf8JsonWriter json, RecordField field, double value)
     {
-        if (!double.IsFinite(value))
-        {
-            throw new ArgumentException($"{field.Key} is {value}, which JSON cannot hold.", nameof(value));
-        }
-
-        json.Append(value.ToString("R", CultureInfo.InvariantCulture));
+        if (!double.IsFinite(value)) throw new ArgumentException($"{field.Key} is {value}, which JSON cannot hold.", nameof(value));
+        json.WriteNumberValue(value);
     }
 
-    private static void AppendNullableString(StringBuilder json, string? value)
+    private static void WriteText(Utf8JsonWriter json, string? value)
     {
         if (value is null)
         {
-            json.Append("null");
+            json.WriteNullValue();
+            return;
         }
-        else
-        {
-            AppendString(json, value);
-        }
+        json.WriteStringValue(WithoutLoneSurrogates(value));
     }
 
-    private static void AppendString(StringBuilder json, string value)
+    /// <summary>A lone surrogate has no UTF-8 form; it is saved as the replacement character so the file stays readable.</summary>
+    private static string WithoutLoneSurrogates(string value)
     {
-        json.Append('"');
+        StringBuilder? repaired = null;
         for (int i = 0; i < value.Length; i++)
         {
             char c = value[i];
-            switch (c)
+            bool paired = char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]);
+            if (paired)
             {
-                case '"': json.Append("\\\""); break;
-                case '\\': json.Append("\\\\"); break;
-                case '\n': json.Append("\\n"); break;
-                case '\r': json.Append("\\r"); break;
-                case '\t': json.Append("\\t"); break;
-                case '\b': json.Append("\\b"); break;
-                case '\f': json.Append("\\f"); break;
-                default:
-                    if (c < ' ')
-                    {
-                        json.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-                    }
-                    else if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
-                    {
-                        json.Append(c).Append(value[++i]);
-                    }
-                    else if (char.IsSurrogate(c))
-                    {
-                        // A lone surrogate has no UTF-8 form and would make the file unreadable.
-                        json.Append('\uFFFD');
-                    }
-                    else
-                    {
-                        json.Append(c);
-                    }
-
-                    break;
+                repaired?.Append(c).Append(value[i + 1]);
+                i++;
+                continue;
             }
+            if (char.IsSurrogate(c))
+            {
+                repaired ??= new StringBuilder(value, 0, i, value.Length);
+                repaired.Append('\uFFFD');
+                continue;
+            }
+            repaired?.Append(c);
         }
-
-        json.Append('"');
+        return repaired?.ToString() ?? value;
     }
 }

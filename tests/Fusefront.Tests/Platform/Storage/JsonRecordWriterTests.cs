@@ -28,11 +28,23 @@ public sealed class JsonRecordWriterTests
         };
         record.Touch();
 
-        // U+2028 is a line break to the C# compiler, so it cannot sit inside the raw literal.
+        // Accents and the keys' angle brackets stay raw; characters beyond the basic plane and the line
+        // separator are escaped, which reads back to the same text.
         const string expected =
-            """{"<Level>k__BackingField":-3,"<Muted>k__BackingField":true,"<Volume>k__BackingField":1.1,"<Unlocked>k__BackingField":[1,20,300],"<Names>k__BackingField":["say \"hi\"","back\\slash","a\nb\r\tc","\b\f\u0001\u001F","<é>&'","😀"""
-            + "\u2028\"]}";
+            """{"<Level>k__BackingField":-3,"<Muted>k__BackingField":true,"<Volume>k__BackingField":1.1,"<Unlocked>k__BackingField":[1,20,300],"<Names>k__BackingField":["say \"hi\"","back\\slash","a\nb\r\tc","\b\f\u0001\u001F","<é>&'","\uD83D\uDE00\u2028"]}""";
         Assert.Equal(expected, JsonRecordWriter.Write(record));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_is_saved_as_the_replacement_character_so_the_file_stays_readable()
+    {
+        var record = new SampleRecord { Names = ["a\uD800b"] };
+
+        string json = JsonRecordWriter.Write(record);
+        var back = new SampleRecord();
+        Assert.True(JsonRecordReader.TryOverwrite(json, back, out string? error), error);
+
+        Assert.Equal(["a\uFFFDb"], back.Names);
     }
 
     [Fact]
