@@ -1,0 +1,63 @@
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Platform.Rendering;
+
+/// <summary>
+/// Draws one <see cref="PrimitiveShape"/> with the object's world transform and a material. The renderer is
+/// listed in <see cref="CameraSystem.Renderers"/> while its object is active; <see cref="Enabled"/> hides it
+/// without taking it off the list.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly Material _fallback = new("Default", Mathematics.Color.White);
+
+    private Material? _material;
+    private bool _ownsMaterial;
+
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Draws a soft dark disc on the ground (y = 0) under the object, the cheap stand-in for a shadow.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>
+    /// The material drawn with, possibly shared with other renderers; changing it changes them all. Setting it
+    /// shares the given material.
+    /// </summary>
+    public Material SharedMaterial
+    {
+        get => _material ?? _fallback;
+        set
+        {
+            _material = value;
+            _ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material. Reading it the first time copies the shared material, so changing the
+    /// result (a flash, a tint) affects this renderer only. Setting it replaces what this renderer draws with.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _material = SharedMaterial.Clone();
+                _ownsMaterial = true;
+            }
+            return _material!;
+        }
+        set
+        {
+            _material = value;
+            _ownsMaterial = true;
+        }
+    }
+
+    internal override void RunEnabled() => World.Cameras.Register(this);
+
+    internal override void RunDisabled() => World.Cameras.Unregister(this);
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Platform.Rendering;
+
+/// <summary>
+/// A burst or a stream of small camera-facing particles, simulated in world space from the object's position
+/// by <see cref="EffectSystem"/> with the world's random source, so a seed replays the same sparks.
+/// <see cref="Play"/> emits <see cref="Burst"/> particles on the next effects tick (so settings made right after
+/// adding the component count); a looping effect then emits <see cref="Rate"/> a second until
+/// <see cref="Stop"/>. The live particles are in <see cref="Particles"/> for the renderer.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private readonly List<Particle> _particles = [];
+    private bool _burstPending;
+    private float _emitCarry;
+
+    /// <summary>Starts playing as soon as the object is created and active.</summary>
+    public bool PlayOnCreate { get; set; } = true;
+
+    public int Burst { get; set; } = 12;
+
+    public float Rate { get; set; }
+
+    public bool Looping { get; set; }
+
+    public float Lifetime { get; set; } = 0.6f;
+
+    public float Speed { get; set; } = 3f;
+
+    public float SpeedVariation { get; set; } = 0.5f;
+
+    public Vector3 Direction { get; set; } = Vector3.UnitY;
+
+    public float Spread { get; set; } = 45f;
+
+    public float Gravity { get; set; }
+
+    public float EmitRadius { get; set; }
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    public float StartSize { get; set; } = 0.25f;
+
+    public float EndSize { get; set; } = 0.05f;
+
+    /// <summary>Destroys the object once the effect has finished and its last particle died.</summary>
+    public bool DestroyWhenDone { get; set; }
+
+    /// <summary>True from <see cref="Play"/> until it stops emitting (a one-shot stops right after its burst).</summary>
+    public bool IsEmitting { get; private set; }
+
+    /// <summary>True while it emits or any particle is still alive.</summary>
+    public bool IsPlaying => IsEmitting || _burstPending || _particles.Count > 0;
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    /// <summary>The live particles without an enumerator, for the renderer's inner loop; valid until the next effects tick.</summary>
+    public ReadOnlySpan<Particle> ParticleSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_particles);
+
+    /// <summary>Copies every setting from <paramref name="settings"/>.</summary>
+    public ParticleEffect Apply(ParticleSettings settings)
+    {
+        Burst = settings.Burst;
+        Rate = settings.Rate;
+        Looping = settings.Looping;
+        Lifetime = settings.Lifetime;
+        Speed = settings.Speed;
+        SpeedVariation = settings.SpeedVariation;
+        Direction = settings.Direction;
+        Spread = settings.Spread;
+        Gravity = settings.Gravity;
+        EmitRadius = settings.EmitRadius;
+        StartColor = settings.StartColor;
+        EndColor = settings.EndColor;
+        StartSize = settings.StartSize;
+        EndSize = settings.EndSize;
+        return this;
+    }
+
+    public void Play()
+    {
+        _burstPending = true;
+        IsEmitting = true;
+        _emitCarry = 0f;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them now.</summary>
+    public void Stop(bool clear = false)
+    {
+        _burstPending = false;
+        IsEmitting = false;
+        if (clear) _particles.Clear();
+    }
+
+    internal override void RunCreate()
+    {
+        if (PlayOnCreate) Play();
+    }
+
+    internal override void RunEnabled() => World.Effects.Register(this);
+
+    internal override void RunDisabled() => World.Effects.Unregister(this);
+
+    /// <summary>Ages, moves and recolours the particles, then emits what is due.</summary>
+    internal void Simulate(float deltaTime)
+    {
+        var gravity = new Vector3(0f, -Gravity * deltaTime, 0f);
+        for (int i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles.RemoveAt(i);
+                continue;
+            }
+            p.Velocity += gravity;
+            p.Position += p.Velocity * deltaTime;
+            Shade(ref p);
+            _particles[i] = p;
+        }
+
+        if (_burstPending)
+        {
+            _burstPending = false;
+            for (int i = 0; i < Burst; i++) Emit();
+            if (!Looping) IsEmitting = false;
+        }
+        else if (IsEmitting && Looping && Rate > 0f)
+        {
+            _emitCarry += Rate * deltaTime;
+            while (_emitCarry >= 1f)
+            {
+                _emitCarry -= 1f;
+                Emit();
+            }
+        }
+    }
+
+    private void Emit()
+    {
+        var random = World.Random;
+        var direction = RandomDirectionInCone(random, Direction, Spread);
+        float speed = Speed * (1f - (Math.Clamp(SpeedVariation, 0f, 1f) * random.Value));
+        var offset = Vector3.Zero;
+        if (EmitRadius > 0f)
+        {
+            offset = RandomDirectionInCone(random, Vector3.UnitY, 180f) * (EmitRadius * MathF.Cbrt(random.Value));
+        }
+        var particle = new Particle
+        {
+            Position = Transform.Position + offset,
+            Velocity = direction * speed,
+            Lifetime = Math.Max(0.01f, Lifetime),
+        };
+        Shade(ref particle);
+        _particles.Add(particle);
+    }
+
+    private void Shade(ref Particle particle)
+    {
+        float t = particle.Age / particle.Lifetime;
+        particle.Color = Color.Lerp(StartColor, EndColor, t);
+        particle.Size = MathUtil.Lerp(StartSize, EndSize, t);
+    }
+
+    /// <summary>A unit vector spread evenly over the cap of the given half-angle around <paramref name="axis"/>.</summary>
+    private static Vector3 RandomDirectionInCone(Device.RandomSource random, Vector3 axis, float halfAngleDegrees)
+    {
+        var forward = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        float cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * (MathF.PI / 180f));
+        float cos = 1f - (random.Value * (1f - cosMax));
+        float sin = MathF.Sqrt(Math.Max(0f, 1f - (cos * cos)));
+        float angle = random.Value * MathF.Tau;
+        var side = MathF.Abs(forward.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(Vector3.Cross(side, forward));
+        var v = Vector3.Cross(forward, u);
+        return (forward * cos) + (u * (sin * MathF.Cos(angle))) + (v * (sin * MathF.Sin(angle)));
+    }
+}

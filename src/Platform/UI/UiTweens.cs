@@ -1,0 +1,24 @@
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Tweening;
+
+namespace Fusefront.Platform.UI;
+
+/// <summary>Fades, colour changes and value changes of interface widgets; each tween stops if its widget is destroyed.</summary>
+public static class UiTweens
+{
+    public static Tween TweenFade(this CanvasGroup group, float to, float duration) =>
+        group.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, to, duration, group);
+
+    /// <summary>Tweens the alpha of the graphic's colour (an image or a text).</summary>
+    public static Tween TweenFade(this Graphic graphic, float to, float duration) =>
+        graphic.World.Tweens.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), to, duration, graphic);
+
+    public static Tween TweenColor(this Graphic graphic, Color to, float duration) =>
+        graphic.World.Tweens.To(() => graphic.Color, c => graphic.Color = c, to, duration, graphic);
+
+    public static Tween TweenValue(this Slider slider, float to, float duration) =>
+        slider.World.Tweens.To(() => slider.Value, v => slider.Value = v, to, duration, slider);
+
+    public static Tween TweenFill(this Image image, float to, float duration) =>
+        image.World.Tweens.To(() => image.FillAmount, f => image.FillAmount = f, to, duration, image);
+}
