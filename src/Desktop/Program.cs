@@ -1,7 +1,8 @@
+using Fusefront.Desktop.Cli;
+
 namespace Fusefront.Desktop;
 
-/// <summary>The game executable.</summary>
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args) => GameCommandLine.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,138 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Fusefront.Desktop.Hosting;
+using Fusefront.Platform.Diagnostics;
+
+namespace Fusefront.Desktop.Cli;
+
+/// <summary>
+/// The executable's command line: parses and checks every option, answers the ones this build cannot honour
+/// yet, and hands a clean <see cref="LaunchOptions"/> to the launcher. Bad arguments exit 2 with the reason
+/// and the usage.
+/// </summary>
+public static class GameCommandLine
+{
+    private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
+
+    public static int Run(string[] args, TextWriter output, TextWriter error) =>
+        Run(args, output, error, static (options, err) => GameLauncher.Run(options, err));
+
+    /// <summary>Parses <paramref name="args"/> and, when they are sound, runs <paramref name="launch"/> with them.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<LaunchOptions, TextWriter, int> launch)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (else FUSEFRONT_DATA_DIR, else the per-user folder).", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time, as fast as possible." };
+        var timeScale = new Option<float>("--time-scale") { Description = "Speed of game time (1 is normal).", HelpName = "X", DefaultValueFactory = _ => 1f };
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time.", HelpName = "SECONDS" };
+        var screenshot = new Option<string[]>("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Window mode only.", HelpName = "FILE@SECONDS" };
+        var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
+        var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
+        logLevel.AcceptOnlyFromAmong("information", "warning");
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
+
+        var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
+
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
+        var levels = new Option<int?>("--levels") { Description = "Number of levels to play, then quit.", HelpName = "N" };
+        var monkey = new Option<int?>("--monkey") { Description = "Random taps per second, for soak testing.", HelpName = "N" };
+        var reset = new Option<string?>("--reset") { Description = "Clear saved progress before starting.", HelpName = string.Join('|', _resetTargets) };
+        reset.AcceptOnlyFromAmong(_resetTargets);
+
+        var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
+        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, autoplay, levels, monkey, reset })
+        {
+            root.Options.Add(option);
+        }
+
+        int exitCode = ExitCodes.Success;
+        bool ran = false;
+        root.SetAction(parse =>
+        {
+            ran = true;
+            foreach (var later in new Option[] { autoplay, levels, monkey, reset })
+            {
+                if (parse.GetResult(later) is { Implicit: false })
+                {
+                    error.WriteLine($"{later.Name} is not available in this build yet.");
+                    exitCode = ExitCodes.BadArguments;
+                    return exitCode;
+                }
+            }
+
+            var problems = new List<string>();
+            float scale = parse.GetValue(timeScale);
+            if (!(scale >= 0) || float.IsInfinity(scale)) problems.Add($"--time-scale must be zero or more, got {scale}.");
+            double? quit = parse.GetValue(quitAfter);
+            if (quit is { } q && !(q >= 0 && !double.IsInfinity(q))) problems.Add($"--quit-after must be zero or more seconds, got {q}.");
+            int sceneIndex = parse.GetValue(scene);
+            int crowdSize = parse.GetValue(crowd);
+            if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
+            if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
+            bool isHeadless = parse.GetValue(headless);
+            var shots = new List<ScreenshotRequest>();
+            foreach (string text in parse.GetValue(screenshot) ?? [])
+            {
+                if (ScreenshotRequest.TryParse(text, out var shot, out string reason)) shots.Add(shot);
+                else problems.Add(reason);
+            }
+            if (isHeadless && shots.Count > 0) problems.Add("--screenshot needs the window; it cannot be used with --headless.");
+            string? dataPath = parse.GetValue(dataDir);
+            if (dataPath is not null && string.IsNullOrWhiteSpace(dataPath)) problems.Add("--data-dir cannot be empty.");
+
+            if (problems.Count > 0)
+            {
+                foreach (string problem in problems) error.WriteLine(problem);
+                WriteUsage(root, error);
+                exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            string folder;
+            try
+            {
+                folder = Platform.Storage.DataFolder.Resolve(dataPath).Path;
+            }
+            catch (InvalidOperationException ex)
+            {
+                error.WriteLine(ex.Message);
+                exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            var options = new LaunchOptions
+            {
+                DataFolder = folder,
+                Seed = parse.GetValue(seed) ?? Environment.TickCount,
+                Headless = isHeadless,
+                TimeScale = scale,
+                QuitAfterSeconds = quit,
+                Screenshots = shots,
+                Scene = sceneIndex,
+                ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
+                ShowroomCrowd = crowdSize,
+                FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
+            };
+            exitCode = launch(options, error);
+            return exitCode;
+        });
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0 && result.Action is not System.CommandLine.Help.HelpAction)
+        {
+            foreach (ParseError parseError in result.Errors) error.WriteLine(parseError.Message);
+            WriteUsage(root, error);
+            return ExitCodes.BadArguments;
+        }
+
+        int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        // Help and version answer through their own actions; only the game's own action sets the code.
+        return ran ? exitCode : invoked;
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter error)
+    {
+        error.WriteLine();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+    }
+}

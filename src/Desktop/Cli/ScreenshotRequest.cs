@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Fusefront.Desktop.Cli;
+
+/// <summary>A PNG of the window to write once game time reaches <see cref="AtSeconds"/>.</summary>
+public readonly record struct ScreenshotRequest(string Path, double AtSeconds)
+{
+    /// <summary>Reads "FILE@SECONDS"; the last '@' splits, so file names may hold one.</summary>
+    public static bool TryParse(string text, out ScreenshotRequest request, out string error)
+    {
+        request = default;
+        int at = text.LastIndexOf('@');
+        if (at <= 0 || at == text.Length - 1)
+        {
+            error = $"--screenshot wants FILE@SECONDS, got '{text}'.";
+            return false;
+        }
+        string seconds = text[(at + 1)..];
+        if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
+            || double.IsNaN(time) || double.IsInfinity(time) || time < 0)
+        {
+            error = $"--screenshot time '{seconds}' is not a number of seconds of zero or more.";
+            return false;
+        }
+        request = new ScreenshotRequest(System.IO.Path.GetFullPath(text[..at]), time);
+        error = string.Empty;
+        return true;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Fusefront.Desktop.Hosting;
+
+/// <summary>Per-frame timings kept in memory during a run and written as a short summary at exit.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _renderMilliseconds = [];
+    private readonly List<double> _workMilliseconds = [];
+
+    public int Count => _renderMilliseconds.Count;
+
+    /// <summary>Adds one frame: the drawing (up to the buffer swap) and all the frame's work including the world step.</summary>
+    public void Add(double renderMilliseconds, double workMilliseconds)
+    {
+        _renderMilliseconds.Add(renderMilliseconds);
+        _workMilliseconds.Add(workMilliseconds);
+    }
+
+    /// <summary>The value below which <paramref name="fraction"/> of the samples fall (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double fraction)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.Order().ToArray();
+        int rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public string Summary(int skipFirst)
+    {
+        var render = _renderMilliseconds.Skip(skipFirst).ToArray();
+        var work = _workMilliseconds.Skip(skipFirst).ToArray();
+        var text = CultureInfo.InvariantCulture;
+        return string.Create(text,
+            $"frames {render.Length}\n" +
+            $"render_ms median {Percentile(render, 0.5):F2} p99 {Percentile(render, 0.99):F2}\n" +
+            $"frame_work_ms median {Percentile(work, 0.5):F2} p99 {Percentile(work, 0.99):F2}\n");
+    }
+}

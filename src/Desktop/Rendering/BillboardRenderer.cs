@@ -1,0 +1,94 @@
+using System.Numerics;
+using Fusefront.Platform.Rendering;
+using Fusefront.Platform.Scenes;
+using Raylib_cs;
+
+namespace Fusefront.Desktop.Rendering;
+
+/// <summary>
+/// Things in the world that always face the camera: particles as soft dots, health bars and labels. Each is
+/// placed by <see cref="CameraSystem.WorldToScreen"/> and sized by how many pixels a world unit covers at
+/// its depth, so it shrinks with distance like the shapes around it.
+/// </summary>
+public sealed class BillboardRenderer
+{
+    private readonly World _world;
+    private readonly FontSet _fonts;
+
+    public BillboardRenderer(World world, FontSet fonts)
+    {
+        _world = world;
+        _fonts = fonts;
+    }
+
+    public void Draw(Viewport area)
+    {
+        var cameras = _world.Cameras;
+        var up = Vector3.Transform(Vector3.UnitY, cameras.Pose.Rotation);
+        var offset = new Vector2(area.X, area.Y);
+        DrawParticles(cameras, up, offset);
+        DrawBars(cameras, up, offset);
+        DrawLabels(cameras, up, offset);
+    }
+
+    private void DrawParticles(CameraSystem cameras, Vector3 up, Vector2 offset)
+    {
+        foreach (var effect in _world.Effects.Effects)
+        {
+            var particles = effect.Particles;
+            for (int i = 0; i < particles.Count; i++)
+            {
+                var particle = particles[i];
+                if (!Project(cameras, particle.Position, up, out var centre, out float pixelsPerUnit)) continue;
+                float radius = Math.Max(1f, particle.Size * pixelsPerUnit * 0.5f);
+                Raylib.DrawCircleV(centre + offset, radius, ColorConversion.ToRaylib(particle.Color));
+            }
+        }
+    }
+
+    private static void DrawBars(CameraSystem cameras, Vector3 up, Vector2 offset)
+    {
+        foreach (var bar in cameras.Bars)
+        {
+            float opacity = bar.EffectiveOpacity;
+            if (opacity <= 0f || !Project(cameras, bar.WorldPosition, up, out var centre, out float pixelsPerUnit)) continue;
+            var size = bar.Size * pixelsPerUnit;
+            var back = new Rectangle(centre.X + offset.X - size.X * 0.5f, centre.Y + offset.Y - size.Y * 0.5f, size.X, size.Y);
+            float inset = Math.Max(1f, size.Y * 0.15f);
+            var fill = new Rectangle(back.X + inset, back.Y + inset, Math.Max(0f, (back.Width - 2 * inset) * Math.Clamp(bar.Fill, 0f, 1f)), back.Height - 2 * inset);
+            Raylib.DrawRectangleRounded(back, 0.5f, 4, ColorConversion.ToRaylib(bar.BackColor, opacity));
+            if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 0.5f, 4, ColorConversion.ToRaylib(bar.FillColor, opacity));
+        }
+    }
+
+    private void DrawLabels(CameraSystem cameras, Vector3 up, Vector2 offset)
+    {
+        foreach (var label in cameras.Labels)
+        {
+            float opacity = label.EffectiveOpacity;
+            if (opacity <= 0f || string.IsNullOrEmpty(label.Text)) continue;
+            if (!Project(cameras, label.WorldPosition, up, out var centre, out float pixelsPerUnit)) continue;
+            var font = _fonts.Get(label.Bold);
+            float size = Math.Max(6f, label.Size * pixelsPerUnit);
+            var extent = Raylib.MeasureTextEx(font, label.Text, size, 0f);
+            var origin = centre + offset - extent * 0.5f;
+            // A dark rim keeps light text readable over a bright sky.
+            var shadow = new Color(0, 0, 0, (int)(140 * opacity));
+            float rim = Math.Max(1f, size * 0.06f);
+            Raylib.DrawTextEx(font, label.Text, origin + new Vector2(rim, rim), size, 0f, shadow);
+            Raylib.DrawTextEx(font, label.Text, origin, size, 0f, ColorConversion.ToRaylib(label.Color, opacity));
+        }
+    }
+
+    /// <summary>The screen point of a world point in front of the camera, and the pixels one world unit covers there.</summary>
+    private static bool Project(CameraSystem cameras, Vector3 world, Vector3 up, out Vector2 screen, out float pixelsPerUnit)
+    {
+        var point = cameras.WorldToScreen(world);
+        screen = new Vector2(point.X, point.Y);
+        pixelsPerUnit = 0f;
+        if (point.Z <= cameras.NearClip) return false;
+        var above = cameras.WorldToScreen(world + up);
+        pixelsPerUnit = Vector2.Distance(screen, new Vector2(above.X, above.Y));
+        return true;
+    }
+}

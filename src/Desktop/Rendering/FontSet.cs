@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Fusefront.Desktop.Rendering;
+
+/// <summary>
+/// The interface's regular and bold TrueType fonts, found among the system's fonts (DejaVu Sans, else the
+/// platform's usual sans-serif), or the window library's built-in font when none is there.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    /// <summary>Glyphs are rasterised this tall and scaled with smoothing; big enough for the largest titles.</summary>
+    private const int BakedSize = 72;
+
+    private static readonly string[] _regularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+
+    private static readonly string[] _boldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+
+    private readonly bool _ownsRegular;
+    private readonly bool _ownsBold;
+
+    public FontSet()
+    {
+        (Regular, _ownsRegular) = Load(_regularCandidates);
+        (Bold, _ownsBold) = _ownsRegular ? Load(_boldCandidates) : (Regular, false);
+        if (!_ownsBold && _ownsRegular) Bold = Regular;
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>False when only the built-in bitmap font could be had.</summary>
+    public bool IsTrueType => _ownsRegular;
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    public void Dispose()
+    {
+        if (_ownsBold && Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+        if (_ownsRegular) Raylib.UnloadFont(Regular);
+    }
+
+    private static (Font Font, bool Owned) Load(string[] candidates)
+    {
+        // ASCII, Latin-1 and a few signs the interface uses (multiplication, arrows, the euro).
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2190, 0x2191, 0x2192, 0x2193, 0x20AC, 0x2022, 0x2026];
+        foreach (string path in candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var font = Raylib.LoadFontEx(path, BakedSize, codepoints, codepoints.Length);
+            if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return (font, true);
+        }
+        return (Raylib.GetFontDefault(), false);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Fusefront.Desktop.Rendering;
+
+/// <summary>
+/// Triangles of one unit shape: positions, normals and indices, with every triangle wound counter-clockwise
+/// seen from outside (in a right-handed frame, as the window library expects).
+/// </summary>
+public sealed class ShapeGeometry
+{
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<ushort> _indices = [];
+
+    public IReadOnlyList<Vector3> Positions => _positions;
+
+    public IReadOnlyList<Vector3> Normals => _normals;
+
+    public IReadOnlyList<ushort> Indices => _indices;
+
+    public int TriangleCount => _indices.Count / 3;
+
+    /// <summary>Diameter 1, centred on the origin.</summary>
+    public static ShapeGeometry Sphere(int segments = 24, int rings = 14)
+    {
+        var profile = new List<(Vector2 Point, Vector2 Normal)>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float angle = MathF.PI * i / rings - MathF.PI / 2f;
+            var normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            profile.Add((normal * 0.5f, normal));
+        }
+        var shape = new ShapeGeometry();
+        shape.Lathe(profile, segments);
+        return shape;
+    }
+
+    /// <summary>Diameter 1 and height 1 along +Y, centred, with flat ends.</summary>
+    public static ShapeGeometry Cylinder(int segments = 24)
+    {
+        var shape = new ShapeGeometry();
+        shape.Lathe([(new Vector2(0.5f, -0.5f), Vector2.UnitX), (new Vector2(0.5f, 0.5f), Vector2.UnitX)], segments);
+        shape.Disc(0.5f, 0.5f, up: true, segments);
+        shape.Disc(0.5f, -0.5f, up: false, segments);
+        return shape;
+    }
+
+    /// <summary>Base diameter 1 at y = -0.5, tip at y = +0.5.</summary>
+    public static ShapeGeometry Cone(int segments = 24)
+    {
+        // The side leans in by 0.5 over a rise of 1, so its normal tilts up by the same slope.
+        var normal = Vector2.Normalize(new Vector2(1f, 0.5f));
+        var shape = new ShapeGeometry();
+        shape.Lathe([(new Vector2(0.5f, -0.5f), normal), (new Vector2(0f, 0.5f), normal)], segments);
+        shape.Disc(0.5f, -0.5f, up: false, segments);
+        return shape;
+    }
+
+    /// <summary>
+    /// Diameter 1 and height 1 along +Y, centred: a straight middle half with rounded ends, so stretching it
+    /// along Y reads as a pill.
+    /// </summary>
+    public static ShapeGeometry Capsule(int segments = 24, int capRings = 7)
+    {
+        const float capHeight = 0.25f;
+        var profile = new List<(Vector2 Point, Vector2 Normal)>();
+        for (int i = 0; i <= capRings; i++)
+        {
+            float angle = MathF.PI / 2f * i / capRings - MathF.PI / 2f;
+            var point = new Vector2(MathF.Cos(angle) * 0.5f, -0.25f + MathF.Sin(angle) * capHeight);
+            // The end is a squashed half ellipse; its normal scales the other way.
+            profile.Add((point, Vector2.Normalize(new Vector2(MathF.Cos(angle) / 0.5f, MathF.Sin(angle) / capHeight))));
+        }
+        for (int i = 0; i <= capRings; i++)
+        {
+            float angle = MathF.PI / 2f * i / capRings;
+            var point = new Vector2(MathF.Cos(angle) * 0.5f, 0.25f + MathF.Sin(angle) * capHeight);
+            profile.Add((point, Vector2.Normalize(new Vector2(MathF.Cos(angle) / 0.5f, MathF.Sin(angle) / capHeight))));
+        }
+        var shape = new ShapeGeometry();
+        shape.Lathe(profile, segments);
+        return shape;
+    }
+
+    /// <summary>Spins a profile (radius, height) around Y.</summary>
+    private void Lathe(IReadOnlyList<(Vector2 Point, Vector2 Normal)> profile, int segments)
+    {
+        int start = _positions.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float angle = 2f * MathF.PI * s / segments;
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            foreach (var (point, normal) in profile)
+            {
+                _positions.Add(new Vector3(point.X * cos, point.Y, point.X * sin));
+                _normals.Add(Vector3.Normalize(new Vector3(normal.X * cos, normal.Y, normal.X * sin)));
+            }
+        }
+        int rows = profile.Count;
+        for (int s = 0; s < segments; s++)
+        {
+            for (int r = 0; r < rows - 1; r++)
+            {
+                int a = start + s * rows + r, b = a + 1, c = a + rows, d = c + 1;
+                AddTriangle(a, b, c);
+                AddTriangle(b, d, c);
+            }
+        }
+    }
+
+    private void Disc(float radius, float height, bool up, int segments)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        int centre = _positions.Count;
+        _positions.Add(new Vector3(0f, height, 0f));
+        _normals.Add(normal);
+        for (int s = 0; s <= segments; s++)
+        {
+            float angle = 2f * MathF.PI * s / segments;
+            _positions.Add(new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius));
+            _normals.Add(normal);
+        }
+        for (int s = 0; s < segments; s++) AddTriangle(centre, centre + 1 + s, centre + 2 + s);
+    }
+
+    /// <summary>Adds a triangle, turning it round when needed so it faces where its normals point.</summary>
+    private void AddTriangle(int a, int b, int c)
+    {
+        var pa = _positions[a];
+        var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
+        if (face.LengthSquared() < 1e-14f) return; // the pole of a lathe: no area, nothing to draw
+        var outward = _normals[a] + _normals[b] + _normals[c];
+        if (Vector3.Dot(face, outward) < 0f) (b, c) = (c, b);
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
+    }
+}

@@ -1,0 +1,128 @@
+using Fusefront.Desktop.Cli;
+
+namespace Fusefront.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Sound_options_reach_the_launcher()
+    {
+        var (code, options, _) = Run("--seed", "7", "--time-scale", "2.5", "--quit-after", "3", "--scene", "1",
+            "--screenshot", "a.png@1.5", "--screenshot", "b@c.png@2", "--log-level", "information", "--data-dir", "/tmp/ff-cli");
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Equal(7, options.Seed);
+        Assert.Equal(2.5f, options.TimeScale);
+        Assert.Equal(3.0, options.QuitAfterSeconds);
+        Assert.Equal(1, options.Scene);
+        Assert.Equal(Fusefront.Platform.Diagnostics.LogLevel.Information, options.ConsoleLogLevel);
+        Assert.Equal("/tmp/ff-cli", options.DataFolder);
+        Assert.Equal([1.5, 2.0], options.Screenshots.Select(s => s.AtSeconds));
+        Assert.EndsWith("b@c.png", options.Screenshots[1].Path, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--seed", "seven")]
+    [InlineData("--time-scale", "-1")]
+    [InlineData("--quit-after", "-2")]
+    [InlineData("--scene", "-1")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--screenshot", "shot.png@soon")]
+    [InlineData("--log-level", "debug")]
+    [InlineData("--no-such-option")]
+    public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
+    {
+        var (code, options, error) = Run(args);
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Null(options);
+        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screenshots_need_the_window()
+    {
+        var (code, options, error) = Run("--headless", "--screenshot", "x.png@1");
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Null(options);
+        Assert.Contains("--headless", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--levels", "3")]
+    [InlineData("--monkey", "5")]
+    [InlineData("--reset", "all")]
+    public void Options_of_later_features_say_so_and_exit_2(params string[] args)
+    {
+        var (code, options, error) = Run(args);
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Null(options);
+        Assert.Equal($"{args[0]} is not available in this build yet.", error.Trim());
+    }
+
+    [Fact]
+    public void Help_and_version_answer_without_launching()
+    {
+        var (helpCode, helpOptions, _) = Run("--help");
+        var (versionCode, versionOptions, _) = Run("--version");
+        Assert.Equal(0, helpCode);
+        Assert.Equal(0, versionCode);
+        Assert.Null(helpOptions);
+        Assert.Null(versionOptions);
+    }
+
+    [Fact]
+    public void The_launchers_code_is_the_exit_code()
+    {
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(["--data-dir", "/tmp/ff-cli"], TextWriter.Null, error, (_, _) => ExitCodes.Fault);
+        Assert.Equal(ExitCodes.Fault, code);
+    }
+
+    [Fact]
+    public void A_headless_run_boots_the_scene_logs_to_the_data_folder_and_exits_0()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = GameCommandLine.Run(["--headless", "--scene", "1", "--quit-after", "0.5", "--data-dir", folder, "--log-level", "information"], TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, code);
+            string log = File.ReadAllText(Path.Combine(folder, "logs", "game.log"));
+            Assert.Contains("starting scene 1", log, StringComparison.Ordinal);
+            Assert.Contains("quit cleanly", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_scene_past_the_last_exits_2()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var error = new StringWriter();
+            int code = GameCommandLine.Run(["--headless", "--scene", "999", "--quit-after", "0.1", "--data-dir", folder], TextWriter.Null, error);
+            Assert.Equal(ExitCodes.BadArguments, code);
+            Assert.Contains("--scene 999", error.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(args, TextWriter.Null, error, (options, _) =>
+        {
+            seen = options;
+            return ExitCodes.Success;
+        });
+        return (code, seen, error.ToString());
+    }
+}

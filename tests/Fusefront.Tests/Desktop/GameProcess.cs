@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Fusefront.Tests.Desktop;
+
+/// <summary>
+/// The real executable started in its own data folder, with its output captured and its log file readable
+/// while it runs; disposing kills it if it is still running and removes the folder.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly Lock _outputGate = new();
+
+    private GameProcess(Process process, string dataFolder)
+    {
+        _process = process;
+        DataFolder = dataFolder;
+    }
+
+    public string DataFolder { get; }
+
+    public string LogPath => Path.Combine(DataFolder, "logs", "game.log");
+
+    public int Id => _process.Id;
+
+    public string Output
+    {
+        get
+        {
+            lock (_outputGate) return _output.ToString();
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/> plus its own --data-dir; <paramref name="display"/> sets DISPLAY.</summary>
+    public static GameProcess Start(string? display, params string[] arguments)
+    {
+        string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (string argument in arguments) info.ArgumentList.Add(argument);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataFolder);
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        info.Environment.Remove(Fusefront.Platform.Storage.DataFolder.EnvironmentVariable);
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        var game = new GameProcess(process, dataFolder);
+        process.OutputDataReceived += (_, e) => game.Append(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>The built game next to the tests (the test project references it, so it is copied here).</summary>
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "fusefront.dll");
+
+    /// <summary>Waits for the process to end and returns its exit code; kills it and fails when it takes too long.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s. Output:\n{Output}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>The log's lines so far (none before the file exists).</summary>
+    public string[] LogLines()
+    {
+        try
+        {
+            using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Polls the log until <paramref name="condition"/> holds; fails with the log and output when it never does.</summary>
+    public string[] WaitForLog(Func<string[], bool> condition, TimeSpan timeout, string what)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var lines = LogLines();
+            if (condition(lines)) return lines;
+            if (DateTime.UtcNow > deadline || _process.HasExited)
+            {
+                lines = LogLines();
+                if (condition(lines)) return lines;
+                throw new TimeoutException($"Waited in vain for {what}. Log:\n{string.Join('\n', lines)}\nOutput:\n{Output}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Kill()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own meanwhile.
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A log still held open by a dying process; the temp folder is cleaned up eventually.
+        }
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (_outputGate) _output.AppendLine(line);
+    }
+}

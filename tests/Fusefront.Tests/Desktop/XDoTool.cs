@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Fusefront.Tests.Desktop;
+
+/// <summary>Real X input through xdotool: the clicks and drags a player's mouse makes.</summary>
+public sealed class XDoTool(string display)
+{
+    /// <summary>Waits for a window with this title to be mapped and returns its id.</summary>
+    public string FindWindow(string name, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var (code, output) = Run(TimeSpan.FromSeconds(5), "search", "--onlyvisible", "--name", name);
+            string first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (code == 0 && first.Length > 0)
+            {
+                // The window library centres its window right after mapping it; let that move land first.
+                Thread.Sleep(1000);
+                return first.Trim();
+            }
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"No window named {name} appeared.");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Moves the pointer to a point of the window's inside (its client area), in pixels.</summary>
+    public void MoveTo(string window, int x, int y) =>
+        Check("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Moves to a point of the window, then presses and releases in one xdotool run, so the hold lasts just
+    /// about <paramref name="holdSeconds"/> with no process start in between.
+    /// </summary>
+    public void ClickAt(string window, int x, int y, double holdSeconds) =>
+        Check("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+
+    public void Down() => Check("mousedown", "1");
+
+    public void Up() => Check("mouseup", "1");
+
+    private void Check(params string[] arguments)
+    {
+        var (code, output) = Run(TimeSpan.FromSeconds(10), arguments);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({code}): {output}");
+    }
+
+    private (int Code, string Output) Run(TimeSpan timeout, params string[] arguments)
+    {
+        var info = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string argument in arguments) info.ArgumentList.Add(argument);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            return (-1, "timed out");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result + error.Result);
+    }
+}
