@@ -12,9 +12,20 @@ public static class GameScenes
 
     public const int ShowroomIndex = 1;
 
-    public static void Register(World world)
+    public const int FirstLevelIndex = 2;
+
+    /// <summary>Registers the shipped levels.</summary>
+    /// <exception cref="LevelFileException">A shipped level file is not playable.</exception>
+    public static void Register(World world) => Register(world, LevelFile.LoadShipped());
+
+    public static void Register(World world, IReadOnlyList<LevelDefinition> levels)
     {
         world.Scenes.Add(new SceneDefinition("Boot", BootScene.Build));
         world.Scenes.Add(new SceneDefinition("Showroom", ShowroomScene.Build));
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            world.Scenes.Add(new SceneDefinition($"Level {i + 1}: {level.Name}", w => LevelScene.Build(w, level)));
+        }
     }
 }

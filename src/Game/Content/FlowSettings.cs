@@ -1,0 +1,14 @@
+namespace Fusefront.Game.Content;
+
+/// <summary>The designer's settings of the game flow.</summary>
+public static class FlowSettings
+{
+    /// <summary>The level counter value at which play continues after the last level scene.</summary>
+    public const int FirstLevelAfterLoop = 2;
+
+    /// <summary>
+    /// Money the temporary "DEV WIN" and "DEV LOSE" buttons report as earned, standing in for the battle's
+    /// damage reward until the battle exists.
+    /// </summary>
+    public const int DevEarnedMoney = 40;
+}

@@ -1,0 +1,160 @@
+using Fusefront.Game.Flow;
+using Fusefront.Game.Shop;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.UI;
+using static Fusefront.Game.Content.InterfaceStyle;
+
+namespace Fusefront.Game.Content;
+
+/// <summary>
+/// Builds the game manager's interface under its object, in portrait reference units: the four state screens,
+/// the heads-up pills at the top, the surrender control, the tutorial prompts and the (placeholder) shop
+/// panel, and binds each control to the one operation it calls. Later siblings draw (and catch the pointer)
+/// on top, so the order below is: gameplay and start screens, heads-up, win and lose screens, shop, prompts.
+/// </summary>
+public static class GameInterfaceBuilder
+{
+    public const int CanvasSortOrder = 10;
+
+    private const float Width = CanvasScaler.ReferenceWidth;
+    private const float Middle = Width / 2f;
+
+    public static GameInterface Build(World world, GameManager game, UpgradeManager upgrades)
+    {
+        var ui = new GameInterface();
+        var canvasObject = world.CreateObject("Interface", game.Transform);
+        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var root = canvasObject.Transform;
+
+        // The gameplay screen lets the pointer through to the board; it carries no controls of its own.
+        ui.GameplayUI = UiFactory.HiddenGroup(world, "Gameplay Screen", root, blocksPointer: false);
+        BuildStartScreen(world, ui, game, root);
+        BuildHeadsUp(world, ui, game, root);
+        BuildWinScreen(world, ui, game, root);
+        BuildLoseScreen(world, ui, game, root);
+        BuildShopPanel(world, ui, game, upgrades, root);
+        BuildPrompts(world, ui, root);
+        return ui;
+    }
+
+    private static void BuildStartScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.StartUI = UiFactory.HiddenGroup(world, "Start Screen", root, blocksPointer: true);
+        var screen = ui.StartUI.Transform;
+        UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, Pill, 60f);
+        UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
+        UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
+        ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
+        ui.PlayButton.OnClick.AddListener(game.Gameplay);
+    }
+
+    private static void BuildHeadsUp(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        var headsUp = UiFactory.Node(world, "Heads Up", root).Transform;
+
+        ui.LevelTextCanvasGroup = UiFactory.HiddenGroup(world, "Level Header", headsUp, blocksPointer: false);
+        UiFactory.Panel(world, "Level Pill", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 360f, 110f, Pill, 55f);
+        ui.LevelText = UiFactory.Label(world, "Level Text", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 340f, 100f, "LEVEL 1", HeadsUpTextSize + 8f, Paper);
+
+        ui.MoneyBackgroundCanvasGroup = UiFactory.HiddenGroup(world, "Money", headsUp, blocksPointer: false);
+        var money = ui.MoneyBackgroundCanvasGroup.Transform;
+        UiFactory.Panel(world, "Money Pill", money, 915f, 110f, 270f, 100f, Pill, 50f);
+        UiFactory.Panel(world, "Coin", money, 830f, 110f, 62f, 62f, Gold, 33f);
+        ui.TotalMoneyText = UiFactory.Label(world, "Money Text", money, 945f, 110f, 180f, 90f, "0", HeadsUpTextSize, Gold);
+
+        ui.TurnCountCanvasGroup = UiFactory.HiddenGroup(world, "Turn Counter", headsUp, blocksPointer: false);
+        UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, Middle, 245f, 240f, 86f, Pill, 43f);
+        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", ui.TurnCountCanvasGroup.Transform, Middle, 245f, 220f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+
+        ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
+        ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
+        ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
+        UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
+        UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
+
+        ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
+        ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
+        ui.SurrenderButton = UiFactory.RoundedButton(world, "Surrender Button", ui.SurrenderCanvasGroup.Transform, 230f, 70f, 440f, 120f, "SURRENDER", DangerRed, DangerRedDark, SmallTextSize + 8f);
+        ui.SurrenderButton.OnClick.AddListener(game.SurrenderButton);
+    }
+
+    private static void BuildWinScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.WinUI = UiFactory.HiddenGroup(world, "Win Screen", root, blocksPointer: true);
+        var screen = ui.WinUI.Transform;
+        UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
+        UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 760f, Card, 60f);
+        UiFactory.Label(world, "Win Title", screen, Middle, 640f, 840f, 140f, "VICTORY!", HeadingSize + 24f, Gold);
+        UiFactory.Label(world, "Earned Caption", screen, Middle, 800f, 800f, 70f, "MONEY EARNED", SmallTextSize, Paper, bold: false);
+        UiFactory.Panel(world, "Coin", screen, 360f, 920f, 90f, 90f, Gold, 45f);
+        ui.EarnedMoneyTextOnWin = UiFactory.Label(world, "Earned Money Text", screen, 580f, 920f, 360f, 120f, "+0", HeadingSize, Gold);
+        ui.WinContinueButton = UiFactory.RoundedButton(world, "Win Continue Button", screen, Middle, 1130f, 560f, 160f, "CONTINUE", ContinueBlue, ContinueBlueDark, ButtonTextSize);
+        ui.WinContinueButton.OnClick.AddListener(game.StartGame);
+    }
+
+    private static void BuildLoseScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.LoseUI = UiFactory.HiddenGroup(world, "Lose Screen", root, blocksPointer: true);
+        var screen = ui.LoseUI.Transform;
+        UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
+        UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 860f, Card, 60f);
+        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerRed);
+        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "ENEMY ARMY DESTROYED", SmallTextSize, Paper, bold: false);
+
+        UiFactory.Panel(world, "Damage Track", screen, Middle, 820f, 700f, 56f, Pill, 28f);
+        var fill = UiFactory.Panel(world, "Damage Fill", screen, Middle, 820f, 700f, 56f, DangerRed, 28f);
+        fill.FillAmount = 0f;
+        var slider = fill.GameObject.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.FillImage = fill;
+        ui.TotalDamageSlider = slider;
+        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0%", SmallTextSize, Paper);
+
+        UiFactory.Panel(world, "Coin", screen, 360f, 960f, 90f, 90f, Gold, 45f);
+        ui.EarnedMoneyTextOnLose = UiFactory.Label(world, "Earned Money Text", screen, 580f, 960f, 360f, 120f, "+0", HeadingSize, Gold);
+        ui.LoseContinueButton = UiFactory.RoundedButton(world, "Lose Continue Button", screen, Middle, 1180f, 560f, 160f, "TRY AGAIN", ContinueBlue, ContinueBlueDark, ButtonTextSize);
+        ui.LoseContinueButton.OnClick.AddListener(game.StartGame);
+    }
+
+    /// <summary>A placeholder panel until the shop's own screen is laid out: a title, the four buy controls and a close control.</summary>
+    private static void BuildShopPanel(World world, GameInterface ui, GameManager game, UpgradeManager upgrades, Transform root)
+    {
+        ui.ShopUI = UiFactory.HiddenGroup(world, "Shop Panel", root, blocksPointer: true);
+        var panel = ui.ShopUI.Transform;
+        UiFactory.Panel(world, "Backdrop", panel, Middle, 960f, Width, 1920f, Backdrop, 0f);
+        UiFactory.Panel(world, "Card", panel, Middle, 1000f, 940f, 1180f, Card, 60f);
+        UiFactory.Label(world, "Shop Title", panel, Middle, 500f, 800f, 120f, "SHOP", HeadingSize, Paper);
+
+        ui.UnlockNewUnitButton = BuyControl(world, panel, "Unlock New Unit Button", "NEW UNIT", 680f, upgrades.UnlockNewUnit, out var unitPrice).GameObject;
+        ui.UnlockNewUnitPriceText = unitPrice;
+        ui.UpgradePowerBoostButton = BuyControl(world, panel, "Power Boost Button", "POWER", 860f, upgrades.UpgradeActionBoostLevel, out var powerPrice).GameObject;
+        ui.UpgradePowerBoostPriceText = powerPrice;
+        ui.UpgradeHealthBoostButton = BuyControl(world, panel, "Health Boost Button", "HEALTH", 1040f, upgrades.UpgradeHealthBoostLevel, out var healthPrice).GameObject;
+        ui.UpgradeHealthBoostPriceText = healthPrice;
+        ui.UpgradeTurnCountButton = BuyControl(world, panel, "Turn Count Button", "+1 TURN", 1220f, upgrades.UpgradeTurnCount, out var turnPrice).GameObject;
+        ui.UpgradeTurnCountPriceText = turnPrice;
+
+        ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1450f, 420f, 130f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
+        ui.CloseShopButton.OnClick.AddListener(game.CloseShopButton);
+    }
+
+    private static Button BuyControl(World world, Transform panel, string name, string label, float y, Action buy, out Text priceText)
+    {
+        var button = UiFactory.RoundedButton(world, name, panel, Middle, y, 760f, 140f, label, PlayGreen, PlayGreenDark, SmallTextSize + 12f);
+        priceText = UiFactory.Label(world, name + " Price", button.Transform, 640f, 70f, 220f, 100f, "0", SmallTextSize + 8f, Gold);
+        button.OnClick.AddListener(buy);
+        return button;
+    }
+
+    private static void BuildPrompts(World world, GameInterface ui, Transform root)
+    {
+        ui.RotateTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Tap Prompt", root, blocksPointer: false);
+        UiFactory.Panel(world, "Prompt Pill", ui.RotateTutorialCanvasGroup.Transform, Middle, 1320f, 700f, 120f, Pill, 60f);
+        UiFactory.Label(world, "Prompt Text", ui.RotateTutorialCanvasGroup.Transform, Middle, 1320f, 680f, 110f, "TAP TO ROTATE", ButtonTextSize - 12f, Paper);
+
+        ui.DragTheUnitsTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Drag Prompt", root, blocksPointer: false);
+        UiFactory.Panel(world, "Prompt Pill", ui.DragTheUnitsTutorialCanvasGroup.Transform, Middle, 1320f, 820f, 120f, Pill, 60f);
+        UiFactory.Label(world, "Prompt Text", ui.DragTheUnitsTutorialCanvasGroup.Transform, Middle, 1320f, 800f, 110f, "DRAG ONTO THE BOARD", ButtonTextSize - 12f, Paper);
+    }
+}

@@ -1,0 +1,45 @@
+using Fusefront.Platform.Mathematics;
+
+namespace Fusefront.Game.Content;
+
+/// <summary>The interface's colours and sizes, so every screen shares one look.</summary>
+public static class InterfaceStyle
+{
+    public static Color Ink => new(0.10f, 0.12f, 0.18f);
+
+    public static Color Paper => new(1f, 1f, 1f);
+
+    public static Color Pill => new(0.08f, 0.10f, 0.16f, 0.78f);
+
+    public static Color Backdrop => new(0.04f, 0.05f, 0.09f, 0.72f);
+
+    public static Color Card => new(0.13f, 0.16f, 0.24f, 0.96f);
+
+    public static Color Gold => new(1f, 0.80f, 0.22f);
+
+    public static Color PlayGreen => new(0.25f, 0.78f, 0.38f);
+
+    public static Color PlayGreenDark => new(0.15f, 0.58f, 0.27f);
+
+    public static Color ContinueBlue => new(0.22f, 0.52f, 0.95f);
+
+    public static Color ContinueBlueDark => new(0.13f, 0.36f, 0.76f);
+
+    public static Color DangerRed => new(0.90f, 0.26f, 0.24f);
+
+    public static Color DangerRedDark => new(0.68f, 0.15f, 0.14f);
+
+    public static Color ShopPurple => new(0.56f, 0.36f, 0.92f);
+
+    public static Color DevGrey => new(0.35f, 0.35f, 0.38f, 0.9f);
+
+    public const float TitleSize = 150f;
+
+    public const float HeadingSize = 96f;
+
+    public const float ButtonTextSize = 72f;
+
+    public const float HeadsUpTextSize = 56f;
+
+    public const float SmallTextSize = 40f;
+}

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Globalization;
+using Fusefront.Game.Progress;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
+using Fusefront.Platform.UI;
+
+namespace Fusefront.Game.Flow;
+
+/// <summary>
+/// The spine of the game's flow: the game state and its four screens, the heads-up texts, every change of
+/// the player's money, the losing streak the spawner reads, and the nine events through which the other
+/// subsystems learn what happens. Lives in the boot scene for the whole run. The shop panel's operations are
+/// in GameManager.Shop.cs, the tutorial prompts in GameManager.Tutorial.cs.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public const int TargetFrameRate = 60;
+    public const int TweenCapacity = 3000;
+    public const int TweenSequenceCapacity = 50;
+    public const int VibrationMilliseconds = 100;
+
+    private const float ScreenFadeDuration = 1f;
+    private const float DamageSliderDuration = 1f;
+
+    public static GameManager? Instance => ManagerSingleton.Find<GameManager>();
+
+    // ----- GAME STATE UI (DEBUGGING: read only) -----
+    public GameState CurrentGameState { get; private set; }
+
+    /// <summary>The screens, heads-up groups, prompts and shop panel (designer).</summary>
+    public GameInterface Interface { get; set; } = new();
+
+    // ----- DEBUGGING -----
+    /// <summary>The losing streak: 0 at start-up, +1 per lost battle, back to 0 on a win. Not saved.</summary>
+    public int MinimumUnitToSpawn { get; set; }
+
+    /// <summary>A level starts: its scene is asked for and the records are loaded.</summary>
+    public event Action? OnGameStarted;
+
+    /// <summary>The player pressed play: the time counter starts and the first pair comes.</summary>
+    public event Action? OnGameplay;
+
+    /// <summary>The battle is won: reward, saves, time log, end of the first play, shop refresh.</summary>
+    public event Action? OnGameWin;
+
+    /// <summary>The battle is lost: time log.</summary>
+    public event Action? OnGameLose;
+
+    /// <summary>The player gave up the battle.</summary>
+    public event Action? OnSurrender;
+
+    /// <summary>The money changed through <see cref="EarnMoney"/> or <see cref="LoseMoney"/>, already saved and printed.</summary>
+    public event Action? OnMoneyChange;
+
+    /// <summary>Both armies are ready; raised by the battle through <see cref="RaiseFightStarted"/>.</summary>
+    public event Action? OnFightStarted;
+
+    public event Action? OnOpenedShopUI;
+
+    public event Action? OnClosedShopUI;
+
+    protected override void OnCreate()
+    {
+        World.KeepAcrossLoads(GameObject);
+        if (!ManagerSingleton.Claim(this)) return;
+        // The world owns exactly one interface dispatcher (World.Interface), so there is none to make here.
+        World.Clock.TargetFrameRate = TargetFrameRate;
+        World.Vibration.Initialise();
+        World.Tweens.Reserve(TweenCapacity, TweenSequenceCapacity);
+    }
+
+    protected override void OnStart()
+    {
+        MinimumUnitToSpawn = 0;
+        StartGame();
+        DisableAllUnitIcons();
+        OnFightStarted += DisableShopAndEnableSurrender;
+        OnMoneyChange += SetUpgradeNotification;
+        SetUpgradeNotification();
+    }
+
+    // ----- states -----
+
+    /// <summary>Shows the start screen and starts the level; the continue controls call it too.</summary>
+    public void StartGame()
+    {
+        CurrentGameState = GameState.Start;
+        SetStartUI();
+        EnableShopAndDisableSurrender();
+        OnGameStarted?.Invoke();
+        PrintFakeLevelHeader();
+        PrintMoneyText();
+    }
+
+    /// <summary>The play control: the merge phase begins.</summary>
+    public void Gameplay()
+    {
+        CurrentGameState = GameState.Gameplay;
+        OnGameplay?.Invoke();
+        SetGameplayUI();
+    }
+
+    /// <summary>The last enemy fell: shows the win screen and pays <paramref name="earnedMoney"/>, also on the first play.</summary>
+    public void Win(int earnedMoney)
+    {
+        MinimumUnitToSpawn = 0;
+        CurrentGameState = GameState.Win;
+        SetWinUI();
+        EarnMoney(earnedMoney);
+        SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
+        OnGameWin?.Invoke();
+        SetUpgradeNotification();
+        VibrateOnMobile();
+    }
+
+    /// <summary>The last ally fell: shows the lose screen; the first play's lost battle pays nothing.</summary>
+    public void Lose(int earnedMoney)
+    {
+        CurrentGameState = GameState.Lose;
+        MinimumUnitToSpawn += 1;
+        SetLoseUI();
+        if (LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false)
+        {
+            SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
+        }
+        else
+        {
+            EarnMoney(earnedMoney);
+            SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(earnedMoney));
+        }
+        OnGameLose?.Invoke();
+        VibrateOnMobile();
+    }
+
+    /// <summary>The surrender control.</summary>
+    public void SurrenderButton() => OnSurrender?.Invoke();
+
+    /// <summary>The battle calls this once it has prepared both armies.</summary>
+    public void RaiseFightStarted() => OnFightStarted?.Invoke();
+
+    // ----- money -----
+
+    public void EarnMoney(int amount)
+    {
+        var levels = LevelManager.Instance;
+        if (levels is null) return;
+        levels.GetCurrencyData.Money += amount;
+        levels.SaveCurrency();
+        PrintMoneyText();
+        OnMoneyChange?.Invoke();
+    }
+
+    /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
+    public void LoseMoney(int amount)
+    {
+        var levels = LevelManager.Instance;
+        if (levels is null) return;
+        levels.GetCurrencyData.Money -= amount;
+        levels.SaveCurrency();
+        PrintMoneyText();
+        OnMoneyChange?.Invoke();
+    }
+
+    // ----- heads-up texts -----
+
+    public void PrintMoneyText()
+    {
+        var levels = LevelManager.Instance;
+        if (levels is null) return;
+        SetText(Interface.TotalMoneyText, GetShortenedNumber(levels.GetCurrencyData.Money));
+    }
+
+    public void PrintFakeLevelHeader()
+    {
+        var levels = LevelManager.Instance;
+        if (levels is null) return;
+        SetText(Interface.LevelText, "LEVEL " + levels.GetLevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void PrintTurnCountText(int current, int maximum) =>
+        SetText(Interface.TurnCountText, current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The share of the enemy army's health destroyed: the slider glides there, the text shows the whole percent.</summary>
+    public void PrintDamagePercentageText(float percentage)
+    {
+        Interface.TotalDamageSlider?.TweenValue(percentage, DamageSliderDuration);
+        SetText(Interface.DamagePercentageText, ((int)percentage).ToString(CultureInfo.InvariantCulture) + "%");
+    }
+
+    /// <summary>Money and prices with "K" and "M", in the player's culture.</summary>
+    public string GetShortenedNumber(float number) => GetShortenedNumber(number, World.Device.CurrentCulture);
+
+    /// <summary>
+    /// Thousands and millions with one decimal in <paramref name="culture"/> (the scale is picked first, so
+    /// 999999 reads 1000.0K); anything smaller, negatives included, in its shortest invariant form.
+    /// </summary>
+    public static string GetShortenedNumber(float number, CultureInfo culture)
+    {
+        if (number >= 1000f && number < 1_000_000f) return (number / 1000f).ToString("F1", culture) + "K";
+        if (number >= 1_000_000f) return (number / 1_000_000f).ToString("F1", culture) + "M";
+        return number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ----- screens -----
+
+    public void SetStartUI() => ShowOnlyScreen(Interface.StartUI);
+
+    public void SetGameplayUI() => ShowOnlyScreen(Interface.GameplayUI);
+
+    public void SetWinUI() => ShowOnlyScreen(Interface.WinUI);
+
+    public void SetLoseUI() => ShowOnlyScreen(Interface.LoseUI);
+
+    /// <summary>
+    /// Shows a group (active at once, opacity to 1) or hides it (opacity to 0, then inactive). Earlier fades of
+    /// the group keep running; with duration 0 the group goes without a visible fade.
+    /// </summary>
+    public void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show)
+    {
+        if (canvasGroup is null || canvasGroup.IsDestroyed) return;
+        if (show)
+        {
+            canvasGroup.GameObject.SetActive(true);
+            canvasGroup.TweenFade(1f, duration);
+            return;
+        }
+        canvasGroup.TweenFade(0f, duration).OnComplete(() => canvasGroup.GameObject.SetActive(false));
+    }
+
+    /// <summary>Activates or deactivates <paramref name="menu"/> after <paramref name="delay"/> seconds of game time (0: next frame).</summary>
+    public void SetUIMenu(GameObject? menu, float delay, bool active) => StartRoutine(SetMenuAfter(menu, delay, active));
+
+    private static IEnumerator SetMenuAfter(GameObject? menu, float delay, bool active)
+    {
+        yield return new WaitSeconds(delay);
+        menu?.SetActive(active);
+    }
+
+    private void ShowOnlyScreen(CanvasGroup? shown)
+    {
+        CanvasGroup?[] screens = [Interface.StartUI, Interface.GameplayUI, Interface.WinUI, Interface.LoseUI];
+        foreach (var screen in screens)
+        {
+            if (ReferenceEquals(screen, shown)) FadeCanvasGroup(screen, ScreenFadeDuration, true);
+            else FadeCanvasGroup(screen, 0f, false);
+        }
+    }
+
+    private void VibrateOnMobile()
+    {
+        if (World.Device.IsMobile) World.Vibration.Vibrate(VibrationMilliseconds);
+    }
+
+    private static void SetText(Text? label, string content)
+    {
+        if (label is not null) label.Content = content;
+    }
+}

@@ -1,0 +1,30 @@
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Flow;
+
+/// <summary>
+/// The single-instance rule the four managers share. The registry belongs to the running world, never to the
+/// process, so worlds side by side (tests in parallel) each keep their own managers.
+/// </summary>
+public static class ManagerSingleton
+{
+    /// <summary>The registered manager of the current world; when none is registered, the first live one found is registered and returned.</summary>
+    public static T? Find<T>() where T : Component
+    {
+        var world = World.CurrentOrNull;
+        if (world is null) return null;
+        var registered = world.Singletons.Get<T>();
+        if (registered is not null) return registered;
+        var found = world.FindFirst<T>();
+        if (found is not null) world.Singletons.Register(found);
+        return found;
+    }
+
+    /// <summary>Registers <paramref name="candidate"/> unless a live one is registered already; a loser destroys its own object and returns false.</summary>
+    public static bool Claim<T>(T candidate) where T : Component
+    {
+        if (candidate.World.Singletons.TryRegister(candidate)) return true;
+        candidate.World.Destroy(candidate.GameObject);
+        return false;
+    }
+}

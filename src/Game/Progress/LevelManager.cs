@@ -1,0 +1,215 @@
+using System.Globalization;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Shop;
+using Fusefront.Game.Content;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Tweening;
+
+namespace Fusefront.Game.Progress;
+
+/// <summary>
+/// Decides which level scene is played, pays the level-complete reward, loads and saves the level and
+/// currency records at the right moments, and logs the time each battle took. All of its work runs in
+/// handlers of the game manager's events, added once at creation so they come first in every list.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>The boot scene sits at 0 and index 1 is never played, so level n lives at build index n + 1.</summary>
+    private const int LevelSceneOffset = 1;
+
+    private float _timeSpent;
+    private Tween? _timeTween;
+
+    public static LevelManager? Instance => ManagerSingleton.Find<LevelManager>();
+
+    // ----- DATA SETUP -----
+
+    /// <summary>The level record (designer).</summary>
+    public LevelData GetLevelData { get; set; } = new();
+
+    /// <summary>The currency record (designer), the same object the upgrade manager holds.</summary>
+    public CurrencyData GetCurrencyData { get; set; } = new();
+
+    // ----- SETTINGS -----
+
+    /// <summary>The level counter value at which play continues after the last level scene (designer).</summary>
+    public int FirstLevelAfterLoop { get; set; } = FlowSettings.FirstLevelAfterLoop;
+
+    /// <summary>The level-complete reward paid last; also the fallback for an empty reward list.</summary>
+    public int MoneyReward { get; set; }
+
+    /// <summary>Seconds of game time since gameplay of the current level began.</summary>
+    public float TimeSpent => _timeSpent;
+
+    protected override void OnCreate()
+    {
+        World.KeepAcrossLoads(GameObject);
+        if (!ManagerSingleton.Claim(this)) return;
+        FirstLevelAfterLoopWarning();
+
+        var game = GameManager.Instance;
+        if (game is null)
+        {
+            World.Log.Warning("LevelManager found no GameManager to listen to.");
+            return;
+        }
+        game.OnGameStarted += LoadLevel;
+        game.OnGameStarted += LoadCurrency;
+        game.OnGameStarted += SetOpenShopButtonOnPlayingFirstTime;
+        game.OnGameplay += StartTimeCounterTween;
+        game.OnGameplay += OpenTutorialOnFirstPlay;
+        game.OnGameWin += LevelUp;
+        game.OnGameWin += SaveCurrency;
+        game.OnGameWin += StopTimeCounterTween;
+        game.OnGameWin += SetPlayingFirstTimeFalse;
+        game.OnGameLose += StopTimeCounterTween;
+    }
+
+    /// <summary>Loads the level record and asks for its level scene (loaded after this frame).</summary>
+    public void LoadLevel()
+    {
+        SaveManager.Instance?.LoadData(GetLevelData, GetLevelData.Name);
+        SetFirstLevelNumbers();
+        LoopInfiniteLevels();
+
+        int buildIndex = GetLevelData.Level + LevelSceneOffset;
+        if (buildIndex >= World.Scenes.Count)
+        {
+            World.Log.Warning($"The build holds no level scenes; level {GetLevelData.Level} cannot be loaded.");
+            return;
+        }
+        World.Scenes.LoadScene(buildIndex);
+    }
+
+    public void SetFirstLevelNumbers()
+    {
+        if (GetLevelData.Level <= 0) GetLevelData.Level = 1;
+        if (GetLevelData.FakeLevelHeader <= 0) GetLevelData.FakeLevelHeader = 1;
+    }
+
+    /// <summary>After the last level scene the counter continues at <see cref="FirstLevelAfterLoop"/>.</summary>
+    public void LoopInfiniteLevels()
+    {
+        if (World.Scenes.Count >= GetLevelData.Level + LevelSceneOffset + 1) return;
+        BringFirstLevelAfterLoopIntoRange();
+        GetLevelData.Level = FirstLevelAfterLoop;
+    }
+
+    public void LoadCurrency() => SaveManager.Instance?.LoadData(GetCurrencyData, GetCurrencyData.Name);
+
+    public void SaveCurrency() => SaveManager.Instance?.SaveData(GetCurrencyData, GetCurrencyData.Name);
+
+    /// <summary>The reward for winning the current level: entry Level - 1, or the last entry past the list's end.</summary>
+    public int LevelCompleteMoneyReward()
+    {
+        var rewards = GetLevelData.MoneyRewardList;
+        int level = GetLevelData.Level;
+        if (rewards.Count >= level + 1) return rewards[level - 1];
+        if (rewards.Count <= 0) rewards.Add(MoneyReward);
+        return rewards[^1];
+    }
+
+    /// <summary>
+    /// Pays the level reward straight into the record (no money event, no reprint: the next handler saves it
+    /// and the next start screen shows it), then advances the level and its shown number and saves.
+    /// </summary>
+    public void LevelUp()
+    {
+        GetCurrencyData.Money += LevelCompleteMoneyReward();
+        MoneyReward = LevelCompleteMoneyReward();
+        GetLevelData.Level += 1;
+        GetLevelData.FakeLevelHeader += 1;
+        SaveLevelData();
+    }
+
+    /// <summary>Counts the seconds of the level with an endless incremental tween of one second per loop.</summary>
+    public void StartTimeCounterTween()
+    {
+        _timeSpent = 0f;
+        // Linear, so the counter reads true seconds inside each loop too.
+        _timeTween = World.Tweens.To(() => _timeSpent, value => _timeSpent = value, 1f, 1f, this)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+
+    /// <summary>Logs the time of the level just played into the record, saves it and stops counting.</summary>
+    public void StopTimeCounterTween()
+    {
+        bool won = GameManager.Instance?.CurrentGameState == GameState.Win;
+        int levelPlayed = won ? GetLevelData.Level - 1 : GetLevelData.Level;
+        GetLevelData.TimeSpentList.Add(TimeSpentEntry(levelPlayed, _timeSpent, World.Device.CurrentCulture));
+        SaveLevelData();
+        _timeTween?.Kill();
+    }
+
+    /// <summary>The time log's entry text, for example "Level 3 Time Spent = (63.26)".</summary>
+    public static string TimeSpentEntry(int level, float seconds, CultureInfo culture)
+    {
+        double rounded = Math.Round((double)seconds, 2, MidpointRounding.ToEven);
+        return "Level " + level.ToString(CultureInfo.InvariantCulture)
+            + " Time Spent = (" + rounded.ToString(culture) + ")";
+    }
+
+    /// <summary>The first win ends the first play: three turns and three unit kinds from now on.</summary>
+    public void SetPlayingFirstTimeFalse()
+    {
+        if (!GetLevelData.IsPlayingFirstTime) return;
+        GetLevelData.IsPlayingFirstTime = false;
+        UpgradeManager.Instance?.SetUnlockedUnitsAndTurnCountForTutorial(
+            StartingRecords.AfterFirstWinTurnCount, StartingRecords.AfterFirstWinUnlockedUnits);
+        SaveLevelData();
+    }
+
+    public void FirstLevelAfterLoopWarning()
+    {
+        if (FirstLevelAfterLoop > 0) return;
+        FirstLevelAfterLoop = 1;
+        World.Log.Warning("Set (First Level After Loop) on Level Manager!");
+    }
+
+    // ----- first-play tutorial -----
+
+    public bool IsDragInputActive() => GetLevelData.IsDragInputActive;
+
+    /// <summary>The shop stays hidden during the first play.</summary>
+    internal void SetOpenShopButtonOnPlayingFirstTime() =>
+        GameManager.Instance?.SetOpenShopButton(!GetLevelData.IsPlayingFirstTime);
+
+    internal void OpenTutorialOnFirstPlay()
+    {
+        if (!GetLevelData.IsPlayingFirstTime) return;
+        var game = GameManager.Instance;
+        if (GetLevelData.IsDragInputActive) game?.OpenDragTutorialOnFirstPlay();
+        else game?.OpenTutorialOnFirstPlay();
+    }
+
+    /// <summary>Called by the pair controller once the player has rotated the pair often enough.</summary>
+    public void OpenDragTutorialOnFirstPlay()
+    {
+        if (!GetLevelData.IsPlayingFirstTime) return;
+        GameManager.Instance?.OpenDragTutorialOnFirstPlay();
+        // Saved with the level record at the end of the level.
+        GetLevelData.IsDragInputActive = true;
+    }
+
+    /// <summary>Called by the pair controller when the pair lands on the board.</summary>
+    public void CloseDragTutorialOnFirstPlay()
+    {
+        if (!GetLevelData.IsPlayingFirstTime) return;
+        GameManager.Instance?.CloseDragTutorialOnFirstPlay();
+    }
+
+    private void SaveLevelData() => SaveManager.Instance?.SaveData(GetLevelData, GetLevelData.Name);
+
+    /// <summary>
+    /// A loop start past the last level scene would ask for a scene the build does not have, so it is brought
+    /// back to the last level with a warning.
+    /// </summary>
+    private void BringFirstLevelAfterLoopIntoRange()
+    {
+        int lastLevel = World.Scenes.Count - LevelSceneOffset - 1;
+        if (lastLevel < 1 || FirstLevelAfterLoop <= lastLevel) return;
+        World.Log.Warning($"(First Level After Loop) = {FirstLevelAfterLoop} is past the last level ({lastLevel}); looping to level {lastLevel}.");
+        FirstLevelAfterLoop = lastLevel;
+    }
+}

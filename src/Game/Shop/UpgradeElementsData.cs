@@ -1,0 +1,112 @@
+using Fusefront.Game.Content;
+using Fusefront.Game.Progress;
+
+namespace Fusefront.Game.Shop;
+
+/// <summary>
+/// The shop's upgrade levels and prices. One object for the whole run, shared by reference; saved as
+/// "UpgradeElementsData.json" with every field, price data included, in declaration order.
+/// </summary>
+public sealed class UpgradeElementsData
+{
+    public string Name => nameof(UpgradeElementsData);
+
+    // Turn Count
+    /// <summary>Turns per level; also the index of the next turn price.</summary>
+    public int TurnCount { get; set; }
+
+    /// <summary>Price of one more turn, by the current turn count; its length is the highest turn count.</summary>
+    public List<int> UpgradeTurnCountPriceList { get; set; } = [];
+
+    // Unlock New Unit
+    /// <summary>Unit kinds the spawner draws from; also the index of the next unlock price.</summary>
+    public int UnlockedUnitsCount { get; set; }
+
+    /// <summary>Price of the next unit kind, by the unlocked count; its length is the highest unlocked count.</summary>
+    public List<int> UnlockNewUnitPriceList { get; set; } = [];
+
+    // Boost Fighters Health
+    public int HealthBoostMaxLevel { get; set; }
+
+    public int HealthBoostLevel { get; set; }
+
+    public int HealthBoostBasePrice { get; set; }
+
+    public float HealthBoostPriceIncreaseFactor { get; set; }
+
+    /// <summary>Percent of starting health added per level.</summary>
+    public float HealthBoostRatio { get; set; }
+
+    // Boost Fighters Action
+    public int ActionBoostMaxLevel { get; set; }
+
+    public int ActionBoostLevel { get; set; }
+
+    public int ActionBoostBasePrice { get; set; }
+
+    public float ActionBoostPriceIncreaseFactor { get; set; }
+
+    /// <summary>Percent added to the fighters' action multiplier per level.</summary>
+    public float ActionBoostRatio { get; set; }
+
+    public bool IsUnlockNewUnitAtMax => UnlockedUnitsCount == UnlockNewUnitPriceList.Count;
+
+    public bool IsActionBoostAtMax => ActionBoostLevel == ActionBoostMaxLevel;
+
+    public bool IsHealthBoostAtMax => HealthBoostLevel == HealthBoostMaxLevel;
+
+    public bool IsTurnCountAtMax => TurnCount == UpgradeTurnCountPriceList.Count;
+
+    public int GetUnlockNewUnitPrice() => ClampedEntry(UnlockNewUnitPriceList, UnlockedUnitsCount);
+
+    public int GetUpgradeTurnCountPrice() => ClampedEntry(UpgradeTurnCountPriceList, TurnCount);
+
+    public int GetActionBoostPrice() => BoostPrice(ActionBoostBasePrice, ActionBoostPriceIncreaseFactor, ActionBoostLevel);
+
+    public int GetHealthBoostPrice() => BoostPrice(HealthBoostBasePrice, HealthBoostPriceIncreaseFactor, HealthBoostLevel);
+
+    /// <summary>Adds the health boost to a starting health.</summary>
+    public void BoostFighterHealth(ref float health)
+    {
+        if (HealthBoostLevel == 0) return;
+        health *= (HealthBoostRatio / 100f * HealthBoostLevel) + 1f;
+    }
+
+    /// <summary>Replaces (not multiplies) the action multiplier with the power boost.</summary>
+    public void BoostFighterAction(ref float actionMultiplier)
+    {
+        if (ActionBoostLevel == 0) return;
+        actionMultiplier = (ActionBoostRatio / 100f * ActionBoostLevel) + 1f;
+    }
+
+    /// <summary>Designer reset: first-play counts and the boosts' reset values; the price lists stay; the save file goes.</summary>
+    public void ResetData()
+    {
+        TurnCount = StartingRecords.FirstPlayTurnCount;
+        UnlockedUnitsCount = StartingRecords.FirstPlayUnlockedUnits;
+        HealthBoostMaxLevel = StartingRecords.BoostMaxLevel;
+        HealthBoostLevel = 0;
+        ActionBoostMaxLevel = StartingRecords.BoostMaxLevel;
+        ActionBoostLevel = 0;
+        HealthBoostBasePrice = StartingRecords.BoostBasePrice;
+        ActionBoostBasePrice = StartingRecords.BoostBasePrice;
+        HealthBoostPriceIncreaseFactor = StartingRecords.BoostPriceIncreaseFactor;
+        HealthBoostRatio = StartingRecords.BoostRatio;
+        ActionBoostPriceIncreaseFactor = StartingRecords.BoostPriceIncreaseFactor;
+        ActionBoostRatio = StartingRecords.BoostRatio;
+        SaveManager.Instance?.DeleteData(Name);
+    }
+
+    private static int ClampedEntry(List<int> prices, int index)
+    {
+        // An empty list has no price; the designer gives every list at least one entry.
+        if (prices.Count == 0) return 0;
+        return index < prices.Count && index >= 0 ? prices[index] : prices[^1];
+    }
+
+    private static int BoostPrice(int basePrice, float factor, int level)
+    {
+        float scaled = MathF.Pow(factor, level) * basePrice;
+        return (int)Math.Round((double)scaled, MidpointRounding.ToEven);
+    }
+}

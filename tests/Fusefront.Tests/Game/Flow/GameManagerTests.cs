@@ -1,0 +1,125 @@
+using Fusefront.Game.Content;
+using Fusefront.Game.Content.Placeholder;
+using Fusefront.Game.Flow;
+
+namespace Fusefront.Tests.Game.Flow;
+
+public sealed class GameManagerTests
+{
+    [Fact]
+    public void A_lost_first_battle_pays_nothing_and_a_won_one_pays()
+    {
+        using var game = new GameUnderTest().Boot();
+        Assert.True(game.Levels.GetLevelData.IsPlayingFirstTime);
+
+        game.Game.Gameplay();
+        game.Game.Lose(40);
+        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+        Assert.Equal("+0", game.Interface.EarnedMoneyTextOnLose!.Content);
+
+        game.Game.StartGame();
+        game.Host.Step();
+        game.Game.Gameplay();
+        game.Game.Win(40);
+        Assert.Equal("+40", game.Interface.EarnedMoneyTextOnWin!.Content);
+        // The battle's 40 plus the first level's reward of 100.
+        Assert.Equal(140, game.Levels.GetCurrencyData.Money);
+        Assert.Equal("{\"<Money>k__BackingField\":140,\"<SecondaryMoney>k__BackingField\":0}", game.ReadSave("CurrencyData.json"));
+    }
+
+    [Fact]
+    public void Two_losses_in_a_row_leave_the_streak_at_two_and_a_win_resets_it()
+    {
+        using var game = new GameUnderTest().Boot();
+        for (int i = 0; i < 2; i++)
+        {
+            game.Game.Gameplay();
+            game.Game.Lose(10);
+            game.Game.StartGame();
+            game.Host.Step();
+        }
+        Assert.Equal(2, game.Game.MinimumUnitToSpawn);
+        // A loss replays the same level.
+        Assert.Equal(GameScenes.FirstLevelIndex, game.World.Scenes.CurrentIndex);
+
+        game.Game.Gameplay();
+        game.Game.Win(10);
+        Assert.Equal(0, game.Game.MinimumUnitToSpawn);
+    }
+
+    [Theory]
+    [InlineData(false, new int[0])]
+    [InlineData(true, new[] { 100, 100 })]
+    public void Only_a_mobile_device_vibrates_on_a_win_and_on_a_loss(bool isMobile, int[] expected)
+    {
+        using var game = new GameUnderTest(isMobile: isMobile).Boot();
+        game.Game.Gameplay();
+        game.Game.Lose(10);
+        game.Game.StartGame();
+        game.Game.Gameplay();
+        game.Game.Win(10);
+        Assert.Equal(expected, game.World.Vibration.Requests);
+    }
+
+    [Fact]
+    public void The_run_starts_with_the_start_screen_fading_in_while_the_other_screens_are_hidden_at_once()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Host.Step();
+        var ui = game.Interface;
+        Assert.InRange(ui.StartUI!.Alpha, 0.01f, 0.99f);
+        Assert.All([ui.GameplayUI!, ui.WinUI!, ui.LoseUI!], screen => Assert.False(screen.GameObject.ActiveSelf));
+
+        game.Host.RunSeconds(1f);
+        Assert.Equal(1f, ui.StartUI.Alpha);
+        Assert.Equal("LEVEL 1", ui.LevelText!.Content);
+        Assert.Equal("1/1", ui.TurnCountText!.Content);
+    }
+
+    [Fact]
+    public void The_damage_share_shows_in_whole_percent_while_the_slider_glides_to_it()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Game.PrintDamagePercentageText(99.9f);
+        Assert.Equal("99%", game.Interface.DamagePercentageText!.Content);
+
+        game.Host.RunSeconds(1.1f);
+        Assert.Equal(99.9f, game.Interface.TotalDamageSlider!.Value, 3);
+    }
+
+    [Fact]
+    public void The_money_events_handlers_run_in_the_order_added_after_the_money_is_saved_and_printed()
+    {
+        using var game = new GameUnderTest().Boot();
+        var seen = new List<string>();
+        game.Game.OnMoneyChange += () => seen.Add($"first {game.Interface.TotalMoneyText!.Content} saved={game.ReadSave("CurrencyData.json").Contains(":1500,", StringComparison.Ordinal)}");
+        game.Game.OnMoneyChange += () => seen.Add("second");
+
+        game.Game.EarnMoney(1500);
+
+        Assert.Equal(["first 1.5K saved=True", "second"], seen);
+    }
+
+    [Fact]
+    public void A_level_can_be_played_through_with_the_mouse_using_the_developer_buttons()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Host.RunSeconds(1f);
+        game.Click(game.Interface.PlayButton!);
+        Assert.Equal(GameState.Gameplay, game.Game.CurrentGameState);
+
+        game.Host.Step();
+        var dev = game.World.FindFirst<DevOutcomeButtons>()!;
+        game.Click(dev.WinButton!);
+        Assert.Equal(GameState.Win, game.Game.CurrentGameState);
+        Assert.Equal("+" + FlowSettings.DevEarnedMoney, game.Interface.EarnedMoneyTextOnWin!.Content);
+
+        game.Host.RunSeconds(1f);
+        game.Click(game.Interface.WinContinueButton!);
+        game.Host.Step();
+        Assert.Equal(GameState.Start, game.Game.CurrentGameState);
+        Assert.Equal(GameScenes.FirstLevelIndex + 1, game.World.Scenes.CurrentIndex);
+        Assert.Equal("LEVEL 2", game.Interface.LevelText!.Content);
+        Assert.Equal("140", game.Interface.TotalMoneyText!.Content);
+    }
+}

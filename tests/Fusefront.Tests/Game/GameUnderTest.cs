@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using Fusefront.Game.Content;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
+using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.UI;
+using Fusefront.Tests.TestSupport;
+
+namespace Fusefront.Tests.Game;
+
+/// <summary>
+/// The real boot scene and a scene list of placeholder levels in a world of its own, with saves that a test
+/// may lay into the data folder before the game boots. Booting runs the first frame, so the start screen is
+/// up and the first level scene is loaded.
+/// </summary>
+internal sealed class GameUnderTest : IDisposable
+{
+    private readonly TestWorld _test;
+
+    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f)
+    {
+        _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime);
+        GameScenes.Register(World, Enumerable.Range(1, levelCount).Select(TestLevel).ToList());
+    }
+
+    public World World => _test.World;
+
+    public HeadlessHost Host => _test.Host;
+
+    public MemoryLogSink Log => _test.Log;
+
+    public string DataFolder => _test.DataFolder;
+
+    public GameManager Game => GameManager.Instance!;
+
+    public LevelManager Levels => LevelManager.Instance!;
+
+    public UpgradeManager Upgrades => UpgradeManager.Instance!;
+
+    public GameInterface Interface => Game.Interface;
+
+    public IEnumerable<string> SavedFiles => Log.Messages.Where(m => m.StartsWith("Saved ", StringComparison.Ordinal)).Select(m => m["Saved ".Length..]);
+
+    public static LevelDefinition TestLevel(int number) =>
+        new($"{number:00}-test.json", $"Test {number}", Color.Gray, [new EnemyGroup("Rookie", 1, [new Vector2(0f, 10f)])]);
+
+    /// <summary>Lays a save file into the data folder (before <see cref="Boot"/>).</summary>
+    public void WriteSave(string fileName, string text) => File.WriteAllText(Path.Combine(DataFolder, fileName), text);
+
+    public string ReadSave(string fileName) => File.ReadAllText(Path.Combine(DataFolder, fileName));
+
+    public bool SaveExists(string fileName) => File.Exists(Path.Combine(DataFolder, fileName));
+
+    /// <summary>A level save that is past the first play, at <paramref name="level"/>.</summary>
+    public void WriteLevelSave(int level, int header, bool firstPlay = false) =>
+        WriteSave("LevelData.json",
+            $"{{\"<IsPlayingFirstTime>k__BackingField\":{(firstPlay ? "true" : "false")},\"<IsDragInputActive>k__BackingField\":true,"
+            + $"\"<Level>k__BackingField\":{level},\"<FakeLevelHeader>k__BackingField\":{header},"
+            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
+
+    public GameUnderTest Boot()
+    {
+        Host.Boot(GameScenes.BootIndex);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Presses the button as a player would: a click at its centre in window pixels.</summary>
+    public void Click(Button button)
+    {
+        var centre = World.Interface.ScreenRectOf(button.GameObject).Center;
+        Host.Pointer.Click(centre);
+        Host.Step();
+    }
+
+    public void Dispose() => _test.Dispose();
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Fusefront.Platform.Diagnostics;
+
+namespace Fusefront.Tests.Game.Progress;
+
+public sealed class LevelManagerTests
+{
+    [Fact]
+    public void After_the_last_of_six_levels_the_counter_wraps_to_the_loop_start_while_the_header_keeps_counting()
+    {
+        using var game = new GameUnderTest(levelCount: 6);
+        game.WriteLevelSave(level: 6, header: 6);
+        game.Boot();
+        Assert.Equal(8, game.World.Scenes.Count);
+        Assert.Equal(7, game.World.Scenes.CurrentIndex);
+        game.Levels.FirstLevelAfterLoop = 3;
+
+        game.Game.Gameplay();
+        game.Game.Win(0);
+        Assert.Equal(7, game.Levels.GetLevelData.Level);
+
+        game.Game.StartGame();
+        game.Host.Step();
+        Assert.Equal(3, game.Levels.GetLevelData.Level);
+        Assert.Equal(4, game.World.Scenes.CurrentIndex);
+        Assert.Equal("LEVEL 7", game.Interface.LevelText!.Content);
+    }
+
+    [Fact]
+    public void A_loop_start_past_the_last_level_is_brought_back_to_the_last_level_with_a_warning()
+    {
+        using var game = new GameUnderTest(levelCount: 6);
+        game.WriteLevelSave(level: 6, header: 6);
+        game.Boot();
+        game.Levels.FirstLevelAfterLoop = 9;
+
+        game.Game.Gameplay();
+        game.Game.Win(0);
+        game.Game.StartGame();
+        game.Host.Step();
+
+        Assert.Equal(6, game.Levels.GetLevelData.Level);
+        Assert.Equal(game.World.Scenes.Count - 1, game.World.Scenes.CurrentIndex);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("(First Level After Loop) = 9", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(2, 150)]
+    [InlineData(3, 200)]
+    [InlineData(4, 200)]
+    [InlineData(9, 200)]
+    public void Each_level_pays_its_reward_and_levels_past_the_list_pay_the_last(int level, int expected)
+    {
+        using var game = new GameUnderTest().Boot();
+        var data = game.Levels.GetLevelData;
+        data.MoneyRewardList = [100, 150, 200];
+        data.Level = level;
+        int before = game.Levels.GetCurrencyData.Money;
+
+        game.Levels.LevelUp();
+
+        Assert.Equal(expected, game.Levels.GetCurrencyData.Money - before);
+        Assert.Equal(expected, game.Levels.MoneyReward);
+        Assert.Equal(level + 1, data.Level);
+    }
+
+    [Fact]
+    public void An_empty_reward_list_pays_the_last_reward_and_keeps_it_as_its_one_entry()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Levels.GetLevelData.MoneyRewardList.Clear();
+        game.Levels.LevelUp();
+        Assert.Equal([0], game.Levels.GetLevelData.MoneyRewardList);
+        Assert.Contains("\"<MoneyRewardList>k__BackingField\":[0]", game.ReadSave("LevelData.json"));
+    }
+
+    [Theory]
+    [InlineData("", true, "Level 3 Time Spent = (63.26)")]
+    [InlineData("", false, "Level 3 Time Spent = (63.26)")]
+    [InlineData("de-DE", true, "Level 3 Time Spent = (63,26)")]
+    public void The_time_log_names_the_level_just_played_and_its_seconds_in_the_players_culture(string culture, bool won, string expected)
+    {
+        // A thousand frames of 63.257 ms make 63.257 s of play.
+        using var game = new GameUnderTest(culture: CultureInfo.GetCultureInfo(culture), frameTime: 0.063257f);
+        game.WriteLevelSave(level: 3, header: 3);
+        game.Boot();
+
+        game.Game.Gameplay();
+        game.Host.RunFrames(1000);
+        if (won) game.Game.Win(0);
+        else game.Game.Lose(0);
+
+        Assert.Equal(expected, Assert.Single(game.Levels.GetLevelData.TimeSpentList));
+        Assert.Contains(expected, game.ReadSave("LevelData.json"));
+    }
+
+    [Fact]
+    public void A_first_win_saves_in_order_and_ends_the_first_play_with_three_turns_and_three_kinds()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Upgrades.UpgradeElementsData.TurnCount = 7;
+        game.Game.Gameplay();
+        game.Log.Clear();
+
+        game.Game.Win(40);
+
+        Assert.Equal(
+            ["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json", "UpgradeElementsData.json", "LevelData.json"],
+            game.SavedFiles);
+        var upgrades = game.Upgrades.UpgradeElementsData;
+        Assert.Equal((3, 3), (upgrades.TurnCount, upgrades.UnlockedUnitsCount));
+        Assert.False(game.Levels.GetLevelData.IsPlayingFirstTime);
+
+        // Later wins leave the counts alone and save the upgrade record no more.
+        game.Game.StartGame();
+        game.Host.Step();
+        upgrades.TurnCount = 5;
+        game.Game.Gameplay();
+        game.Log.Clear();
+        game.Game.Win(40);
+        Assert.Equal(["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json"], game.SavedFiles);
+        Assert.Equal(5, upgrades.TurnCount);
+    }
+
+    [Fact]
+    public void An_unset_loop_start_is_repaired_to_one_with_the_designers_warning()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Levels.FirstLevelAfterLoop = 0;
+        game.Levels.FirstLevelAfterLoopWarning();
+        Assert.Equal(1, game.Levels.FirstLevelAfterLoop);
+        Assert.True(game.Log.Contains(LogLevel.Warning, "Set (First Level After Loop) on Level Manager!"));
+    }
+}

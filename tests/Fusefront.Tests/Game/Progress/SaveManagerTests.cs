@@ -1,0 +1,84 @@
+using Fusefront.Game.Content;
+using Fusefront.Game.Progress;
+using Fusefront.Platform.Diagnostics;
+
+namespace Fusefront.Tests.Game.Progress;
+
+public sealed class SaveManagerTests
+{
+    private const string LevelKeysWithoutTimeList =
+        "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
+        + "\"<Level>k__BackingField\":4,\"<FakeLevelHeader>k__BackingField\":9,\"<MoneyRewardList>k__BackingField\":[5,6]";
+
+    [Fact]
+    public void The_currency_file_is_the_compact_object_of_its_two_fields()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Levels.GetCurrencyData.Money = 250;
+        game.Levels.SaveCurrency();
+        Assert.Equal("{\"<Money>k__BackingField\":250,\"<SecondaryMoney>k__BackingField\":0}", game.ReadSave("CurrencyData.json"));
+    }
+
+    [Theory]
+    [InlineData(LevelKeysWithoutTimeList + "}")]
+    [InlineData(LevelKeysWithoutTimeList + ",\"<Unknown>k__BackingField\":[1,{\"a\":2}]}")]
+    public void A_level_file_loads_the_keys_it_has_keeps_the_rest_and_ignores_unknown_ones(string file)
+    {
+        using var game = new GameUnderTest();
+        game.WriteSave("LevelData.json", file);
+        game.Boot();
+        var data = game.Levels.GetLevelData;
+        game.Levels.LoadLevel();
+
+        Assert.False(data.IsPlayingFirstTime);
+        Assert.True(data.IsDragInputActive);
+        Assert.Equal(4, data.Level);
+        Assert.Equal(9, data.FakeLevelHeader);
+        Assert.Equal([5, 6], data.MoneyRewardList);
+        Assert.Empty(data.TimeSpentList);
+        Assert.Equal(4 + 1, game.World.Scenes.PendingIndex);
+    }
+
+    [Fact]
+    public void An_empty_reward_list_is_written_as_an_empty_array_and_read_back_empty()
+    {
+        using var game = new GameUnderTest().Boot();
+        var saves = SaveManager.Instance!;
+        var written = StartingRecords.NewLevelData();
+        written.MoneyRewardList.Clear();
+        saves.SaveData(written, "LevelData");
+        Assert.Contains("\"<MoneyRewardList>k__BackingField\":[],", game.ReadSave("LevelData.json"));
+
+        var read = StartingRecords.NewLevelData();
+        saves.LoadData(read, "LevelData");
+        Assert.Empty(read.MoneyRewardList);
+    }
+
+    [Fact]
+    public void A_torn_save_is_moved_aside_with_a_warning_and_the_game_starts_without_it()
+    {
+        using var game = new GameUnderTest();
+        game.WriteSave("LevelData.json", "{\"<IsPlayingFirstTime>k__BackingField\":fal");
+        game.Boot();
+
+        Assert.False(game.SaveExists("LevelData.json"));
+        var kept = Assert.Single(Directory.GetFiles(game.DataFolder, "LevelData.json.corrupt-*"));
+        Assert.Equal("{\"<IsPlayingFirstTime>k__BackingField\":fal", File.ReadAllText(kept));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("LevelData.json is unreadable", StringComparison.Ordinal));
+        Assert.Equal(1, game.Levels.GetLevelData.Level);
+        Assert.Equal(GameScenes.FirstLevelIndex, game.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void Reset_money_leaves_no_currency_file_and_no_money()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Game.EarnMoney(300);
+        Assert.True(game.SaveExists("CurrencyData.json"));
+
+        game.Levels.GetCurrencyData.ResetMoney();
+
+        Assert.False(game.SaveExists("CurrencyData.json"));
+        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+    }
+}
