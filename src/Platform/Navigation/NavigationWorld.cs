@@ -1,13 +1,321 @@
+using System.Numerics;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Navigation;
 
-/// <summary>The world's navigation agents, moved once per physics step.</summary>
+/// <summary>
+/// The world's navigation agents, moved once per physics step after the game's step callbacks. Each step:
+/// every moving agent picks a velocity near the one commanded that avoids its nearest neighbours' paths
+/// (predicting further and counting more neighbours at higher quality), speeds up or brakes towards it,
+/// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
+/// kept inside <see cref="WalkableBounds"/>. Neighbours come from a grid rebuilt every step, so the cost
+/// grows with the number of agents and how crowded they are, not with its square.
+/// </summary>
 public sealed class NavigationWorld
 {
+    private const float ContactMargin = 0.05f;
+    private const int SeparationPasses = 4;
+    private const int MaxNeighbours = 16;
+    private const float MaxLookAhead = 3f;
+
     private readonly World _world;
+    private readonly List<NavAgent> _agents = [];
+    private readonly Dictionary<long, int> _cellHeads = [];
+    private int[] _nextInCell = new int[64];
+    private Vector2[] _position = new Vector2[64];
+    private Vector2[] _startPosition = new Vector2[64];
+    private Vector2[] _velocity = new Vector2[64];
+    private Vector2[] _preferred = new Vector2[64];
+    private bool[] _mobile = new bool[64];
+    private readonly int[] _neighbourIndex = new int[MaxNeighbours];
+    private readonly float[] _neighbourDistance = new float[MaxNeighbours];
+    private float _cellSize = 2f;
+    private float _largestRadius;
 
     internal NavigationWorld(World world) => _world = world;
 
-    internal void Step(float deltaTime) => _ = (_world, deltaTime);
+    /// <summary>The rectangle agents walk on and its ground height.</summary>
+    public WalkableArea WalkableBounds { get; set; } = WalkableArea.Unbounded;
+
+    public int AgentCount => _agents.Count;
+
+    /// <summary>A ground point held inside the area, <paramref name="radius"/> clear of its edges where it fits.</summary>
+    public static Vector3 ClampInto(WalkableArea area, Vector3 point, float radius)
+    {
+        return new Vector3(ClampAxis(point.X, area.MinX, area.MaxX, radius), point.Y, ClampAxis(point.Z, area.MinZ, area.MaxZ, radius));
+    }
+
+    internal void Register(NavAgent agent)
+    {
+        agent.Slot = _agents.Count;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        int slot = agent.Slot;
+        if (slot < 0 || slot >= _agents.Count || !ReferenceEquals(_agents[slot], agent)) return;
+        // Keep registration order, which fixes the order agents are resolved in.
+        _agents.RemoveAt(slot);
+        for (int i = slot; i < _agents.Count; i++) _agents[i].Slot = i;
+        agent.Slot = -1;
+    }
+
+    internal void Step(float deltaTime)
+    {
+        int count = _agents.Count;
+        if (count == 0 || deltaTime <= 0f) return;
+        EnsureCapacity(count);
+        Gather(count);
+        BuildGrid(count);
+        for (int i = 0; i < count; i++)
+        {
+            if (_mobile[i]) Steer(i, count, deltaTime);
+        }
+        Separate(count);
+        WriteBack(count);
+    }
+
+    private void Gather(int count)
+    {
+        _largestRadius = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            var position = agent.Transform.Position;
+            _position[i] = new Vector2(position.X, position.Z);
+            _startPosition[i] = _position[i];
+            _velocity[i] = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
+            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, agent.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            _preferred[i] = wanted;
+            _mobile[i] = agent.HasCommand || _velocity[i] != Vector2.Zero;
+            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
+        }
+        _cellSize = MathF.Max(2f, _largestRadius * 4f);
+    }
+
+    private void BuildGrid(int count)
+    {
+        _cellHeads.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            long key = CellKey(CellOf(_position[i].X), CellOf(_position[i].Y));
+            _nextInCell[i] = _cellHeads.TryGetValue(key, out int head) ? head : -1;
+            _cellHeads[key] = i;
+        }
+    }
+
+    /// <summary>
+    /// Bends the commanded velocity away from collisions predicted within the quality's horizon, then brakes
+    /// or speeds up towards the result within the acceleration limit.
+    /// </summary>
+    private void Steer(int i, int count, float deltaTime)
+    {
+        var agent = _agents[i];
+        var preferred = _preferred[i];
+        var (neighbours, horizon) = agent.AvoidanceQuality switch
+        {
+            AvoidanceQuality.None => (0, 0f),
+            AvoidanceQuality.Low => (4, 0.5f),
+            AvoidanceQuality.Medium => (6, 1f),
+            AvoidanceQuality.Good => (10, 1.5f),
+            _ => (MaxNeighbours, 2f),
+        };
+
+        var target = preferred;
+        if (neighbours > 0 && preferred != Vector2.Zero)
+        {
+            float speed = preferred.Length();
+            // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
+            float range = agent.Radius + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
+            int found = FindNearest(i, range, neighbours);
+            var push = Vector2.Zero;
+            for (int n = 0; n < found; n++)
+            {
+                int j = _neighbourIndex[n];
+                var other = _agents[j];
+                float share = Share(agent, other, _mobile[j]);
+                if (share <= 0f) continue;
+                var offset = _position[j] - _position[i];
+                var relative = preferred - _velocity[j];
+                float reach = agent.Radius + other.Radius + ContactMargin;
+                float a = Vector2.Dot(relative, relative);
+                float b = Vector2.Dot(offset, relative);
+                float c = Vector2.Dot(offset, offset) - (reach * reach);
+                if (c < 0f || a < 1e-8f || b <= 0f) continue;
+                float discriminant = (b * b) - (a * c);
+                if (discriminant < 0f) continue;
+                float timeToContact = (b - MathF.Sqrt(discriminant)) / a;
+                if (timeToContact > horizon) continue;
+
+                // Away from where the other will be at contact; head-on, always to the right, so both pass.
+                var atContact = (offset - (relative * timeToContact)) * -1f;
+                var away = atContact.LengthSquared() > 1e-8f ? Vector2.Normalize(atContact) : Vector2.Zero;
+                var heading = preferred / speed;
+                var right = new Vector2(heading.Y, -heading.X);
+                float across = Vector2.Dot(away, right);
+                if (MathF.Abs(across) < 0.3f) away += right * 0.3f;
+                float urgency = (horizon - timeToContact) / (horizon * (timeToContact + 0.25f));
+                push += away * (urgency * share);
+            }
+            target = preferred + (push * speed);
+            float targetSpeed = target.Length();
+            if (targetSpeed > speed && targetSpeed > 0f) target *= speed / targetSpeed;
+        }
+
+        var change = target - _velocity[i];
+        float maxChange = MathF.Max(0f, agent.Acceleration) * deltaTime;
+        float changeLength = change.Length();
+        var velocity = changeLength <= maxChange ? target : _velocity[i] + (change * (maxChange / changeLength));
+        if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
+        _velocity[i] = velocity;
+        _position[i] += velocity * deltaTime;
+    }
+
+    /// <summary>How much of the room between two agents <paramref name="agent"/> makes: all of it against a still or non-avoiding one.</summary>
+    private static float Share(NavAgent agent, NavAgent other, bool otherMobile)
+    {
+        if (agent.AvoidanceQuality == AvoidanceQuality.None) return 0f;
+        if (!otherMobile || other.AvoidanceQuality == AvoidanceQuality.None) return 1f;
+        if (agent.AvoidancePriority == other.AvoidancePriority) return 0.5f;
+        return agent.AvoidancePriority > other.AvoidancePriority ? 0.75f : 0.25f;
+    }
+
+    private int FindNearest(int i, float range, int limit)
+    {
+        int found = 0;
+        var center = _position[i];
+        int minX = CellOf(center.X - range);
+        int maxX = CellOf(center.X + range);
+        int minZ = CellOf(center.Y - range);
+        int maxZ = CellOf(center.Y + range);
+        for (int x = minX; x <= maxX; x++)
+        {
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                if (!_cellHeads.TryGetValue(CellKey(x, z), out int j)) continue;
+                for (; j >= 0; j = _nextInCell[j])
+                {
+                    if (j == i) continue;
+                    float distance = Vector2.Distance(center, _position[j]) - _agents[j].Radius;
+                    if (distance > range) continue;
+                    if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
+                    int slot = found < limit ? found++ : limit - 1;
+                    while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+                    {
+                        _neighbourIndex[slot] = _neighbourIndex[slot - 1];
+                        _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                        slot--;
+                    }
+                    _neighbourIndex[slot] = j;
+                    _neighbourDistance[slot] = distance;
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Pushes overlapping pairs apart, a few passes, so no two avoiding agents end the step overlapping.</summary>
+    private void Separate(int count)
+    {
+        var area = WalkableBounds;
+        // Agents moved at most a step since the grid was built; look a little wider to catch them.
+        float slack = 0.5f;
+        for (int pass = 0; pass < SeparationPasses; pass++)
+        {
+            bool anyOverlap = false;
+            for (int i = 0; i < count; i++)
+            {
+                if (!_mobile[i]) continue;
+                var agent = _agents[i];
+                if (agent.AvoidanceQuality == AvoidanceQuality.None) continue;
+                float range = agent.Radius + _largestRadius + slack;
+                var center = _position[i];
+                int minX = CellOf(center.X - range);
+                int maxX = CellOf(center.X + range);
+                int minZ = CellOf(center.Y - range);
+                int maxZ = CellOf(center.Y + range);
+                for (int x = minX; x <= maxX; x++)
+                {
+                    for (int z = minZ; z <= maxZ; z++)
+                    {
+                        if (!_cellHeads.TryGetValue(CellKey(x, z), out int j)) continue;
+                        for (; j >= 0; j = _nextInCell[j])
+                        {
+                            if (j == i || (_mobile[j] && j < i && _agents[j].AvoidanceQuality != AvoidanceQuality.None)) continue;
+                            if (PushApart(i, j)) anyOverlap = true;
+                        }
+                    }
+                }
+                _position[i] = Clamp(area, _position[i], agent.Radius);
+            }
+            if (!anyOverlap) break;
+        }
+    }
+
+    private bool PushApart(int i, int j)
+    {
+        var a = _agents[i];
+        var b = _agents[j];
+        float reach = a.Radius + b.Radius;
+        var offset = _position[i] - _position[j];
+        float distanceSquared = offset.LengthSquared();
+        if (distanceSquared >= reach * reach) return false;
+        float distance = MathF.Sqrt(distanceSquared);
+        // Coincident centres: part them along a fixed direction picked from their order.
+        var direction = distance > 1e-6f ? offset / distance : (i < j ? Vector2.UnitX : -Vector2.UnitX);
+        float overlap = reach - distance;
+        bool otherGivesWay = _mobile[j] && b.AvoidanceQuality != AvoidanceQuality.None;
+        float share = otherGivesWay ? Share(a, b, true) : 1f;
+        _position[i] += direction * (overlap * share);
+        if (otherGivesWay) _position[j] -= direction * (overlap * (1f - share));
+        return true;
+    }
+
+    private void WriteBack(int count)
+    {
+        var area = WalkableBounds;
+        for (int i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            agent.HasCommand = false;
+            if (!_mobile[i]) continue;
+            var position = Clamp(area, _position[i], agent.Radius);
+            if (position.X != _position[i].X) _velocity[i].X = 0f;
+            if (position.Y != _position[i].Y) _velocity[i].Y = 0f;
+            agent.CurrentVelocity = new Vector3(_velocity[i].X, 0f, _velocity[i].Y);
+            if (position != _startPosition[i] || agent.Transform.Position.Y != area.GroundHeight)
+            {
+                agent.Transform.Position = new Vector3(position.X, area.GroundHeight, position.Y);
+            }
+        }
+    }
+
+    private static Vector2 Clamp(WalkableArea area, Vector2 point, float radius) =>
+        new(ClampAxis(point.X, area.MinX, area.MaxX, radius), ClampAxis(point.Y, area.MinZ, area.MaxZ, radius));
+
+    private static float ClampAxis(float value, float min, float max, float radius)
+    {
+        if (max - min <= 2f * radius) return (min + max) * 0.5f;
+        return Math.Clamp(value, min + radius, max - radius);
+    }
+
+    private int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / _cellSize, -1e9f, 1e9f));
+
+    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private void EnsureCapacity(int count)
+    {
+        if (_position.Length >= count) return;
+        int size = Math.Max(count, _position.Length * 2);
+        _nextInCell = new int[size];
+        _position = new Vector2[size];
+        _startPosition = new Vector2[size];
+        _velocity = new Vector2[size];
+        _preferred = new Vector2[size];
+        _mobile = new bool[size];
+    }
 }

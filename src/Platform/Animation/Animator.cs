@@ -1,0 +1,273 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Platform.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object. Parameters set by the game are read once per
+/// frame during the animation update: the playing state advances, the events its clip passes fire, then at
+/// most one transition is taken. A trigger stays set until a transition uses it. Events call a
+/// parameterless method of that name (public or not) on every behaviour of this object that has one.
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> _receivers = new();
+
+    private AnimatorController? _controller;
+    private bool[] _parameters = [];
+    private AnimatorState? _state;
+    private float _clipTime;
+    private bool _atStateStart;
+    private int _playCount;
+    private bool _enabled = true;
+    private bool _registered;
+    private readonly List<Behaviour> _receiverScratch = [];
+
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _parameters = new bool[value?.ParameterCount ?? 0];
+            Enter(value?.DefaultState);
+        }
+    }
+
+    /// <summary>Multiplies the playback rate of every state.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            UpdateRegistration();
+        }
+    }
+
+    /// <summary>The playing state, or null without a controller.</summary>
+    public AnimatorState? CurrentState => _state;
+
+    /// <summary>Seconds of clip time into the playing state (counting every loop).</summary>
+    public float StateTime => _clipTime;
+
+    /// <summary>A stable 32-bit hash of a parameter or state name (FNV-1a over its UTF-16 code units).</summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in name)
+            {
+                hash = (hash ^ (byte)c) * 16777619;
+                hash = (hash ^ (byte)(c >> 8)) * 16777619;
+            }
+            return (int)hash;
+        }
+    }
+
+    public void SetTrigger(int hash) => SetParameter(hash, true);
+
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    public void ResetTrigger(int hash) => SetParameter(hash, false);
+
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+
+    /// <summary>True while the trigger waits for a transition to use it.</summary>
+    public bool IsTriggerSet(int hash) => GetParameter(hash);
+
+    public void SetBool(int hash, bool value) => SetParameter(hash, value);
+
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+
+    public bool GetBool(int hash) => GetParameter(hash);
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+
+    /// <summary>The playing state of a layer; this animator has one layer, 0.</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer)
+    {
+        if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Animators have a single layer, 0.");
+        if (_state is null) return new AnimatorStateInfo(0, "", 0f, 0f, false);
+        var clip = _state.Clip;
+        float rate = clip.Speed * Speed;
+        float length = rate > 0f ? clip.Length / rate : clip.Length;
+        return new AnimatorStateInfo(_state.Hash, _state.Name, length, NormalizedTime(), clip.Loop);
+    }
+
+    /// <summary>Jumps straight to a state, at a normalised time into its clip.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        var state = _controller?.FindState(stateName) ?? throw new ArgumentException($"No state named {stateName}.", nameof(stateName));
+        Enter(state);
+        _clipTime = Math.Max(0f, normalizedTime) * state.Clip.Length;
+        _atStateStart = normalizedTime <= 0f;
+    }
+
+    internal override void RunEnabled() => UpdateRegistration();
+
+    internal override void RunDisabled() => Unregister();
+
+    internal override void RunDestroyed() => Unregister();
+
+    /// <summary>One animation update: advance, fire passed events, then take at most one transition.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (_state is null || _controller is null) return;
+        var state = _state;
+        var clip = state.Clip;
+        float previous = _clipTime;
+        float next = previous + (deltaTime * Math.Max(0f, clip.Speed * Speed));
+        if (!clip.Loop) next = Math.Min(next, clip.Length);
+        bool inclusive = _atStateStart;
+        _clipTime = next;
+        _atStateStart = false;
+        if (clip.Events.Count > 0 && !FireEvents(clip, previous, next, inclusive)) return;
+        if (IsDestroyed || !ReferenceEquals(_state, state)) return;
+        TryTransition();
+    }
+
+    private float NormalizedTime()
+    {
+        if (_state is null) return 0f;
+        var clip = _state.Clip;
+        if (clip.Length <= 0f) return clip.Loop ? 0f : 1f;
+        float normalized = _clipTime / clip.Length;
+        return clip.Loop ? normalized : Math.Min(1f, normalized);
+    }
+
+    /// <summary>Fires the events between two clip times, every loop crossed; false when a handler changed what plays.</summary>
+    private bool FireEvents(AnimationClip clip, float from, float to, bool inclusive)
+    {
+        int play = _playCount;
+        if (!clip.Loop || clip.Length <= 0f)
+        {
+            foreach (var clipEvent in clip.Events)
+            {
+                if (Passes(clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
+            }
+            return true;
+        }
+        int firstLoop = (int)MathF.Floor(from / clip.Length);
+        int lastLoop = (int)MathF.Floor(to / clip.Length);
+        for (int loop = firstLoop; loop <= lastLoop; loop++)
+        {
+            float loopStart = loop * clip.Length;
+            foreach (var clipEvent in clip.Events)
+            {
+                if (Passes(loopStart + clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Passes(float time, float from, float to, bool inclusive) =>
+        time <= to && (time > from || (inclusive && time == from));
+
+    private bool Fire(AnimationEvent clipEvent, int play)
+    {
+        _receiverScratch.Clear();
+        GameObject.GetComponents(_receiverScratch);
+        foreach (var behaviour in _receiverScratch)
+        {
+            var method = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => FindReceiver(key.Type, key.Name));
+            if (method is null) continue;
+            try
+            {
+                method.Invoke(behaviour, null);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+            if (IsDestroyed || _playCount != play) return false;
+        }
+        return true;
+    }
+
+    private static MethodInfo? FindReceiver(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null) return method;
+        }
+        return null;
+    }
+
+    private void TryTransition()
+    {
+        var controller = _controller!;
+        foreach (var transition in controller.AnyStateTransitions)
+        {
+            if (ReferenceEquals(transition.To, _state) && !transition.CanTransitionToSelf) continue;
+            if (TryTake(transition)) return;
+        }
+        foreach (var transition in controller.TransitionsFrom(_state!))
+        {
+            if (TryTake(transition)) return;
+        }
+    }
+
+    private bool TryTake(AnimatorTransition transition)
+    {
+        if (transition.ExitTime is float exitTime && NormalizedTime() < exitTime) return false;
+        foreach (var condition in transition.Conditions)
+        {
+            if (GetParameter(condition.ParameterHash) != condition.Expected) return false;
+        }
+        foreach (var condition in transition.Conditions)
+        {
+            if (_controller!.TryGetParameter(condition.ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
+            {
+                _parameters[index] = false;
+            }
+        }
+        if (!ReferenceEquals(transition.To, _state) || transition.RestartsState) Enter(transition.To);
+        return true;
+    }
+
+    private void Enter(AnimatorState? state)
+    {
+        _state = state;
+        _clipTime = 0f;
+        _atStateStart = true;
+        _playCount++;
+    }
+
+    private void SetParameter(int hash, bool value)
+    {
+        if (_controller is not null && _controller.TryGetParameter(hash, out int index, out _)) _parameters[index] = value;
+    }
+
+    private bool GetParameter(int hash) =>
+        _controller is not null && _controller.TryGetParameter(hash, out int index, out _) && _parameters[index];
+
+    private void UpdateRegistration()
+    {
+        if (IsDestroyed || !IsCreatedPlain) return;
+        bool wanted = _enabled && GameObject.ActiveInHierarchy;
+        if (wanted == _registered) return;
+        if (wanted)
+        {
+            _registered = true;
+            World.Animation.Register(this);
+        }
+        else
+        {
+            Unregister();
+        }
+    }
+
+    private void Unregister()
+    {
+        if (!_registered) return;
+        _registered = false;
+        World.Animation.Unregister(this);
+    }
+}

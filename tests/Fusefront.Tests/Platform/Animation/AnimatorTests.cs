@@ -1,0 +1,142 @@
+using Fusefront.Platform.Animation;
+
+namespace Fusefront.Tests.Platform.Animation;
+
+public sealed class AnimatorTests
+{
+    private static readonly int Action = Animator.StringToHash("Action");
+    private static readonly int Idle = Animator.StringToHash("Idle");
+    private static readonly int Running = Animator.StringToHash("Running");
+    private static readonly int Go = Animator.StringToHash("Go");
+
+    [Fact]
+    public void Action_event_fires_once_per_play_in_the_frame_its_clip_time_passes()
+    {
+        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 1f, actionEventTime: 0.4f));
+        float frame = fx.Host.FrameTime;
+
+        fx.Animator.SetTrigger(Action);
+        fx.Host.Step();
+        Assert.Equal("Action", fx.State);
+        fx.Host.RunUntil(() => fx.State == "Idle", 200);
+
+        float firedAt = Assert.Single(fx.Events.ClipTimes);
+        Assert.InRange(firedAt, 0.4f, 0.4f + frame + 1e-4f);
+
+        fx.Animator.SetTrigger(Action);
+        fx.Host.RunFrames(2);
+        fx.Host.RunUntil(() => fx.State == "Idle", 200);
+        Assert.Equal(2, fx.Events.ClipTimes.Count);
+    }
+
+    [Theory]
+    [InlineData(true, 10)] // 1 s of a 0.1 s loop: once per loop although each frame skips 2.5 loops
+    [InlineData(false, 1)]
+    public void Events_fire_for_every_pass_even_when_a_long_frame_skips_past_them(bool loop, int expected)
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Spin", new AnimationClip("Spin", 0.1f, loop).AddEvent(0.05f, AnimatorControllers.ActionEventName));
+        using var fx = new AnimationFixture(controller, frameTime: 0.25f);
+
+        fx.Host.RunFrames(4);
+
+        Assert.Equal(expected, fx.Events.ClipTimes.Count);
+    }
+
+    [Fact]
+    public void A_trigger_waits_for_a_transition_and_is_used_up_by_it_once()
+    {
+        var controller = new AnimatorController().AddTrigger("Go");
+        var first = controller.AddState("First", new AnimationClip("First", 0.5f, loop: false));
+        var second = controller.AddState("Second", new AnimationClip("Second", 0.5f, loop: false));
+        controller.AddTransition(first, second).When("Go").AfterExitTime(1f);
+        controller.AddTransition(second, first).When("Go");
+        using var fx = new AnimationFixture(controller);
+
+        fx.Animator.SetTrigger(Go);
+        fx.Animator.SetTrigger(Go);
+        fx.Host.RunFrames(10);
+        Assert.Equal("First", fx.State);
+        Assert.True(fx.Animator.IsTriggerSet(Go));
+
+        fx.Host.RunUntil(() => fx.State == "Second", 60);
+        Assert.False(fx.Animator.IsTriggerSet(Go));
+        fx.Host.RunFrames(30);
+        Assert.Equal("Second", fx.State);
+
+        fx.Animator.SetTrigger(Go);
+        fx.Animator.ResetTrigger(Go);
+        fx.Host.RunFrames(5);
+        Assert.Equal("Second", fx.State);
+    }
+
+    [Theory]
+    [InlineData(true, 1.25f)]
+    [InlineData(false, 1f)]
+    public void Normalised_time_wraps_for_looping_clips_and_stops_at_one_otherwise(bool loop, float expected)
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Only", new AnimationClip("Only", 1f, loop, speed: 2f));
+        using var fx = new AnimationFixture(controller, frameTime: 0.125f);
+
+        fx.Host.RunFrames(5);
+
+        var info = fx.Animator.GetCurrentStateInfo(0);
+        Assert.Equal(expected, info.NormalizedTime, 4);
+        Assert.Equal(0.5f, info.Length, 4);
+        Assert.True(info.IsName("Only"));
+        Assert.Equal(Animator.StringToHash("Only"), info.StateHash);
+    }
+
+    [Fact]
+    public void Fighter_controller_follows_the_game_flow()
+    {
+        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f));
+        Assert.Equal("Idle", fx.State);
+
+        // Idle fired every step is used up without restarting the idle loop.
+        for (int i = 0; i < 30; i++)
+        {
+            fx.Animator.SetTrigger(Idle);
+            fx.Host.Step();
+        }
+        Assert.Equal("Idle", fx.State);
+        Assert.Equal(30 * fx.Host.FrameTime, fx.Animator.StateTime, 3);
+
+        fx.Animator.SetBool(Running, true);
+        fx.Host.RunFrames(3);
+        Assert.Equal("Running", fx.State);
+        Assert.True(fx.Animator.GetBool(Running));
+
+        fx.Animator.SetBool(Running, false);
+        fx.Animator.SetTrigger(Action);
+        fx.Host.Step();
+        Assert.Equal("Action", fx.State);
+
+        fx.Animator.SetTrigger("Win");
+        fx.Host.Step();
+        Assert.Equal("Win", fx.State);
+        fx.Animator.SetTrigger(Idle);
+        fx.Animator.SetTrigger(Action);
+        fx.Host.RunFrames(120);
+        Assert.Equal("Win", fx.State);
+
+        fx.Animator.SetTrigger("Death");
+        fx.Host.Step();
+        Assert.Equal("Death", fx.State);
+        fx.Animator.SetTrigger("Win");
+        fx.Animator.SetBool(Running, true);
+        fx.Host.RunFrames(300);
+        Assert.Equal("Death", fx.State);
+        Assert.Equal(1f, fx.Animator.GetCurrentStateInfo(0).NormalizedTime);
+    }
+
+    [Fact]
+    public void Name_hash_is_stable_and_tells_the_fighter_parameters_apart()
+    {
+        Assert.Equal(-955331831, Animator.StringToHash("Idle"));
+        Assert.Equal(-394961222, Animator.StringToHash("Running"));
+        string[] names = ["Idle", "Win", "Death", "Action", "Running"];
+        Assert.Equal(names.Length, names.Select(Animator.StringToHash).Distinct().Count());
+    }
+}

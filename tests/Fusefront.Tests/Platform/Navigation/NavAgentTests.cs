@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fusefront.Platform.Navigation;
+
+namespace Fusefront.Tests.Platform.Navigation;
+
+public sealed class NavAgentTests
+{
+    private const float OverlapTolerance = 0.02f;
+    private static readonly WalkableArea Arena = new(-12f, -12f, 12f, 12f);
+
+    public static TheoryData<string, AvoidanceQuality> Crowds()
+    {
+        var data = new TheoryData<string, AvoidanceQuality>();
+        foreach (var layout in new[] { "head-on pairs", "crossing lines", "swap sides" })
+        {
+            foreach (var quality in new[] { AvoidanceQuality.Low, AvoidanceQuality.Medium, AvoidanceQuality.Good, AvoidanceQuality.High })
+            {
+                data.Add(layout, quality);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Agents_sent_through_each_other_reach_their_goals_without_overlapping_or_leaving_the_area(string layout, AvoidanceQuality quality)
+    {
+        using var fx = new NavigationFixture(Arena);
+        var seekers = new List<GoalSeeker>();
+        for (int i = 0; i < 6; i++)
+        {
+            float lane = (i - 2.5f) * 1.6f;
+            switch (layout)
+            {
+                case "head-on pairs":
+                    seekers.Add(fx.Seeker(new Vector3(-8, 0, lane), new Vector3(8, 0, lane), quality));
+                    seekers.Add(fx.Seeker(new Vector3(8, 0, lane), new Vector3(-8, 0, lane), quality));
+                    break;
+                case "crossing lines":
+                    // Lanes wide enough apart for an agent to slip between two of the other line.
+                    float wide = (i - 2.5f) * 2.2f;
+                    seekers.Add(fx.Seeker(new Vector3(-9, 0, wide), new Vector3(9, 0, wide), quality));
+                    seekers.Add(fx.Seeker(new Vector3(wide, 0, -9), new Vector3(wide, 0, 9), quality, priority: 40));
+                    break;
+                default:
+                    // Everyone heads for the point opposite through the middle of a circle.
+                    float angle = i * MathF.Tau / 6f;
+                    var start = new Vector3(MathF.Cos(angle) * 9f, 0, MathF.Sin(angle) * 9f);
+                    seekers.Add(fx.Seeker(start, -start, quality));
+                    break;
+            }
+        }
+
+        bool allArrived = false;
+        for (int frame = 0; frame < 60 * 30 && !allArrived; frame++)
+        {
+            fx.Host.Step();
+            Assert.True(fx.SmallestGap() >= -OverlapTolerance, $"agents overlap by {-fx.SmallestGap():0.000} in frame {frame}");
+            foreach (var agent in fx.Agents)
+            {
+                var p = agent.Transform.Position;
+                Assert.True(p.X - agent.Radius >= Arena.MinX - 1e-4f && p.X + agent.Radius <= Arena.MaxX + 1e-4f && p.Z - agent.Radius >= Arena.MinZ - 1e-4f && p.Z + agent.Radius <= Arena.MaxZ + 1e-4f, $"agent left the area at {p}");
+            }
+            allArrived = seekers.TrueForAll(s => s.Arrived);
+        }
+
+        Assert.True(allArrived, $"{seekers.Count(s => !s.Arrived)} agents never reached their goals: " + string.Join("; ", seekers.Where(s => !s.Arrived).Select(s => $"{s.Transform.Position} to {s.Goal} v={s.GetComponent<NavAgent>()!.Velocity}")));
+    }
+
+    [Fact]
+    public void Without_avoidance_agents_walk_through_each_other()
+    {
+        using var fx = new NavigationFixture(Arena);
+        fx.Seeker(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), AvoidanceQuality.None);
+        fx.Seeker(new Vector3(5, 0, 0), new Vector3(-5, 0, 0), AvoidanceQuality.None);
+        float smallest = float.PositiveInfinity;
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            fx.Host.Step();
+            smallest = MathF.Min(smallest, fx.SmallestGap());
+        }
+
+        Assert.True(smallest < -0.9f);
+    }
+
+    [Fact]
+    public void Agent_keeps_to_its_limits_and_comes_to_rest_when_no_velocity_is_commanded()
+    {
+        using var fx = new NavigationFixture(WalkableArea.Unbounded);
+        var agent = fx.Agent(new Vector3(0, 0, 0));
+        agent.Speed = 2f;
+        agent.Acceleration = 4f;
+        float step = fx.World.Clock.FixedDeltaTime;
+
+        agent.Velocity = new Vector3(10, 0, 0);
+        fx.World.Navigation.Step(step);
+        Assert.Equal(4f * step, agent.Velocity.Length(), 4);
+
+        for (int i = 0; i < 50; i++)
+        {
+            agent.Velocity = new Vector3(10, 0, 0);
+            fx.World.Navigation.Step(step);
+        }
+        Assert.Equal(new Vector3(2, 0, 0), agent.Velocity);
+
+        // No command: brakes at the acceleration limit, then stays put.
+        fx.World.Navigation.Step(step);
+        Assert.Equal(2f - (4f * step), agent.Velocity.X, 4);
+        fx.Host.RunSeconds(1f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        var rest = agent.Transform.Position;
+        fx.Host.RunSeconds(0.5f);
+        Assert.Equal(rest, agent.Transform.Position);
+        Assert.False(agent.IsMoving);
+    }
+
+    [Fact]
+    public void Agents_at_rest_are_left_where_they_are_and_moving_ones_go_round_them()
+    {
+        using var fx = new NavigationFixture(Arena);
+        var resting = fx.Agent(new Vector3(0, 2.5f, 0));
+        var disabled = fx.Agent(new Vector3(0, 1f, 4));
+        disabled.Enabled = false;
+        var walker = fx.Seeker(new Vector3(-6, 0, 0.1f), new Vector3(6, 0, 0.1f), AvoidanceQuality.High);
+        float closest = float.PositiveInfinity;
+
+        for (int frame = 0; frame < 60 * 8 && !walker.Arrived; frame++)
+        {
+            fx.Host.Step();
+            var a = resting.Transform.Position;
+            var b = walker.Transform.Position;
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)));
+            disabled.Velocity = new Vector3(1, 0, 0);
+        }
+
+        Assert.True(walker.Arrived);
+        Assert.True(closest >= 1f - OverlapTolerance, $"walker came within {closest}");
+        Assert.Equal(new Vector3(0, 2.5f, 0), resting.Transform.Position);
+        Assert.Equal(new Vector3(0, 1f, 4), disabled.Transform.Position);
+        Assert.Equal(0f, walker.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void An_agent_driven_at_the_edge_stays_inside_the_walkable_area()
+    {
+        using var fx = new NavigationFixture(new WalkableArea(-3f, -3f, 3f, 3f, GroundHeight: 1f));
+        var agent = fx.Agent(Vector3.Zero);
+
+        for (int i = 0; i < 200; i++)
+        {
+            agent.Velocity = new Vector3(3, 0, -3);
+            fx.World.Navigation.Step(0.02f);
+        }
+
+        Assert.Equal(new Vector3(2.5f, 1f, -2.5f), agent.Transform.Position);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Fusefront.Platform.Physics;
+
+namespace Fusefront.Tests.Platform.Physics;
+
+public sealed class OverlapSphereTests
+{
+    [Fact]
+    public void Overlap_writes_at_most_the_buffer_size_nearest_first_with_ties_in_registration_order()
+    {
+        using var fx = new PhysicsFixture();
+        var byDistance = new Dictionary<Collider, float>();
+        // Made far to near, so creation order disagrees with distance; pairs share a distance.
+        for (int i = 20; i >= 1; i--)
+        {
+            byDistance[fx.Sphere(new Vector3(i, 0, 0), 0.25f, layer: 4)] = i - 0.25f;
+            byDistance[fx.Sphere(new Vector3(-i, 0, 0), 0.25f, layer: 4)] = i - 0.25f;
+        }
+        fx.Sphere(new Vector3(0, 0, 0.5f), layer: 5);
+        var buffer = new Collider[25];
+
+        int count = fx.Physics.OverlapSphere(Vector3.Zero, 1000f, buffer, LayerMask.Of(4));
+
+        Assert.Equal(25, count);
+        for (int i = 1; i < count; i++)
+        {
+            Assert.True(byDistance[buffer[i - 1]] <= byDistance[buffer[i]]);
+        }
+        Assert.Equal(12.75f, byDistance[buffer[24]]);
+        // Equal distances: the one made (registered) first comes first; +X was made before -X.
+        Assert.Equal(1f, buffer[0].Transform.Position.X);
+        Assert.Equal(-1f, buffer[1].Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(0.74f, 0)]
+    [InlineData(0.76f, 1)]
+    [InlineData(1.51f, 2)]
+    [InlineData(3.01f, 3)]
+    public void Overlap_measures_to_the_closest_point_of_each_collider(float radius, int expected)
+    {
+        using var fx = new PhysicsFixture();
+        fx.Sphere(new Vector3(1, 0, 0), 0.25f);
+        fx.Box(new Vector3(0, 0, 2), new Vector3(1, 1, 1), Quaternion.Identity);
+        fx.Capsule(new Vector3(0, -4, 0), 0.25f, 2f, CapsuleAxis.Y);
+
+        Assert.Equal(expected, fx.Physics.OverlapSphere(Vector3.Zero, radius, new Collider[8]));
+    }
+
+    [Fact]
+    public void A_moved_collider_is_found_at_its_new_place_and_not_at_its_old()
+    {
+        using var fx = new PhysicsFixture();
+        var parent = fx.World.CreateObject("squad");
+        var child = fx.Sphere(Vector3.Zero, parent: parent.Transform);
+        var root = fx.Sphere(new Vector3(1, 0, 0));
+        var buffer = new Collider[4];
+        Assert.Equal(2, fx.Physics.OverlapSphere(Vector3.Zero, 2f, buffer));
+
+        root.Transform.Position = new Vector3(50, 0, 0);
+        parent.Transform.Position = new Vector3(0, 0, -80);
+
+        Assert.Equal(0, fx.Physics.OverlapSphere(Vector3.Zero, 2f, buffer));
+        Assert.Equal(1, fx.Physics.OverlapSphere(new Vector3(50, 0, 0), 1f, buffer));
+        Assert.Same(root, buffer[0]);
+        Assert.True(fx.Physics.Raycast(new Vector3(0, 0, -70), -Vector3.UnitZ, out var hit));
+        Assert.Same(child, hit.Collider);
+
+        // Moves made during a step are picked up by the sync after it too.
+        fx.Host.Step();
+        parent.Transform.Position = Vector3.Zero;
+        fx.Host.Step();
+        Assert.Equal(1, fx.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Same(child, buffer[0]);
+    }
+
+    [Fact]
+    public void Grid_answers_match_a_plain_scan_of_every_collider_while_colliders_move()
+    {
+        using var fx = new PhysicsFixture();
+        var random = new Random(7);
+        var colliders = new List<Collider>();
+        Vector3 RandomPoint(float extent) => new((random.NextSingle() - 0.5f) * extent, (random.NextSingle() - 0.5f) * 4f, (random.NextSingle() - 0.5f) * extent);
+        for (int i = 0; i < 300; i++)
+        {
+            Collider collider = (i % 3) switch
+            {
+                0 => fx.Sphere(RandomPoint(80), 0.2f + random.NextSingle(), layer: i % 4),
+                1 => fx.Box(RandomPoint(80), new Vector3(1 + random.NextSingle() * 3, 1, 1 + random.NextSingle()), Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, 0, 0), layer: i % 4),
+                _ => fx.Capsule(RandomPoint(80), 0.4f, 2.5f, (CapsuleAxis)(i % 3), layer: i % 4),
+            };
+            colliders.Add(collider);
+        }
+        fx.Box(Vector3.Zero, new Vector3(200, 0.1f, 200), Quaternion.Identity, layer: 1);
+        var fromGrid = new Collider[25];
+        var fromScan = new Collider[25];
+
+        for (int round = 0; round < 40; round++)
+        {
+            for (int i = 0; i < 30; i++) colliders[random.Next(colliders.Count)].Transform.Position = RandomPoint(120);
+            int mask = round % 2 == 0 ? LayerMask.All : LayerMask.Of(1, 2);
+            for (int query = 0; query < 10; query++)
+            {
+                var center = RandomPoint(100);
+                float radius = query == 0 ? 1000f : random.NextSingle() * 12f;
+                int gridCount = fx.Physics.OverlapSphere(center, radius, fromGrid, mask);
+                int scanCount = fx.Physics.OverlapSphereByScan(center, radius, fromScan, mask);
+                Assert.Equal(scanCount, gridCount);
+                Assert.Equal(fromScan.Take(scanCount), fromGrid.Take(gridCount));
+
+                var direction = RandomPoint(2) + new Vector3(0, query % 3 == 0 ? -3 : 0, 0);
+                float reach = query % 2 == 0 ? float.PositiveInfinity : 30f;
+                bool gridHit = fx.Physics.Raycast(center + new Vector3(0, 3, 0), direction, out var a, reach, mask);
+                bool scanHit = fx.Physics.RaycastByScan(center + new Vector3(0, 3, 0), direction, out var b, reach, mask);
+                Assert.Equal(scanHit, gridHit);
+                Assert.Equal(b.Collider, a.Collider);
+            }
+        }
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing_once_warmed_up()
+    {
+        using var fx = new PhysicsFixture();
+        for (int i = 0; i < 200; i++) fx.Sphere(new Vector3(i % 20, 0, i / 20), 0.4f);
+        var buffer = new Collider[25];
+        fx.Physics.OverlapSphere(Vector3.Zero, 5f, buffer);
+        fx.Physics.Raycast(new Vector3(-5, 0, 3), Vector3.UnitX, out _);
+        fx.Host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int found = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            found += fx.Physics.OverlapSphere(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, buffer);
+            if (fx.Physics.Raycast(new Vector3(-5, 0, i % 10), Vector3.UnitX, out _)) found++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(found > 0);
+        Assert.Equal(0, allocated);
+    }
+}
