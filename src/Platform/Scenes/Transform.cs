@@ -194,11 +194,18 @@ public sealed class Transform : Component
         Parent = null;
     }
 
+    /// <summary>
+    /// Told when this transform's world placement goes stale after it was last read, so an index (the physics
+    /// grid) learns which objects moved without polling them all. Reading the placement re-arms it.
+    /// </summary>
+    internal Action<Transform>? PlacementChanged { get; set; }
+
     private void MarkDirty()
     {
         Version++;
         if (_dirty) return;
         _dirty = true;
+        PlacementChanged?.Invoke(this);
         foreach (var child in _children) child.MarkDirty();
     }
 
