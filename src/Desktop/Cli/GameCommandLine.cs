@@ -36,7 +36,7 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var levels = new Option<int?>("--levels") { Description = "Number of levels to play, then quit.", HelpName = "N" };
         var monkey = new Option<int?>("--monkey") { Description = "Random taps per second, for soak testing.", HelpName = "N" };
-        var reset = new Option<string?>("--reset") { Description = "Clear saved progress before starting.", HelpName = string.Join('|', _resetTargets) };
+        var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
@@ -50,7 +50,7 @@ public static class GameCommandLine
         root.SetAction(parse =>
         {
             ran = true;
-            foreach (var later in new Option[] { autoplay, levels, monkey, reset })
+            foreach (var later in new Option[] { autoplay, levels, monkey })
             {
                 if (parse.GetResult(later) is { Implicit: false })
                 {
@@ -112,6 +112,7 @@ public static class GameCommandLine
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 ShowroomCrowd = crowdSize,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
+                Reset = parse.GetValue(reset),
             };
             exitCode = launch(options, error);
             return exitCode;

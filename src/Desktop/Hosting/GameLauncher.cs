@@ -1,5 +1,6 @@
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content;
+using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Scenes;
 
@@ -23,6 +24,12 @@ public static class GameLauncher
                 Seed = options.Seed,
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
+            if (options.Reset is { } target)
+            {
+                // The resets say what they did at information level; the designer asked, so show it.
+                world.Log.AddSink(new ConsoleLogSink(Console.Out, LogLevel.Information));
+                return DesignerResets.Run(world, target);
+            }
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             GameScenes.Register(world);

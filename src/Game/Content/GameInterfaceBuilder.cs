@@ -28,12 +28,13 @@ public static class GameInterfaceBuilder
 
         // The gameplay screen lets the pointer through to the board; it carries no controls of its own.
         ui.GameplayUI = UiFactory.HiddenGroup(world, "Gameplay Screen", root, blocksPointer: false);
+        // Later children draw on top: prompts sit under the result screens and the shop, which cover them.
         BuildStartScreen(world, ui, game, root);
         BuildHeadsUp(world, ui, game, root);
+        BuildPrompts(world, ui, root);
         BuildWinScreen(world, ui, game, root);
         BuildLoseScreen(world, ui, game, root);
         BuildShopPanel(world, ui, game, upgrades, root);
-        BuildPrompts(world, ui, root);
         return ui;
     }
 

@@ -51,13 +51,45 @@ public sealed class CommandLineTests
     [InlineData("--autoplay")]
     [InlineData("--levels", "3")]
     [InlineData("--monkey", "5")]
-    [InlineData("--reset", "all")]
     public void Options_of_later_features_say_so_and_exit_2(params string[] args)
     {
         var (code, options, error) = Run(args);
         Assert.Equal(ExitCodes.BadArguments, code);
         Assert.Null(options);
         Assert.Equal($"{args[0]} is not available in this build yet.", error.Trim());
+    }
+
+    [Theory]
+    [InlineData("--reset", "sometimes")]
+    [InlineData("--reset")]
+    public void A_reset_needs_one_of_its_targets(params string[] args)
+    {
+        var (code, options, _) = Run(args);
+        Assert.Equal(ExitCodes.BadArguments, code);
+        Assert.Null(options);
+    }
+
+    [Fact]
+    public void A_money_reset_deletes_the_currency_file_keeps_the_others_and_exits_0()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
+            string level = """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""";
+            File.WriteAllText(Path.Combine(folder, "LevelData.json"), level);
+
+            int code = GameCommandLine.Run(["--reset", "money", "--data-dir", folder], TextWriter.Null, TextWriter.Null);
+
+            Assert.Equal(0, code);
+            Assert.False(File.Exists(Path.Combine(folder, "CurrencyData.json")));
+            Assert.Equal(level, File.ReadAllText(Path.Combine(folder, "LevelData.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

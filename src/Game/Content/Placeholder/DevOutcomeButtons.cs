@@ -34,10 +34,20 @@ public sealed class DevOutcomeButtons : Behaviour
             InterfaceStyle.DevGrey, InterfaceStyle.Ink, InterfaceStyle.SmallTextSize);
         dev.LoseButton = UiFactory.RoundedButton(world, "Dev Lose Button", groupObject.Transform, 580f, 55f, 340f, 100f, LoseLabel,
             InterfaceStyle.DevGrey, InterfaceStyle.Ink, InterfaceStyle.SmallTextSize);
-        dev.WinButton.OnClick.AddListener(() => GameManager.Instance?.Win(FlowSettings.DevEarnedMoney));
-        dev.LoseButton.OnClick.AddListener(() => GameManager.Instance?.Lose(FlowSettings.DevEarnedMoney));
+        dev.WinButton.OnClick.AddListener(() => EndLevel(won: true));
+        dev.LoseButton.OnClick.AddListener(() => EndLevel(won: false));
         groupObject.SetActive(false);
         return dev;
+    }
+
+    // Stands in for a whole turn and battle: the drop that would end the turn closes the tutorial prompts.
+    private static void EndLevel(bool won)
+    {
+        var game = GameManager.Instance;
+        if (game is null) return;
+        game.CloseDragTutorialOnFirstPlay();
+        if (won) game.Win(FlowSettings.DevEarnedMoney);
+        else game.Lose(FlowSettings.DevEarnedMoney);
     }
 
     // Shown only while the merge phase runs, the moment a battle would be under way.
