@@ -17,6 +17,9 @@ namespace Fusefront.Bench.Physics;
 public class PhysicsQueryBench
 {
     private const int QueryPoints = 256;
+
+    // Masks are worked out once, as the game's fighters do; LayerMask.Of builds its argument array.
+    private static readonly int TargetMask = LayerMask.Of(9);
     private readonly Collider[] _buffer = new Collider[25];
     private readonly Vector3[] _points = new Vector3[QueryPoints];
     private readonly Vector3[] _directions = new Vector3[QueryPoints];
@@ -54,29 +57,29 @@ public class PhysicsQueryBench
     public void Cleanup() => _world.Dispose();
 
     [BenchmarkCategory("Overlap r=3"), Benchmark(Baseline = true)]
-    public int OverlapScan() => _physics.OverlapSphereByScan(NextPoint(), 3f, _buffer, LayerMask.Of(9));
+    public int OverlapScan() => _physics.OverlapSphereByScan(NextPoint(), 3f, _buffer, TargetMask);
 
     [BenchmarkCategory("Overlap r=3"), Benchmark]
-    public int OverlapGrid() => _physics.OverlapSphere(NextPoint(), 3f, _buffer, LayerMask.Of(9));
+    public int OverlapGrid() => _physics.OverlapSphere(NextPoint(), 3f, _buffer, TargetMask);
 
     [BenchmarkCategory("Overlap r=1000 nearest 25"), Benchmark(Baseline = true)]
-    public int NearestScan() => _physics.OverlapSphereByScan(NextPoint(), 1000f, _buffer, LayerMask.Of(9));
+    public int NearestScan() => _physics.OverlapSphereByScan(NextPoint(), 1000f, _buffer, TargetMask);
 
     [BenchmarkCategory("Overlap r=1000 nearest 25"), Benchmark]
-    public int NearestGrid() => _physics.OverlapSphere(NextPoint(), 1000f, _buffer, LayerMask.Of(9));
+    public int NearestGrid() => _physics.OverlapSphere(NextPoint(), 1000f, _buffer, TargetMask);
 
     [BenchmarkCategory("Raycast"), Benchmark(Baseline = true)]
     public bool RaycastScan()
     {
         int i = Next();
-        return _physics.RaycastByScan(_points[i], _directions[i], out _, float.PositiveInfinity, LayerMask.Of(9));
+        return _physics.RaycastByScan(_points[i], _directions[i], out _, float.PositiveInfinity, TargetMask);
     }
 
     [BenchmarkCategory("Raycast"), Benchmark]
     public bool RaycastGrid()
     {
         int i = Next();
-        return _physics.Raycast(_points[i], _directions[i], out _, float.PositiveInfinity, LayerMask.Of(9));
+        return _physics.Raycast(_points[i], _directions[i], out _, float.PositiveInfinity, TargetMask);
     }
 
     private Vector3 NextPoint() => _points[Next()];
