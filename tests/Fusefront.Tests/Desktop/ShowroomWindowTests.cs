@@ -29,13 +29,14 @@ public sealed class ShowroomWindowTests
             Assert.Equal(0, game.WaitForExit(_startTimeout));
             Assert.True(File.Exists(shot), $"No screenshot was written. Output:\n{game.Output}");
 
-            Assert.Equal($"{WindowWidth}x{WindowHeight}", Magick(shot, "-format", "%wx%h", "info:"));
-            int colours = int.Parse(Magick(shot, "-format", "%k", "info:"), CultureInfo.InvariantCulture);
+            using var image = PngPixels.Load(shot);
+            Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
+            int colours = image.DistinctColours();
             Assert.True(colours > 500, $"The screenshot looks blank: only {colours} colours.");
 
             var centre = ButtonCentre;
             // Sample a little off the centre, clear of the caption's letters.
-            var pixel = PixelAt(shot, (int)(centre.X - 120), (int)centre.Y);
+            var pixel = image.At((int)(centre.X - 120), (int)centre.Y);
             var expected = ShowroomScene.ButtonColor;
             Assert.InRange(pixel.X, expected.R * 255 - 20, expected.R * 255 + 20);
             Assert.InRange(pixel.Y, expected.G * 255 - 20, expected.G * 255 + 20);
@@ -127,28 +128,4 @@ public sealed class ShowroomWindowTests
     }
 
     private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static Vector3 PixelAt(string png, int x, int y)
-    {
-        // "0,0: (245,107,31) ..." from ImageMagick's text format.
-        string text = Magick(png, "-crop", $"1x1+{x}+{y}", "-depth", "8", "txt:-");
-        string line = text.Split('\n').First(l => l.StartsWith("0,0:", StringComparison.Ordinal));
-        var numbers = line[(line.IndexOf('(') + 1)..line.IndexOf(')')].Split(',');
-        return new Vector3(
-            float.Parse(numbers[0], CultureInfo.InvariantCulture),
-            float.Parse(numbers[1], CultureInfo.InvariantCulture),
-            float.Parse(numbers[2], CultureInfo.InvariantCulture));
-    }
-
-    private static string Magick(string png, params string[] arguments)
-    {
-        var info = new ProcessStartInfo("convert") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(png);
-        foreach (string argument in arguments) info.ArgumentList.Add(argument);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("ImageMagick's convert did not start.");
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"convert failed: {process.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
 }
