@@ -34,9 +34,10 @@ public sealed class SaveManager : Behaviour
             World.Storage.WriteAllText(file, JsonRecordWriter.Write(record));
             World.Log.Info($"Saved {file}");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or ArgumentException)
         {
-            // The record in memory stays the truth; the next save tries again.
+            // The record in memory stays the truth and the last good file stays on disk; the next save tries
+            // again. (A value JSON cannot hold, such as a NaN price factor, is refused by the writer.)
             World.Log.Warning($"Could not save {file}: {ex.Message}");
         }
     }

@@ -70,6 +70,22 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void A_record_the_file_cannot_hold_keeps_the_last_good_file_and_warns()
+    {
+        using var game = new GameUnderTest().Boot();
+        var saves = SaveManager.Instance!;
+        var upgrades = StartingRecords.NewUpgradeElementsData();
+        saves.SaveData(upgrades, "UpgradeElementsData");
+        string good = game.ReadSave("UpgradeElementsData.json");
+
+        upgrades.HealthBoostRatio = float.NaN;
+        saves.SaveData(upgrades, "UpgradeElementsData");
+
+        Assert.Equal(good, game.ReadSave("UpgradeElementsData.json"));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not save UpgradeElementsData.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reset_money_leaves_no_currency_file_and_no_money()
     {
         using var game = new GameUnderTest().Boot();
