@@ -80,7 +80,10 @@ public sealed class WindowHost
             if (_fullscreenAsked)
             {
                 _fullscreenAsked = false;
-                Raylib.ToggleFullscreen();
+                // Borderless over the whole monitor rather than a video-mode switch: instant, and the desktop keeps its resolution.
+                Raylib.ToggleBorderlessWindowed();
+                bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
             }
             var area = UpdateArea();
             _world.Step(deltaTime);

@@ -99,6 +99,19 @@ public sealed class ShowroomWindowTests
         Assert.All(events[1..^1], e => Assert.Equal("drag Sphere", e));
     }
 
+    [DisplayFact]
+    public void F11_toggles_fullscreen_and_back()
+    {
+        using var game = StartShowroom();
+        var xdo = new XDoTool(DisplayServer.Display!);
+        string window = xdo.FindWindow("Fusefront", _startTimeout);
+
+        xdo.TapKey(window, "F11");
+        game.WaitForLog(lines => Count(lines, "Fullscreen on") == 1, TimeSpan.FromSeconds(20), "fullscreen");
+        xdo.TapKey(window, "F11");
+        game.WaitForLog(lines => Count(lines, "Fullscreen off") == 1, TimeSpan.FromSeconds(20), "the window again");
+    }
+
     private static GameProcess StartShowroom()
     {
         var game = GameProcess.Start(DisplayServer.Display, "--scene", "1", "--quit-after", "120", "--log-level", "information");

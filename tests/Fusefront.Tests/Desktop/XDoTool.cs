@@ -37,6 +37,11 @@ public sealed class XDoTool(string display)
         Check("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
 
+    /// <summary>Points into the window, gives it the keyboard and taps <paramref name="key"/> (an X key name such as F11).</summary>
+    public void TapKey(string window, string key) =>
+        Check("mousemove", "--window", window, "20", "20", "windowfocus", window, "sleep", "0.1",
+            "keydown", key, "sleep", "0.05", "keyup", key);
+
     public void Down() => Check("mousedown", "1");
 
     public void Up() => Check("mouseup", "1");
