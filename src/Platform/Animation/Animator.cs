@@ -24,6 +24,7 @@ public sealed class Animator : Component
     private bool _enabled = true;
     private bool _registered;
     private readonly List<Behaviour> _receiverScratch = [];
+    private readonly HashSet<string> _eventsWithoutReceiver = [];
 
     public AnimatorController? Controller
     {
@@ -173,10 +174,12 @@ public sealed class Animator : Component
     {
         _receiverScratch.Clear();
         GameObject.GetComponents(_receiverScratch);
+        bool received = false;
         foreach (var behaviour in _receiverScratch)
         {
             var method = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => FindReceiver(key.Type, key.Name));
             if (method is null) continue;
+            received = true;
             try
             {
                 method.Invoke(behaviour, null);
@@ -186,6 +189,11 @@ public sealed class Animator : Component
                 ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             }
             if (IsDestroyed || _playCount != play) return false;
+        }
+        // A misspelt event name would otherwise fail silently; say so once per animator and name.
+        if (!received && _eventsWithoutReceiver.Add(clipEvent.FunctionName))
+        {
+            World.Log.Warning($"Animation event {clipEvent.FunctionName} on {GameObject.Name} has no receiver on that object.");
         }
         return true;
     }

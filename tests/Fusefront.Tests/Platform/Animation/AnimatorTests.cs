@@ -29,6 +29,26 @@ public sealed class AnimatorTests
         Assert.Equal(2, fx.Events.ClipTimes.Count);
     }
 
+    [Fact]
+    public void An_event_nobody_receives_is_reported_once()
+    {
+        var controller = AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f);
+        using var fx = new AnimationFixture(controller);
+        var log = new Fusefront.Platform.Diagnostics.MemoryLogSink();
+        fx.World.Log.AddSink(log);
+        fx.World.Destroy(fx.Events);
+        fx.Host.Step();
+
+        for (int play = 0; play < 2; play++)
+        {
+            fx.Animator.SetTrigger(Action);
+            fx.Host.RunFrames(2);
+            fx.Host.RunUntil(() => fx.State == "Idle", 200);
+        }
+
+        Assert.Single(log.Entries, e => e.Message == "Animation event TriggerActionAnimationEvent on figure has no receiver on that object.");
+    }
+
     [Theory]
     [InlineData(true, 10)] // 1 s of a 0.1 s loop: once per loop although each frame skips 2.5 loops
     [InlineData(false, 1)]
