@@ -143,7 +143,7 @@ public static class GameInterfaceBuilder
     private static Button BuyControl(World world, Transform panel, string name, string label, float y, Action buy, out Text priceText)
     {
         var button = UiFactory.RoundedButton(world, name, panel, Middle, y, 760f, 140f, label, PlayGreen, PlayGreenDark, SmallTextSize + 12f);
-        priceText = UiFactory.Label(world, name + " Price", button.Transform, 640f, 70f, 220f, 100f, "0", SmallTextSize + 8f, Gold);
+        priceText = UiFactory.Label(world, name + " Price", button.Transform, 640f, 70f, 220f, 100f, "0", SmallTextSize + 8f, Ink);
         button.OnClick.AddListener(buy);
         return button;
     }
