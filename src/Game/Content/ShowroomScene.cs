@@ -57,15 +57,17 @@ public static class ShowroomScene
         var cone = Shape(world, root, "Cone", PrimitiveShape.Cone, new Vector3(1.4f, 0.75f, 3f), new Vector3(1.3f, 1.5f, 1.3f), new Color(0.2f, 0.8f, 0.75f));
 
         var sparks = world.CreateObject("Sparks", cone.Transform.Position + new Vector3(0f, 0.9f, 0f), root.Transform);
-        var effect = sparks.AddComponent<ParticleEffect>();
-        effect.Looping = true;
-        effect.Rate = 30f;
-        effect.Burst = 0;
-        effect.Lifetime = 0.9f;
-        effect.Speed = 2.5f;
-        effect.Gravity = -4f;
-        effect.StartColor = new Color(1f, 0.9f, 0.4f);
-        effect.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        sparks.AddComponent<ParticleEffect>().Settings = new ParticleSettings
+        {
+            Looping = true,
+            Rate = 30f,
+            Burst = 0,
+            Lifetime = 0.9f,
+            Speed = 2.5f,
+            Gravity = -4f,
+            StartColor = new Color(1f, 0.9f, 0.4f),
+            EndColor = new Color(1f, 0.4f, 0.1f, 0f),
+        };
 
         for (int i = 0; i < CrowdSize; i++)
         {

@@ -20,33 +20,8 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts playing as soon as the object is created and active.</summary>
     public bool PlayOnCreate { get; set; } = true;
 
-    public int Burst { get; set; } = 12;
-
-    public float Rate { get; set; }
-
-    public bool Looping { get; set; }
-
-    public float Lifetime { get; set; } = 0.6f;
-
-    public float Speed { get; set; } = 3f;
-
-    public float SpeedVariation { get; set; } = 0.5f;
-
-    public Vector3 Direction { get; set; } = Vector3.UnitY;
-
-    public float Spread { get; set; } = 45f;
-
-    public float Gravity { get; set; }
-
-    public float EmitRadius { get; set; }
-
-    public Color StartColor { get; set; } = Color.White;
-
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
-
-    public float StartSize { get; set; } = 0.25f;
-
-    public float EndSize { get; set; } = 0.05f;
+    /// <summary>The look of the effect; change it with <c>with</c>, e.g. <c>effect.Settings = effect.Settings with { Rate = 30 }</c>.</summary>
+    public ParticleSettings Settings { get; set; } = new();
 
     /// <summary>Destroys the object once the effect has finished and its last particle died.</summary>
     public bool DestroyWhenDone { get; set; }
@@ -62,23 +37,10 @@ public sealed class ParticleEffect : Component
     /// <summary>The live particles without an enumerator, for the renderer's inner loop; valid until the next effects tick.</summary>
     public ReadOnlySpan<Particle> ParticleSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_particles);
 
-    /// <summary>Copies every setting from <paramref name="settings"/>.</summary>
+    /// <summary>Takes <paramref name="settings"/> as the effect's look.</summary>
     public ParticleEffect Apply(ParticleSettings settings)
     {
-        Burst = settings.Burst;
-        Rate = settings.Rate;
-        Looping = settings.Looping;
-        Lifetime = settings.Lifetime;
-        Speed = settings.Speed;
-        SpeedVariation = settings.SpeedVariation;
-        Direction = settings.Direction;
-        Spread = settings.Spread;
-        Gravity = settings.Gravity;
-        EmitRadius = settings.EmitRadius;
-        StartColor = settings.StartColor;
-        EndColor = settings.EndColor;
-        StartSize = settings.StartSize;
-        EndSize = settings.EndSize;
+        Settings = settings;
         return this;
     }
 
@@ -109,7 +71,8 @@ public sealed class ParticleEffect : Component
     /// <summary>Ages, moves and recolours the particles, then emits what is due.</summary>
     internal void Simulate(float deltaTime)
     {
-        var gravity = new Vector3(0f, -Gravity * deltaTime, 0f);
+        var settings = Settings;
+        var gravity = new Vector3(0f, -settings.Gravity * deltaTime, 0f);
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
@@ -121,52 +84,52 @@ public sealed class ParticleEffect : Component
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * deltaTime;
-            Shade(ref p);
+            Shade(ref p, settings);
             _particles[i] = p;
         }
 
         if (_burstPending)
         {
             _burstPending = false;
-            for (int i = 0; i < Burst; i++) Emit();
-            if (!Looping) IsEmitting = false;
+            for (int i = 0; i < settings.Burst; i++) Emit(settings);
+            if (!settings.Looping) IsEmitting = false;
         }
-        else if (IsEmitting && Looping && Rate > 0f)
+        else if (IsEmitting && settings.Looping && settings.Rate > 0f)
         {
-            _emitCarry += Rate * deltaTime;
+            _emitCarry += settings.Rate * deltaTime;
             while (_emitCarry >= 1f)
             {
                 _emitCarry -= 1f;
-                Emit();
+                Emit(settings);
             }
         }
     }
 
-    private void Emit()
+    private void Emit(ParticleSettings settings)
     {
         var random = World.Random;
-        var direction = RandomDirectionInCone(random, Direction, Spread);
-        float speed = Speed * (1f - (Math.Clamp(SpeedVariation, 0f, 1f) * random.Value));
+        var direction = RandomDirectionInCone(random, settings.Direction, settings.Spread);
+        float speed = settings.Speed * (1f - (Math.Clamp(settings.SpeedVariation, 0f, 1f) * random.Value));
         var offset = Vector3.Zero;
-        if (EmitRadius > 0f)
+        if (settings.EmitRadius > 0f)
         {
-            offset = RandomDirectionInCone(random, Vector3.UnitY, 180f) * (EmitRadius * MathF.Cbrt(random.Value));
+            offset = RandomDirectionInCone(random, Vector3.UnitY, 180f) * (settings.EmitRadius * MathF.Cbrt(random.Value));
         }
         var particle = new Particle
         {
             Position = Transform.Position + offset,
             Velocity = direction * speed,
-            Lifetime = Math.Max(0.01f, Lifetime),
+            Lifetime = Math.Max(0.01f, settings.Lifetime),
         };
-        Shade(ref particle);
+        Shade(ref particle, settings);
         _particles.Add(particle);
     }
 
-    private void Shade(ref Particle particle)
+    private static void Shade(ref Particle particle, ParticleSettings settings)
     {
         float t = particle.Age / particle.Lifetime;
-        particle.Color = Color.Lerp(StartColor, EndColor, t);
-        particle.Size = MathUtil.Lerp(StartSize, EndSize, t);
+        particle.Color = Color.Lerp(settings.StartColor, settings.EndColor, t);
+        particle.Size = MathUtil.Lerp(settings.StartSize, settings.EndSize, t);
     }
 
     /// <summary>A unit vector spread evenly over the cap of the given half-angle around <paramref name="axis"/>.</summary>
