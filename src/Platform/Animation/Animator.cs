@@ -11,7 +11,7 @@ namespace Fusefront.Platform.Animation;
 /// most one transition is taken. A trigger stays set until a transition uses it. Events call a
 /// parameterless method of that name (public or not) on every behaviour of this object that has one.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : SystemComponent
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> _receivers = new();
 
@@ -21,8 +21,6 @@ public sealed class Animator : Component
     private float _clipTime;
     private bool _atStateStart;
     private int _playCount;
-    private bool _enabled = true;
-    private bool _registered;
     private readonly List<Behaviour> _receiverScratch = [];
     private readonly HashSet<string> _eventsWithoutReceiver = [];
 
@@ -39,16 +37,6 @@ public sealed class Animator : Component
 
     /// <summary>Multiplies the playback rate of every state.</summary>
     public float Speed { get; set; } = 1f;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            _enabled = value;
-            UpdateRegistration();
-        }
-    }
 
     /// <summary>The playing state, or null without a controller.</summary>
     public AnimatorState? CurrentState => _state;
@@ -110,11 +98,12 @@ public sealed class Animator : Component
         _atStateStart = normalizedTime <= 0f;
     }
 
-    internal override void RunEnabled() => UpdateRegistration();
+    private protected override void JoinSystem() => World.Animation.Register(this);
 
-    internal override void RunDisabled() => Unregister();
-
-    internal override void RunDestroyed() => Unregister();
+    private protected override void LeaveSystem()
+    {
+        World.Animation.Unregister(this);
+    }
 
     /// <summary>One animation update: advance, fire passed events, then take at most one transition.</summary>
     internal void Advance(float deltaTime)
@@ -255,27 +244,4 @@ public sealed class Animator : Component
 
     private bool GetParameter(int hash) =>
         _controller is not null && _controller.TryGetParameter(hash, out int index, out _) && _parameters[index];
-
-    private void UpdateRegistration()
-    {
-        if (IsDestroyed || !IsCreatedPlain) return;
-        bool wanted = _enabled && GameObject.ActiveInHierarchy;
-        if (wanted == _registered) return;
-        if (wanted)
-        {
-            _registered = true;
-            World.Animation.Register(this);
-        }
-        else
-        {
-            Unregister();
-        }
-    }
-
-    private void Unregister()
-    {
-        if (!_registered) return;
-        _registered = false;
-        World.Animation.Unregister(this);
-    }
 }

@@ -9,14 +9,9 @@ namespace Fusefront.Platform.Input;
 /// </summary>
 public sealed class PointerInput
 {
-    private readonly World _world;
     private readonly List<PointerEdge> _edges = [];
 
-    internal PointerInput(World world)
-    {
-        _world = world;
-        Dispatcher = new PointerDispatcher(world);
-    }
+    internal PointerInput(World world) => Dispatcher = new PointerDispatcher(world);
 
     /// <summary>Where input comes from; null means no pointer (the pointer stays where it was, never pressed).</summary>
     public IPointerSource? Source { get; set; }
@@ -65,6 +60,5 @@ public sealed class PointerInput
         }
         Position = now;
         Dispatcher.Frame(now, IsHeld);
-        _ = _world;
     }
 }

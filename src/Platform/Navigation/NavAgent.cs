@@ -12,10 +12,8 @@ namespace Fusefront.Platform.Navigation;
 /// an agent at rest leaves its object where it is (so game code and tweens may place it) and is an
 /// obstacle the others go round. A disabled agent, or one on an inactive object, neither moves nor is seen.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : SystemComponent
 {
-    private bool _enabled = true;
-    private bool _registered;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -30,16 +28,6 @@ public sealed class NavAgent : Component
     public int AvoidancePriority { get; set; } = 50;
 
     public AvoidanceQuality AvoidanceQuality { get; set; } = AvoidanceQuality.High;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            _enabled = value;
-            UpdateRegistration();
-        }
-    }
 
     /// <summary>
     /// Reading gives the velocity the agent moves with now. Writing commands the velocity wanted for the
@@ -89,32 +77,10 @@ public sealed class NavAgent : Component
 
     internal int Slot { get; set; } = -1;
 
-    internal override void RunEnabled() => UpdateRegistration();
+    private protected override void JoinSystem() => World.Navigation.Register(this);
 
-    internal override void RunDisabled() => Unregister();
-
-    internal override void RunDestroyed() => Unregister();
-
-    private void UpdateRegistration()
+    private protected override void LeaveSystem()
     {
-        if (IsDestroyed || !IsCreatedPlain) return;
-        bool wanted = _enabled && GameObject.ActiveInHierarchy;
-        if (wanted == _registered) return;
-        if (wanted)
-        {
-            _registered = true;
-            World.Navigation.Register(this);
-        }
-        else
-        {
-            Unregister();
-        }
-    }
-
-    private void Unregister()
-    {
-        if (!_registered) return;
-        _registered = false;
         CurrentVelocity = Vector3.Zero;
         HasCommand = false;
         World.Navigation.Unregister(this);

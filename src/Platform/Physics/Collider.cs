@@ -8,24 +8,10 @@ namespace Fusefront.Platform.Physics;
 /// active; its layer and tag are its object's. <see cref="Center"/> offsets the shape in the object's local
 /// space, and the object's scale and rotation apply to it.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SystemComponent
 {
-    private bool _enabled = true;
     private Vector3 _center;
     private Action<Transform>? _placementHandler;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            if (!IsCreatedPlain || IsDestroyed || !GameObject.ActiveInHierarchy) return;
-            if (value) World.Physics.Register(this);
-            else World.Physics.Unregister(this);
-        }
-    }
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center
@@ -105,14 +91,9 @@ public abstract class Collider : Component
         if (IsIndexed) World.Physics.MarkMoved(this);
     }
 
-    internal override void RunEnabled()
-    {
-        if (_enabled) World.Physics.Register(this);
-    }
+    private protected override void JoinSystem() => World.Physics.Register(this);
 
-    internal override void RunDisabled() => World.Physics.Unregister(this);
-
-    internal override void RunDestroyed() => World.Physics.Unregister(this);
+    private protected override void LeaveSystem() => World.Physics.Unregister(this);
 
     private protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
