@@ -7,8 +7,8 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Game.Content;
 
 /// <summary>
-/// Builds one level scene from its level file: the camera, a light, the ground, the merge board and the
-/// enemy army's markers.
+/// Builds one level scene from its level file: the camera, a light, the ground, the merge board, the pair
+/// holder and spawner with the board's events bound, and the enemy army's markers.
 /// </summary>
 public static class LevelScene
 {
@@ -33,11 +33,14 @@ public static class LevelScene
         groundRenderer.Shape = PrimitiveShape.Plane;
         groundRenderer.SharedMaterial = new Material("Ground", level.GroundColor);
 
-        BoardBuilder.Build(world, root, level.BoardSize);
+        var board = BoardBuilder.Build(world, root, level.BoardSize);
+        var spawner = PairBuilder.Build(world, root, board);
+        PairBuilder.Wire(board, spawner, spawner.UnitController!);
         BuildEnemyMarkers(world, root, level);
 
-        world.CreateObject("Level Stand-In", root).AddComponent<PlaceholderLevel>();
-        DevOutcomeButtons.Build(world, root);
+        // Until the battle exists, the end of the turns brings up the developer outcome buttons.
+        var devButtons = DevOutcomeButtons.Build(world, root);
+        board.PrepareFight.AddListener(devButtons.Reveal);
     }
 
     private static void BuildEnemyMarkers(World world, Transform root, LevelDefinition level)
