@@ -34,10 +34,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> plus its own --data-dir; <paramref name="display"/> sets DISPLAY.</summary>
-    public static GameProcess Start(string? display, params string[] arguments)
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, _ => { }, arguments);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, letting <paramref name="prepareDataFolder"/> lay save files into the data folder first.</summary>
+    public static GameProcess Start(string? display, Action<string> prepareDataFolder, params string[] arguments)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
+        prepareDataFolder(dataFolder);
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
