@@ -9,8 +9,7 @@ namespace Fusefront.Tests.Game.Board;
 
 /// <summary>
 /// A board built by the level's own builder in a world of its own, with a spawner whose unlocked kinds are
-/// Rookie, Rifleman and Bomber in that tier order unless a test asks for others. Units are placed by
-/// letter: R Rookie, F Rifleman, B Bomber, M Medic, '.' empty.
+/// Rookie, Rifleman and Bomber in that tier order unless a test asks for others.
 /// </summary>
 internal sealed class BoardFixture : IDisposable
 {
@@ -47,27 +46,11 @@ internal sealed class BoardFixture : IDisposable
         return unit;
     }
 
-    /// <summary>Places units from rows of letters, row 0 first, joined by '/'.</summary>
+    /// <summary>Places units drawn as a <see cref="BoardLayout"/>.</summary>
     public void Lay(string layout)
     {
-        var rows = layout.Split('/');
-        for (int y = 0; y < rows.Length; y++)
-        {
-            for (int x = 0; x < rows[y].Length; x++)
-            {
-                if (rows[y][x] != '.') Place(KindOf(rows[y][x]), x, y);
-            }
-        }
+        foreach (var (kind, x, y) in BoardLayout.Parse(layout)) Place(kind, x, y);
     }
-
-    public static UnitTypes KindOf(char letter) => letter switch
-    {
-        'R' => UnitTypes.Rookie,
-        'F' => UnitTypes.Rifleman,
-        'B' => UnitTypes.Bomber,
-        'M' => UnitTypes.Medic,
-        _ => throw new ArgumentOutOfRangeException(nameof(letter), letter, "not a unit letter"),
-    };
 
     public void Dispose() => _test.Dispose();
 }

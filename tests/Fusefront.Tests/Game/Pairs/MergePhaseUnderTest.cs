@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Board;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
+using Fusefront.Tests.Game.Board;
 
 namespace Fusefront.Tests.Game.Pairs;
 
@@ -102,6 +103,33 @@ internal sealed class MergePhaseUnderTest : IDisposable
         DragTo(new Vector3(x, 0f, 1.5f));
         Game.Host.RunSeconds(settleSeconds);
     }
+
+    /// <summary>Puts a unit of <paramref name="kind"/> on a cell as if it had landed there.</summary>
+    public Unit Place(UnitTypes kind, int x, int y)
+    {
+        var template = Spawner.AllUnitPrefabList.First(t => t.UnitType == kind);
+        var unit = Spawner.SpawnUnit(template, Board.UnitsParent!.Transform)!;
+        var cell = Board.UnitGridMatrix[x, y]!;
+        cell.RegisterUnit(unit);
+        unit.Transform.Position = cell.Transform.Position;
+        return unit;
+    }
+
+    /// <summary>Places units drawn as a <see cref="BoardLayout"/>.</summary>
+    public void Lay(string layout)
+    {
+        foreach (var (kind, x, y) in BoardLayout.Parse(layout)) Place(kind, x, y);
+    }
+
+    /// <summary>What stands on the board, as "x,y=Kind" joined by ';', column by column.</summary>
+    public string Contents() => string.Join(";", Board.UnitGridMatrix.Cast<UnitGrid>()
+        .Where(c => c.HasUnit)
+        .OrderBy(c => c.GridIndex.x).ThenBy(c => c.GridIndex.y)
+        .Select(c => $"{c.GridIndex.x},{c.GridIndex.y}={c.AssignedUnit!.UnitType}"));
+
+    public int Money => Game.Levels.GetCurrencyData.Money;
+
+    public int Count(string line) => Game.Log.Messages.Count(m => m == line);
 
     public void Dispose() => Game.Dispose();
 }
