@@ -98,10 +98,16 @@ internal sealed class MergePhaseUnderTest : IDisposable
     /// </summary>
     public void DropOn(int column, float settleSeconds = 3f)
     {
+        DragTo(OverColumn(column));
+        Game.Host.RunSeconds(settleSeconds);
+    }
+
+    /// <summary>Where the holder puts the pair over <paramref name="column"/> (side by side: that column and the next).</summary>
+    public Vector3 OverColumn(int column)
+    {
         var x = Fusefront.Game.Content.BoardBuilder.CellPosition(Board.GridSize, column, 0).X;
         if (IsSideBySide) x += Fusefront.Game.Content.PairSettings.HalfSpacing;
-        DragTo(new Vector3(x, 0f, 1.5f));
-        Game.Host.RunSeconds(settleSeconds);
+        return new Vector3(x, 0f, 1.5f);
     }
 
     /// <summary>Puts a unit of <paramref name="kind"/> on a cell as if it had landed there.</summary>
