@@ -40,7 +40,7 @@ public sealed partial class Unit
                 VerticalGridGroup.SetArrowIndicator(false);
             }
             VerticalGridGroup = column;
-            World.Log.Info("Unit:: _verticalGridGroup.ColumnIndex: " + column.ColumnIndex);
+            World.Log.Info(column.TakenLogLine);
         }
         return info.Collider.GameObject;
     }

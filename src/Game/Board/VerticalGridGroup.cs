@@ -20,6 +20,11 @@ public sealed class VerticalGridGroup : Behaviour
     /// <summary>The column's index; equals the x of every cell of the column (designer).</summary>
     public int ColumnIndex { get; set; }
 
+    private string? _takenLogLine;
+
+    /// <summary>The log line of a unit taking this column, made once so a drag across the board builds no text.</summary>
+    internal string TakenLogLine => _takenLogLine ??= "Unit:: _verticalGridGroup.ColumnIndex: " + ColumnIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public void SetHighlight(bool value)
     {
         foreach (var highlight in HighlightList) highlight.ToggleHighlight(value);

@@ -35,7 +35,9 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _builtObjects = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
-    private readonly List<Component> _treeScratch = [];
+    // Lists for the components of a subtree turning on or off; a callback may turn another subtree on or off
+    // meanwhile, so each call rents its own and gives it back, and switching objects allocates nothing once warm.
+    private readonly Stack<List<Component>> _treeScratchPool = new();
     private int _buildDepth;
     private bool _listsNeedCompaction;
 
@@ -318,20 +320,19 @@ public sealed class World : IDisposable
 
     internal void ActivateTree(GameObject root)
     {
-        _treeScratch.Clear();
-        CollectActiveComponents(root, _treeScratch);
-        var components = _treeScratch.ToArray();
+        var components = RentTreeScratch();
+        CollectActiveComponents(root, components);
         foreach (var component in components)
         {
             if (component.GameObject.ActiveInHierarchy) Activate(component);
         }
+        ReturnTreeScratch(components);
     }
 
     internal void DeactivateTree(GameObject root)
     {
-        _treeScratch.Clear();
-        CollectComponentsIgnoringOwnFlag(root, _treeScratch);
-        var components = _treeScratch.ToArray();
+        var components = RentTreeScratch();
+        CollectComponentsIgnoringOwnFlag(root, components);
         foreach (var component in components)
         {
             if (component.IsDestroyed) continue;
@@ -339,6 +340,15 @@ public sealed class World : IDisposable
             if (!created) continue;
             component.RunDisabled();
         }
+        ReturnTreeScratch(components);
+    }
+
+    private List<Component> RentTreeScratch() => _treeScratchPool.Count > 0 ? _treeScratchPool.Pop() : [];
+
+    private void ReturnTreeScratch(List<Component> components)
+    {
+        components.Clear();
+        _treeScratchPool.Push(components);
     }
 
     private void EndBuild()
@@ -490,16 +500,20 @@ public sealed class World : IDisposable
     {
         if (!go.ActiveSelf) return;
         into.AddRange(go.Components);
-        foreach (var child in go.Transform.Children) CollectActiveComponents(child.GameObject, into);
+        // Indexed, as a foreach over the read-only child list would allocate an enumerator per object.
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++) CollectActiveComponents(transform.GetChild(i).GameObject, into);
     }
 
     /// <summary>Components of the subtree that were active before <paramref name="go"/> itself turned off.</summary>
     private static void CollectComponentsIgnoringOwnFlag(GameObject go, List<Component> into)
     {
         into.AddRange(go.Components);
-        foreach (var child in go.Transform.Children)
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            if (child.GameObject.ActiveSelf) CollectComponentsIgnoringOwnFlag(child.GameObject, into);
+            var child = transform.GetChild(i).GameObject;
+            if (child.ActiveSelf) CollectComponentsIgnoringOwnFlag(child, into);
         }
     }
 }
