@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Board;
 using Fusefront.Game.Content.Placeholder;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
@@ -12,8 +13,6 @@ namespace Fusefront.Game.Content;
 /// </summary>
 public static class LevelScene
 {
-    private static readonly Color _enemyColor = new(0.86f, 0.22f, 0.20f);
-
     public static void Build(World world, LevelDefinition level)
     {
         using var build = world.BeginBuild();
@@ -43,21 +42,19 @@ public static class LevelScene
         board.PrepareFight.AddListener(devButtons.Reveal);
     }
 
+    /// <summary>The enemy army in red, facing the board: one fighter of the group's kind per position.</summary>
     private static void BuildEnemyMarkers(World world, Transform root, LevelDefinition level)
     {
-        var material = new Material("Enemy", _enemyColor);
         var army = world.CreateObject("Enemy Army", root).Transform;
+        var facingTheBoard = MathUtil.Euler(0f, 180f, 0f);
         foreach (var group in level.Enemies)
         {
-            float size = 0.6f + (0.12f * group.Tier);
+            var kind = Enum.Parse<UnitTypes>(group.Kind);
+            var template = UnitTemplates.Template(kind, group.Tier, UnitModelBuilder.EnemyColor, isAlly: false);
             foreach (var position in group.Positions)
             {
-                var marker = world.CreateObject($"{group.Kind} {group.Tier}", new Vector3(position.X, size / 2f, position.Y), army);
-                marker.Transform.LocalScale = new Vector3(size * 0.7f, size, size * 0.7f);
-                var renderer = marker.AddComponent<MeshRenderer>();
-                renderer.Shape = PrimitiveShape.Capsule;
-                renderer.SharedMaterial = material;
-                renderer.CastsShadow = true;
+                var enemy = world.Instantiate(template, new Vector3(position.X, 0f, position.Y), facingTheBoard, army);
+                enemy.Name = $"{group.Kind} {group.Tier}";
             }
         }
     }

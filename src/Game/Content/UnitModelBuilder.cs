@@ -62,7 +62,8 @@ public static class UnitModelBuilder
                 Part(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.05f, 0.3f, 1.05f), dark);
                 break;
             case UnitTypes.Rifleman:
-                pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.22f, 0.7f, 0.3f), new Vector3(0.08f, 0.1f, 0.7f), metal);
+                // Held high, so it shows over the shoulder from behind as well.
+                pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.24f, 0.92f, 0.18f), new Vector3(0.08f, 0.1f, 0.75f), metal, new Vector3(-50f, 0f, 0f));
                 Helmet(head, dark);
                 break;
             case UnitTypes.Bomber:
@@ -73,14 +74,18 @@ public static class UnitModelBuilder
             case UnitTypes.Medic:
                 var white = new Material("White", _white);
                 var red = new Material("Red", _red);
+                // The cross is on the chest and on the pack, so it reads from the front and from behind.
                 Part(root, "Cross Back", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.2f), new Vector3(0.34f, 0.34f, 0.04f), white);
                 Part(root, "Cross Bar", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.23f), new Vector3(0.26f, 0.08f, 0.03f), red);
                 Part(root, "Cross Post", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.23f), new Vector3(0.08f, 0.26f, 0.03f), red);
+                Part(root, "Pack", PrimitiveShape.Cube, new Vector3(0f, 0.74f, -0.27f), new Vector3(0.46f, 0.48f, 0.2f), white);
+                Part(root, "Pack Bar", PrimitiveShape.Cube, new Vector3(0f, 0.76f, -0.38f), new Vector3(0.32f, 0.1f, 0.03f), red);
+                Part(root, "Pack Post", PrimitiveShape.Cube, new Vector3(0f, 0.76f, -0.38f), new Vector3(0.1f, 0.32f, 0.03f), red);
                 Part(head, "Medic Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.02f, 0.28f, 1.02f), white);
                 break;
             case UnitTypes.Sniper:
-                pose.Weapon = Part(root, "Long Rifle", PrimitiveShape.Cube, new Vector3(0.22f, 0.72f, 0.5f), new Vector3(0.07f, 0.09f, 1.15f), metal);
-                Part(root, "Scope", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.82f, 0.35f), new Vector3(0.08f, 0.12f, 0.08f), metal);
+                pose.Weapon = Part(root, "Long Rifle", PrimitiveShape.Cube, new Vector3(0.24f, 1f, 0.25f), new Vector3(0.07f, 0.09f, 1.3f), metal, new Vector3(-40f, 0f, 0f));
+                Part(root, "Scope", PrimitiveShape.Cylinder, new Vector3(0.24f, 1.05f, 0.1f), new Vector3(0.1f, 0.16f, 0.1f), new Material("Olive", _olive), new Vector3(50f, 0f, 0f));
                 Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0f, 0.15f, -0.05f), new Vector3(1.12f), new Material("Olive", _olive));
                 break;
             case UnitTypes.Juggernaut:
