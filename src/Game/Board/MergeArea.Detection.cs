@@ -125,7 +125,9 @@ public sealed partial class MergeArea
     /// <summary>Drops a group from the ready list and empties it.</summary>
     public void CancelMergeData(MergeData mergeData)
     {
-        _readyToMergeList.Remove(mergeData);
+        // Groups absorbed during a search were mostly taken lately, so the search starts from the end.
+        int index = _readyToMergeList.LastIndexOf(mergeData);
+        if (index >= 0) _readyToMergeList.RemoveAt(index);
         mergeData.Clear();
         Release(mergeData);
     }

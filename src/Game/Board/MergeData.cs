@@ -57,17 +57,11 @@ public sealed class MergeData : Behaviour
     public void Clear()
     {
         int bound = MergeArea?.MaxUnitGridAmount ?? UnitGridList.Count;
-        int removed = 0;
-        while (UnitGridList.Count > 0)
-        {
-            if (removed >= bound)
-            {
-                World.Log.Warning(this + " was looping too much, terminated.");
-                return;
-            }
-            Remove(UnitGridList[0]);
-            removed++;
-        }
+        // The cells leave front first, as one Remove after another would take them, in one pass.
+        int removed = Math.Min(bound, UnitGridList.Count);
+        for (int i = 0; i < removed; i++) UnitGridList[i].MergeData = null;
+        UnitGridList.RemoveRange(0, removed);
+        if (UnitGridList.Count > 0) World.Log.Warning(this + " was looping too much, terminated.");
     }
 
     /// <summary>"G(3)" for a group object named G holding three cells.</summary>
