@@ -110,8 +110,9 @@ public sealed partial class Unit
     {
         World.Log.Info("Func::" + this + "::Upgrade");
         var cell = UnitGrid;
+        if (cell is null) return;
         var upgraded = UnitSpawner?.SpawnUpgradedUnit(this);
-        if (upgraded is null || cell is null) return;
+        if (upgraded is null) return;
         cell.RegisterUnit(upgraded);
         upgraded.Transform.Position = cell.Transform.Position;
         World.Destroy(GameObject);

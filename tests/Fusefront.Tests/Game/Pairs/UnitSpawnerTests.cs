@@ -87,6 +87,23 @@ public sealed class UnitSpawnerTests
     }
 
     [Fact]
+    public void A_new_pair_pops_in_at_the_first_arrangement()
+    {
+        using var phase = new MergePhaseUnderTest();
+        var spawner = phase.Spawner;
+        spawner.SpawnUnitGroup();
+        var arrangement = phase.Controller.PositionList[0];
+
+        Assert.Equal(System.Numerics.Vector3.Zero, spawner.SpawnedUnit1!.Transform.LocalScale);
+        Assert.Equal(arrangement.GetChild(0).LocalPosition, spawner.SpawnedUnit1.Transform.LocalPosition);
+        Assert.Equal(arrangement.GetChild(1).LocalPosition, spawner.SpawnedUnit2!.Transform.LocalPosition);
+        Assert.Same(phase.Holder, spawner.SpawnedUnit2.Transform.Parent);
+        phase.Game.Host.RunSeconds(UnitSpawner.PopInDuration + 0.05f);
+        Assert.Equal(System.Numerics.Vector3.One, spawner.SpawnedUnit1.Transform.LocalScale);
+        Assert.True(spawner.IsUnitsFreeToBeManipulated && spawner.IsUnitsCanBeControlled);
+    }
+
+    [Fact]
     public void No_pair_is_dealt_without_turns()
     {
         using var phase = new MergePhaseUnderTest();
