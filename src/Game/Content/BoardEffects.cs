@@ -19,7 +19,6 @@ public static class BoardEffects
             Speed = 3.2f,
             Spread = 60f,
             Gravity = 3f,
-            // The effect is turned -90 degrees about x, so its local forward points up.
             Direction = Vector3.UnitY,
             StartColor = new Color(0.55f, 0.85f, 1f),
             EndColor = new Color(1f, 1f, 1f, 0f),
