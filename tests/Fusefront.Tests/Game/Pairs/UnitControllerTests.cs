@@ -115,6 +115,20 @@ public sealed class UnitControllerTests
         Assert.Equal(second.UnitGrid.Transform.Position, second.Transform.Position);
         Assert.Equal(2, phase.Count(search));
         Assert.Equal(2, phase.Spawner.CurrentTurnCount);
+        string kind = first.UnitType.ToString();
+        Assert.Equal(1, phase.Count($"Func::Unit[{kind}][DragOrder.First]::FindTargetUnitGrid"));
+        Assert.Equal(1, phase.Count($"> Unit[{kind}][[2, 2]]({first.Name}) > new unitGrid at: [2, 2]"));
+        Assert.Equal(1, phase.Count($"Func::Unit[{kind}][[2, 2]]::MoveToTargetUnitGrid"));
+    }
+
+    [Fact]
+    public void A_unit_on_row_0_finds_no_landing_cell_and_says_nothing()
+    {
+        using var fixture = new Board.BoardFixture();
+        var unit = fixture.Place(UnitTypes.Rookie, 2, 0);
+        fixture.Log.Clear();
+        Assert.False(unit.FindTargetUnitGrid());
+        Assert.Empty(fixture.Log.Messages);
     }
 
     [Theory]
