@@ -24,10 +24,15 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--seed", "seven")]
     [InlineData("--time-scale", "-1")]
+    [InlineData("--time-scale", "0")]        // the game would never move
+    [InlineData("--time-scale", "1000.5")]
     [InlineData("--quit-after", "-2")]
     [InlineData("--scene", "-1")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.png@soon")]
+    [InlineData("--screenshot", "shot@1")]   // no image format to write
+    [InlineData("--screenshot", "shot.bmp@1")]
+    [InlineData("--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
     [InlineData("--log-level", "debug")]
     [InlineData("--no-such-option")]
     public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
@@ -45,18 +50,6 @@ public sealed class CommandLineTests
         Assert.Equal(ExitCodes.BadArguments, code);
         Assert.Null(options);
         Assert.Contains("--headless", error, StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData("--autoplay")]
-    [InlineData("--levels", "3")]
-    [InlineData("--monkey", "5")]
-    public void Options_of_later_features_say_so_and_exit_2(params string[] args)
-    {
-        var (code, options, error) = Run(args);
-        Assert.Equal(ExitCodes.BadArguments, code);
-        Assert.Null(options);
-        Assert.Equal($"{args[0]} is not available in this build yet.", error.Trim());
     }
 
     [Theory]
