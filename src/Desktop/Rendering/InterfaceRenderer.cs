@@ -26,9 +26,6 @@ public sealed class InterfaceRenderer
         _fonts = fonts;
     }
 
-    /// <summary>Graphics drawn in the last frame, for the frame statistics.</summary>
-    public int DrawnCount => _items.Count;
-
     public void Draw(Viewport area)
     {
         _world.Interface.CollectDrawItems(_items);

@@ -38,9 +38,6 @@ public sealed class SceneRenderer : IDisposable
 
     public bool IsLit => _shader is not null;
 
-    /// <summary>Renderers drawn in the last frame, for the frame statistics.</summary>
-    public int DrawnCount { get; private set; }
-
     public void Draw(Viewport area, int framebufferHeight)
     {
         var cameras = _world.Cameras;
@@ -87,13 +84,11 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShapes(CameraSystem cameras)
     {
         _seeThrough.Clear();
-        int drawn = 0;
         var renderers = cameras.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Enabled) continue;
-            drawn++;
             if (renderer.SharedMaterial.Color.A < 0.999f)
             {
                 _seeThrough.Add((renderer, cameras.WorldToScreen(renderer.Transform.Position).Z));
@@ -108,7 +103,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (renderer, _) in _seeThrough) DrawShape(renderer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        DrawnCount = drawn;
     }
 
     private void DrawShape(MeshRenderer renderer)
