@@ -1,6 +1,5 @@
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content;
-using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Scenes;
 
@@ -24,12 +23,6 @@ public static class GameLauncher
                 Seed = options.Seed,
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
-            if (options.Reset is { } target)
-            {
-                // The resets say what they did at information level; the designer asked, so show it.
-                world.Log.AddSink(new ConsoleLogSink(Console.Out, LogLevel.Information));
-                return DesignerResets.Run(world, target);
-            }
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             GameScenes.Register(world);

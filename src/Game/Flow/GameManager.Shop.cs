@@ -45,7 +45,7 @@ public sealed partial class GameManager
     /// <summary>The badge shows when some upgrade is affordable, the panel is closed and not everything is at its maximum.</summary>
     public void SetUpgradeNotification()
     {
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Upgrades;
         bool show = upgrades is not null
             && upgrades.IsMoneyEnoughForAnyUpgrade()
             && !(Interface.ShopUI?.GameObject.ActiveSelf ?? false)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Timing;
 using Fusefront.Platform.UI;
@@ -30,6 +31,20 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The screens, heads-up groups, prompts and shop panel (designer).</summary>
     public GameInterface Interface { get; set; } = new();
+
+    // ----- wiring, set once by the boot scene -----
+
+    /// <summary>The level manager: saves the money and pays the level reward.</summary>
+    public LevelManager? Levels { get; set; }
+
+    /// <summary>The shop's rules, asked whether the badge shows.</summary>
+    public UpgradeManager? Upgrades { get; set; }
+
+    /// <summary>The shared level record: the shown level number and the first-play flag.</summary>
+    public LevelData LevelData { get; set; } = new();
+
+    /// <summary>The shared currency record: the player's money.</summary>
+    public CurrencyData CurrencyData { get; set; } = new();
 
     // ----- DEBUGGING -----
     /// <summary>The losing streak: 0 at start-up, +1 per lost battle, back to 0 on a win. Not saved.</summary>
@@ -120,7 +135,7 @@ public sealed partial class GameManager : Behaviour
         CurrentGameState = GameState.Lose;
         MinimumUnitToSpawn += 1;
         SetLoseUI();
-        if (LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false)
+        if (LevelData.IsPlayingFirstTime)
         {
             SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
         }
@@ -143,10 +158,8 @@ public sealed partial class GameManager : Behaviour
 
     public void EarnMoney(int amount)
     {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        levels.GetCurrencyData.Money += amount;
-        levels.SaveCurrency();
+        CurrencyData.Money += amount;
+        Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
@@ -154,29 +167,18 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
     public void LoseMoney(int amount)
     {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        levels.GetCurrencyData.Money -= amount;
-        levels.SaveCurrency();
+        CurrencyData.Money -= amount;
+        Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
 
     // ----- heads-up texts -----
 
-    public void PrintMoneyText()
-    {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        SetText(Interface.TotalMoneyText, GetShortenedNumber(levels.GetCurrencyData.Money));
-    }
+    public void PrintMoneyText() => SetText(Interface.TotalMoneyText, GetShortenedNumber(CurrencyData.Money));
 
-    public void PrintFakeLevelHeader()
-    {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        SetText(Interface.LevelText, "LEVEL " + levels.GetLevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
-    }
+    public void PrintFakeLevelHeader() =>
+        SetText(Interface.LevelText, "LEVEL " + LevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
 
     public void PrintTurnCountText(int current, int maximum) =>
         SetText(Interface.TurnCountText, current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture));

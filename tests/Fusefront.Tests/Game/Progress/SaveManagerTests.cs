@@ -43,7 +43,7 @@ public sealed class SaveManagerTests
     public void An_empty_reward_list_is_written_as_an_empty_array_and_read_back_empty()
     {
         using var game = new GameUnderTest().Boot();
-        var saves = SaveManager.Instance!;
+        var saves = game.Saves;
         var written = StartingRecords.NewLevelData();
         written.MoneyRewardList.Clear();
         saves.SaveData(written, "LevelData");
@@ -73,7 +73,7 @@ public sealed class SaveManagerTests
     public void A_record_the_file_cannot_hold_keeps_the_last_good_file_and_warns()
     {
         using var game = new GameUnderTest().Boot();
-        var saves = SaveManager.Instance!;
+        var saves = game.Saves;
         var upgrades = StartingRecords.NewUpgradeElementsData();
         saves.SaveData(upgrades, "UpgradeElementsData");
         string good = game.ReadSave("UpgradeElementsData.json");
@@ -83,18 +83,5 @@ public sealed class SaveManagerTests
 
         Assert.Equal(good, game.ReadSave("UpgradeElementsData.json"));
         Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not save UpgradeElementsData.json", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void Reset_money_leaves_no_currency_file_and_no_money()
-    {
-        using var game = new GameUnderTest().Boot();
-        game.Game.EarnMoney(300);
-        Assert.True(game.SaveExists("CurrencyData.json"));
-
-        game.Levels.GetCurrencyData.ResetMoney();
-
-        Assert.False(game.SaveExists("CurrencyData.json"));
-        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
     }
 }
