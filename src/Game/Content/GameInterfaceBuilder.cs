@@ -69,6 +69,7 @@ public static class GameInterfaceBuilder
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
         ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
+        DimsWhenDisabled(ui.OpenShopButton);
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
         UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
         UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
@@ -138,7 +139,11 @@ public static class GameInterfaceBuilder
 
         ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1450f, 420f, 130f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
         ui.CloseShopButton.OnClick.AddListener(game.CloseShopButton);
+        DimsWhenDisabled(ui.CloseShopButton);
     }
+
+    /// <summary>The game manager dims a shop control through this group for the half second it refuses presses.</summary>
+    private static void DimsWhenDisabled(Button control) => control.GameObject.AddComponent<CanvasGroup>();
 
     private static Button BuyControl(World world, Transform panel, string name, string label, float y, Action buy, out Text priceText)
     {

@@ -215,8 +215,9 @@ public sealed partial class GameManager : Behaviour
     public void SetLoseUI() => ShowOnlyScreen(Interface.LoseUI);
 
     /// <summary>
-    /// Shows a group (active at once, opacity to 1) or hides it (opacity to 0, then inactive). Earlier fades of
-    /// the group keep running; with duration 0 the group goes without a visible fade.
+    /// Shows a group (active at once, opacity to 1) or hides it (opacity to 0, then inactive). The last request
+    /// wins: a fade still running on the group is stopped, so a late show is never switched off by an earlier
+    /// hide's end. With duration 0 the group goes without a visible fade.
     /// </summary>
     public void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show)
     {
