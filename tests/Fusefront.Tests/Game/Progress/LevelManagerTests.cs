@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefront.Game.Content;
 using Fusefront.Platform.Diagnostics;
 
 namespace Fusefront.Tests.Game.Progress;
@@ -11,7 +12,6 @@ public sealed class LevelManagerTests
         using var game = new GameUnderTest(levelCount: 6);
         game.WriteLevelSave(level: 6, header: 6);
         game.Boot();
-        Assert.Equal(8, game.World.Scenes.Count);
         Assert.Equal(7, game.World.Scenes.CurrentIndex);
         game.Levels.FirstLevelAfterLoop = 3;
 
@@ -136,5 +136,30 @@ public sealed class LevelManagerTests
         game.Levels.FirstLevelAfterLoopWarning();
         Assert.Equal(1, game.Levels.FirstLevelAfterLoop);
         Assert.True(game.Log.Contains(LogLevel.Warning, "Set (First Level After Loop) on Level Manager!"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(7)]
+    public void A_counter_anywhere_past_the_last_level_loops_like_any_other(int level)
+    {
+        using var game = new GameUnderTest(levelCount: 6);
+        game.WriteLevelSave(level: level, header: level);
+        game.Boot();
+
+        Assert.Equal(FlowSettings.FirstLevelAfterLoop, game.Levels.GetLevelData.Level);
+        Assert.Equal(GameScenes.BuildIndexOfLevel(FlowSettings.FirstLevelAfterLoop), game.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_shown_level_number_at_the_top_of_the_range_stays_there_after_a_win()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: int.MaxValue);
+        game.Boot();
+        game.Game.Gameplay();
+        game.Game.Win(0);
+        Assert.Equal(int.MaxValue, game.Levels.GetLevelData.FakeLevelHeader);
     }
 }

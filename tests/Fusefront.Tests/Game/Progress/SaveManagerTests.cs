@@ -84,4 +84,18 @@ public sealed class SaveManagerTests
         Assert.Equal(good, game.ReadSave("UpgradeElementsData.json"));
         Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not save UpgradeElementsData.json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Leftover_temporary_saves_of_our_own_naming_are_removed_at_start_up_and_nothing_else()
+    {
+        using var game = new GameUnderTest();
+        string[] ours = [".LevelData.json.0123456789abcdef0123456789abcdef.tmp", ".CurrencyData.json.fedcba9876543210fedcba9876543210.tmp"];
+        string[] others = [".LevelData.json.not-a-guid.tmp", "notes.tmp", "..0123456789abcdef0123456789abcdef.tmp", "LevelData.json.corrupt-20260101T000000000Z"];
+        foreach (string name in ours.Concat(others)) game.WriteSave(name, "x");
+
+        game.Boot();
+
+        Assert.All(ours, name => Assert.False(game.SaveExists(name), name));
+        Assert.All(others, name => Assert.True(game.SaveExists(name), name));
+    }
 }
