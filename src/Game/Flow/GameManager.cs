@@ -4,6 +4,7 @@ using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Timing;
+using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Flow;
@@ -23,6 +24,10 @@ public sealed partial class GameManager : Behaviour
 
     private const float ScreenFadeDuration = 1f;
     private const float DamageSliderDuration = 1f;
+    private const float MoneyCountUpDuration = 1f;
+
+    private Tween? _moneyCountUp;
+    private float _shownMoney;
 
     public static GameManager? Instance => ManagerSingleton.Find<GameManager>();
 
@@ -124,7 +129,9 @@ public sealed partial class GameManager : Behaviour
         SetWinUI();
         EarnMoney(earnedMoney);
         SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
+        int moneyBeforeReward = CurrencyData.Money;
         OnGameWin?.Invoke();
+        ShowLevelReward(moneyBeforeReward);
         SetUpgradeNotification();
         VibrateOnMobile();
     }
@@ -175,7 +182,13 @@ public sealed partial class GameManager : Behaviour
 
     // ----- heads-up texts -----
 
-    public void PrintMoneyText() => SetText(Interface.TotalMoneyText, GetShortenedNumber(CurrencyData.Money));
+    /// <summary>Shows the money as it is; a count-up still running on the win screen ends here.</summary>
+    public void PrintMoneyText()
+    {
+        _moneyCountUp?.Kill();
+        _moneyCountUp = null;
+        SetText(Interface.TotalMoneyText, GetShortenedNumber(CurrencyData.Money));
+    }
 
     public void PrintFakeLevelHeader() =>
         SetText(Interface.LevelText, "LEVEL " + LevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
@@ -202,6 +215,29 @@ public sealed partial class GameManager : Behaviour
         if (number >= 1000f && number < 1_000_000f) return (number / 1000f).ToString("F1", culture) + "K";
         if (number >= 1_000_000f) return (number / 1_000_000f).ToString("F1", culture) + "M";
         return number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The win screen's level-reward line, and the money counting up from what the battle left to the total the
+    /// reward made (the reward is paid straight into the record, so nothing else would show it before the next start).
+    /// </summary>
+    private void ShowLevelReward(int moneyBeforeReward)
+    {
+        int reward = CurrencyData.Money - moneyBeforeReward;
+        SetText(Interface.LevelRewardTextOnWin, "+" + GetShortenedNumber(reward));
+        _moneyCountUp?.Kill();
+        _shownMoney = moneyBeforeReward;
+        ShowCountedMoney(_shownMoney);
+        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedMoney, CurrencyData.Money, MoneyCountUpDuration, this)
+            .SetEase(Ease.Linear);
+    }
+
+    private void ShowCountedMoney(float money)
+    {
+        _shownMoney = money;
+        string text = GetShortenedNumber(MathF.Round(money));
+        SetText(Interface.TotalMoneyText, text);
+        SetText(Interface.TotalMoneyTextOnWin, text);
     }
 
     // ----- screens -----
