@@ -119,6 +119,8 @@ public sealed class CommandLineTests
             string log = File.ReadAllText(Path.Combine(folder, "logs", "game.log"));
             Assert.Contains("starting scene 1", log, StringComparison.Ordinal);
             Assert.Contains("quit cleanly", log, StringComparison.Ordinal);
+            // The start-up write check leaves nothing behind.
+            Assert.Equal(["logs"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
         {
@@ -140,6 +142,38 @@ public sealed class CommandLineTests
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "taken")]                    // the data folder is a file
+    [InlineData("--data-dir", "taken/saves")]              // it would have to be made inside a file
+    [InlineData("--screenshot", "taken/shots/a.png@0.5")]  // so would the screenshot folder
+    public void A_folder_the_run_cannot_write_exits_2_with_one_line_naming_it_before_anything_starts(string option, string target)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(root);
+            File.WriteAllText(Path.Combine(root, "taken"), "not a folder");
+            string data = Path.Combine(root, "data");
+            string[] args = option == "--data-dir"
+                ? ["--headless", "--quit-after", "0.1", "--data-dir", Path.Combine(root, target)]
+                : ["--quit-after", "1", option, Path.Combine(root, target), "--data-dir", data];
+            var error = new StringWriter();
+
+            int code = GameCommandLine.Run(args, TextWriter.Null, error);
+
+            Assert.Equal(ExitCodes.BadArguments, code);
+            string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            string folder = option == "--data-dir" ? Path.Combine(root, target) : Path.Combine(root, "taken", "shots");
+            Assert.Contains($"{folder} cannot be used", line, StringComparison.Ordinal);
+            Assert.Contains("is a file, not a folder", line, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, "logs", "game.log")), "The game started before the check.");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -34,7 +34,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> plus its own --data-dir; <paramref name="display"/> sets DISPLAY.</summary>
-    public static GameProcess Start(string? display, params string[] arguments)
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, new Dictionary<string, string?>(), arguments);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> set on top (a null value removes the variable).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -50,6 +53,11 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(dataFolder);
         if (display is not null) info.Environment["DISPLAY"] = display;
         info.Environment.Remove(Fusefront.Platform.Storage.DataFolder.EnvironmentVariable);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         var game = new GameProcess(process, dataFolder);
@@ -106,6 +114,15 @@ public sealed class GameProcess : IDisposable
             }
             Thread.Sleep(50);
         }
+    }
+
+    /// <summary>Sends a POSIX signal (such as TERM or INT) to the game, as a terminal or a service manager would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name} {_process.Id}") { UseShellExecute = false })
+            ?? throw new InvalidOperationException("kill did not start.");
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} failed with {kill.ExitCode}.");
     }
 
     public void Kill()
