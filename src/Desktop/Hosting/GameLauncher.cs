@@ -19,7 +19,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter error)
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
-        bool needsWindow = !options.Headless && options.Reset is null;
+        bool needsWindow = !options.Headless;
         if (needsWindow && !DisplayProbe.IsUsable())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
