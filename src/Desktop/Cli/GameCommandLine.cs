@@ -98,6 +98,12 @@ public static class GameCommandLine
                 return exitCode;
             }
 
+            if (parse.GetValue(reset) is { } resetTarget)
+            {
+                exitCode = ResetCommand.Run(folder, resetTarget, output, error);
+                return exitCode;
+            }
+
             var options = new LaunchOptions
             {
                 DataFolder = folder,
@@ -110,7 +116,6 @@ public static class GameCommandLine
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 ShowroomCrowd = crowdSize,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
-                Reset = parse.GetValue(reset),
             };
             exitCode = launch(options, error);
             return exitCode;

@@ -27,7 +27,4 @@ public sealed class LaunchOptions
 
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }
-
-    /// <summary>A designer reset to apply to the save files before exiting (levels, money, upgrades, rewards, time or all); null plays.</summary>
-    public string? Reset { get; init; }
 }

@@ -1,6 +1,5 @@
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content;
-using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;
@@ -20,7 +19,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter error)
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
-        bool needsWindow = !options.Headless && options.Reset is null;
+        bool needsWindow = !options.Headless;
         if (needsWindow && !DisplayProbe.IsUsable())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -37,12 +36,6 @@ public static class GameLauncher
                 Seed = options.Seed,
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
-            if (options.Reset is { } target)
-            {
-                // The resets say what they did at information level; the designer asked, so show it.
-                world.Log.AddSink(new ConsoleLogSink(Console.Out, LogLevel.Information));
-                return DesignerResets.Run(world, target);
-            }
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             GameScenes.Register(world);

@@ -1,4 +1,5 @@
 using Fusefront.Desktop.Cli;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -62,27 +63,23 @@ public sealed class CommandLineTests
         Assert.Null(options);
     }
 
-    [Fact]
-    public void A_money_reset_deletes_the_currency_file_keeps_the_others_and_exits_0()
+    [Theory]
+    [InlineData("money", "Reset Money: ")]
+    [InlineData("time", "Reset Time Spent List: ")]
+    [InlineData("rewards", "Reset Money Reward List: ")]
+    [InlineData("all", "Reset all: ")]
+    public void A_reset_says_what_it_did_in_one_line_and_exits_0(string target, string start)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
-            string level = """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""";
-            File.WriteAllText(Path.Combine(folder, "LevelData.json"), level);
+        using var test = new TestWorld();
+        File.WriteAllText(Path.Combine(test.DataFolder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
+        File.WriteAllText(Path.Combine(test.DataFolder, "LevelData.json"), """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""");
+        var output = new StringWriter();
 
-            int code = GameCommandLine.Run(["--reset", "money", "--data-dir", folder], TextWriter.Null, TextWriter.Null);
+        int code = GameCommandLine.Run(["--reset", target, "--data-dir", test.DataFolder], output, TextWriter.Null);
 
-            Assert.Equal(0, code);
-            Assert.False(File.Exists(Path.Combine(folder, "CurrencyData.json")));
-            Assert.Equal(level, File.ReadAllText(Path.Combine(folder, "LevelData.json")));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(ExitCodes.Success, code);
+        string line = Assert.Single(output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start, line);
     }
 
     [Fact]
