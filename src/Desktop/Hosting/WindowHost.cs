@@ -170,9 +170,14 @@ public sealed class WindowHost : IHostBackend
             Image image = Raylib.LoadImageFromScreen();
             try
             {
+                // The folder was checked at start-up; if it has gone since, the run goes on without the picture.
                 Directory.CreateDirectory(Path.GetDirectoryName(shot.Path)!);
                 if (!Raylib.ExportImage(image, shot.Path)) _world.Log.Warning($"Screenshot could not be written to {shot.Path}");
                 else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.TimeAsDouble:F2} s");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _world.Log.Warning($"Screenshot could not be written to {shot.Path}: {ex.Message}");
             }
             finally
             {
