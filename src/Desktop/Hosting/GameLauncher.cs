@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content;
 using Fusefront.Platform.Diagnostics;
@@ -20,11 +21,13 @@ public static class GameLauncher
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
         bool needsWindow = !options.Headless;
+        long probeStart = Stopwatch.GetTimestamp();
         if (needsWindow && !DisplayProbe.IsUsable())
         {
             error.WriteLine(DisplayProbe.NoDisplayMessage);
             return ExitCodes.Fault;
         }
+        var probeTime = Stopwatch.GetElapsedTime(probeStart);
 
         World? world = null;
         try
@@ -45,6 +48,7 @@ public static class GameLauncher
                 return ExitCodes.BadArguments;
             }
             world.Log.Info($"Fusefront {typeof(GameLauncher).Assembly.GetName().Version} starting scene {options.Scene}, seed {options.Seed}, data {options.DataFolder}");
+            if (needsWindow) world.Log.Info($"Display checked in {probeTime.TotalMilliseconds:F0} ms");
 
             var stop = new StopRequest();
             using var signals = new StopSignals(stop);
