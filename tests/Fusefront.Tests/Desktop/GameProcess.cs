@@ -116,13 +116,17 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Sends a POSIX signal (such as TERM or INT) to the game, as a terminal or a service manager would.</summary>
+    /// <summary>Sends SIGTERM or SIGINT to the game, as a service manager or a terminal's Ctrl+C would.</summary>
     public void Signal(string name)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name} {_process.Id}") { UseShellExecute = false })
-            ?? throw new InvalidOperationException("kill did not start.");
-        kill.WaitForExit();
-        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -{name} failed with {kill.ExitCode}.");
+        // Linux's numbers; the signal goes straight through the C library, with no kill program needed.
+        int number = name switch
+        {
+            "TERM" => 15,
+            "INT" => 2,
+            _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Only TERM and INT are sent."),
+        };
+        if (SendSignal(_process.Id, number) != 0) throw new InvalidOperationException($"Signal {name} could not be sent to {_process.Id}.");
     }
 
     public void Kill()
@@ -150,6 +154,9 @@ public sealed class GameProcess : IDisposable
             // A log still held open by a dying process; the temp folder is cleaned up eventually.
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int processId, int signal);
 
     private void Append(string? line)
     {
