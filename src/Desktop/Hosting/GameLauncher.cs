@@ -96,7 +96,6 @@ public static class GameLauncher
     {
         var host = new HeadlessHost(world);
         host.Boot(options.Scene);
-        world.Log.Info($"Scene {options.Scene} running");
         return host.Loop.Run(options.QuitAfterSeconds, stop);
     }
 

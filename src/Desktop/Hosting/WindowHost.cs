@@ -71,7 +71,6 @@ public sealed class WindowHost : IHostBackend
             var loop = new HostLoop(_world, this);
             UpdateArea();
             loop.Boot(_options.Scene);
-            _world.Log.Info($"Scene {_options.Scene} running");
             reason = loop.Run(_options.QuitAfterSeconds, stop);
         }
         finally

@@ -30,7 +30,11 @@ public sealed class HostLoop
     public static bool HasReached(double time, double seconds) => time >= seconds - TimeTolerance;
 
     /// <summary>Builds the scene at <paramref name="buildIndex"/> as the first scene of the run.</summary>
-    public void Boot(int buildIndex) => World.LoadSceneNow(buildIndex);
+    public void Boot(int buildIndex)
+    {
+        World.LoadSceneNow(buildIndex);
+        World.Log.Info($"Scene {buildIndex} running");
+    }
 
     /// <summary>Runs one frame: its length from the backend, the world's step, then the backend's showing of it.</summary>
     public void Step()
