@@ -45,7 +45,7 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 
