@@ -39,7 +39,12 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            foreach (var component in _components)
+            {
+                if (component is Physics.Collider collider) collider.LayerChanged();
+            }
         }
     }
 
