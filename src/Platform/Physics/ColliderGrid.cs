@@ -23,7 +23,7 @@ internal sealed class ColliderGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<Collider> _large = [];
-    private readonly Dictionary<long, int>[]?[] _layerBlocks = new Dictionary<long, int>[32][];
+    private readonly Dictionary<long, GridBlock>[]?[] _layerBlocks = new Dictionary<long, GridBlock>[32][];
     private readonly int[] _filedPerLayer = new int[32];
     private bool _hasCells;
 
@@ -64,7 +64,10 @@ internal sealed class ColliderGrid
     /// How many colliders of <paramref name="layer"/> each block of <paramref name="level"/> holds, keyed by
     /// block coordinates (a collider touching several cells counts in each); blocks once used stay at zero.
     /// </summary>
-    public Dictionary<long, int>? BlocksOf(int layer, int level) => _layerBlocks[layer]?[level];
+    public Dictionary<long, GridBlock>? BlocksOf(int layer, int level) => _layerBlocks[layer]?[level];
+
+    /// <summary>Which of a block's 4 x 4 children (bit <c>x + 4 z</c>, from its low corner) is the child at these coordinates.</summary>
+    public static int ChildBit(int childX, int childZ) => 1 << ((childX & 3) + ((childZ & 3) << 2));
 
     public void Insert(Collider collider)
     {
@@ -132,22 +135,30 @@ internal sealed class ColliderGrid
         Insert(collider);
     }
 
-    /// <summary>Adds one to (or takes one from) the count of a layer in a cell and in every block above it.</summary>
+    /// <summary>
+    /// Adds one to (or takes one from) the count of a layer in a cell and in every block above it; a block
+    /// that fills or empties flips its bit in its parent's child mask.
+    /// </summary>
     private void Count(int layer, int x, int z, int change)
     {
         var levels = _layerBlocks[layer];
         if (levels is null)
         {
-            levels = new Dictionary<long, int>[LevelCount];
+            levels = new Dictionary<long, GridBlock>[LevelCount];
             for (int level = 0; level < LevelCount; level++) levels[level] = [];
             _layerBlocks[layer] = levels;
         }
+        int flip = 0;
         for (int level = 0; level < LevelCount; level++)
         {
             int shift = level * LevelShift;
-            long key = Key(x >> shift, z >> shift);
-            var blocks = levels[level];
-            CollectionsMarshal.GetValueRefOrAddDefault(blocks, key, out _) += change;
+            int blockX = x >> shift;
+            int blockZ = z >> shift;
+            ref var block = ref CollectionsMarshal.GetValueRefOrAddDefault(levels[level], Key(blockX, blockZ), out _);
+            block.Children ^= flip;
+            bool wasEmpty = block.Count == 0;
+            block.Count += change;
+            flip = wasEmpty != (block.Count == 0) ? ChildBit(blockX, blockZ) : 0;
         }
         _filedPerLayer[layer] += change;
         if (_filedPerLayer[layer] > 0) LayersFiled |= 1 << layer;

@@ -178,9 +178,9 @@ public sealed class PhysicsWorld
         for (int layer = 0; layer < 32; layer++)
         {
             if ((layers & (1 << layer)) == 0) continue;
-            foreach (var (key, held) in _grid.BlocksOf(layer, top)!)
+            foreach (var (key, block) in _grid.BlocksOf(layer, top)!)
             {
-                if (held > 0) PushBlock(center, radius, results.Length, count, layer, top, ColliderGrid.KeyX(key), ColliderGrid.KeyZ(key));
+                if (block.Count > 0) PushBlock(center, radius, results.Length, count, layer, top, ColliderGrid.KeyX(key), ColliderGrid.KeyZ(key));
             }
         }
         while (queue.Count > 0)
@@ -194,17 +194,14 @@ public sealed class PhysicsWorld
                 ConsiderCell(x, z, center, radius, layerMask, stamp, results, ref count);
                 continue;
             }
-            int below = level - 1;
-            var blocks = _grid.BlocksOf(layer, below)!;
-            int side = 1 << ColliderGrid.LevelShift;
-            for (int i = 0; i < side; i++)
+            int children = _grid.BlocksOf(layer, level)![ColliderGrid.Key(x, z)].Children;
+            int firstX = x << ColliderGrid.LevelShift;
+            int firstZ = z << ColliderGrid.LevelShift;
+            while (children != 0)
             {
-                for (int j = 0; j < side; j++)
-                {
-                    int childX = (x << ColliderGrid.LevelShift) + i;
-                    int childZ = (z << ColliderGrid.LevelShift) + j;
-                    if (blocks.GetValueOrDefault(ColliderGrid.Key(childX, childZ)) > 0) PushBlock(center, radius, results.Length, count, layer, below, childX, childZ);
-                }
+                int bit = System.Numerics.BitOperations.TrailingZeroCount(children);
+                children &= children - 1;
+                PushBlock(center, radius, results.Length, count, layer, level - 1, firstX + (bit & 3), firstZ + (bit >> 2));
             }
         }
         return count;
@@ -232,11 +229,17 @@ public sealed class PhysicsWorld
     {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
-        if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
+        // The layer it is filed under is its object's once the index is synced, and is read without a hop.
+        if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
+        // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
+        if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
         float distance = collider.DistanceFromWorldShape(center);
         if (distance > radius) return;
         InsertNearest(collider, distance, results, ref count);
     }
+
+    private static float DistanceToBox(Bounds box, Vector3 point) =>
+        Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
 
     /// <summary>Keeps the buffer sorted nearest first; when it is full, a nearer collider pushes out the farthest.</summary>
     private void InsertNearest(Collider collider, float distance, Collider[] results, ref int count)
