@@ -76,6 +76,7 @@ public sealed class WindowHost
             float deltaTime = (float)(frameStart - previous);
             previous = frameStart;
             watch.Restart();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             if (_fullscreenAsked)
             {
@@ -95,7 +96,7 @@ public sealed class WindowHost
             TakeDueScreenshots();
             Raylib.EndDrawing();
             SampleInput();
-            _stats?.Add(watch.Elapsed.TotalMilliseconds - renderStart, watch.Elapsed.TotalMilliseconds);
+            _stats?.Add(watch.Elapsed.TotalMilliseconds - renderStart, watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
 
             if (_options.QuitAfterSeconds is { } quit && _world.Clock.TimeAsDouble >= quit - 1e-9) break;
             WaitForNextFrame(frameStart);

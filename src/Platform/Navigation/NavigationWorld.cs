@@ -230,39 +230,68 @@ public sealed class NavigationWorld
         return _priority[i] > _priority[j] ? 0.75f : 0.25f;
     }
 
+    /// <summary>
+    /// The nearest <paramref name="limit"/> agents within <paramref name="range"/>: first the 3 x 3 cells
+    /// round the agent, and only when those cannot already vouch for the nearest (in a crowd they always
+    /// can), the rest of the range. So a packed crowd costs each agent the same as a loose one.
+    /// </summary>
     private int FindNearest(int i, float range, int limit)
     {
-        int found = 0;
         var center = _position[i];
+        int cellX = CellOf(center.X);
+        int cellZ = CellOf(center.Y);
         int minX = CellOf(center.X - range);
         int maxX = CellOf(center.X + range);
         int minZ = CellOf(center.Y - range);
         int maxZ = CellOf(center.Y + range);
+        int innerMinX = Math.Max(minX, cellX - 1);
+        int innerMaxX = Math.Min(maxX, cellX + 1);
+        int innerMinZ = Math.Max(minZ, cellZ - 1);
+        int innerMaxZ = Math.Min(maxZ, cellZ + 1);
+        int found = 0;
+        for (int x = innerMinX; x <= innerMaxX; x++)
+        {
+            for (int z = innerMinZ; z <= innerMaxZ; z++) found = GatherCell(i, x, z, range, limit, found);
+        }
+        // Everyone whose centre lies within the inner block's nearest edge has been seen.
+        float inner = MathF.Min(
+            MathF.Min(center.X - ((cellX - 1) * _cellSize), ((cellX + 2) * _cellSize) - center.X),
+            MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
+        if (found == limit && _neighbourDistance[limit - 1] <= inner - _largestRadius) return found;
         for (int x = minX; x <= maxX; x++)
         {
             for (int z = minZ; z <= maxZ; z++)
             {
-                long key = CellKey(x, z);
-                int bucket = Bucket(key);
-                int end = _bucketStart[bucket + 1];
-                for (int k = _bucketStart[bucket]; k < end; k++)
-                {
-                    int j = _byCell[k];
-                    if (j == i || _cellOf[j] != key) continue;
-                    float distance = Vector2.Distance(center, _position[j]) - _radius[j];
-                    if (distance > range) continue;
-                    if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
-                    int slot = found < limit ? found++ : limit - 1;
-                    while (slot > 0 && _neighbourDistance[slot - 1] > distance)
-                    {
-                        _neighbourIndex[slot] = _neighbourIndex[slot - 1];
-                        _neighbourDistance[slot] = _neighbourDistance[slot - 1];
-                        slot--;
-                    }
-                    _neighbourIndex[slot] = j;
-                    _neighbourDistance[slot] = distance;
-                }
+                if (x >= innerMinX && x <= innerMaxX && z >= innerMinZ && z <= innerMaxZ) continue;
+                found = GatherCell(i, x, z, range, limit, found);
             }
+        }
+        return found;
+    }
+
+    /// <summary>Adds the agents of one cell to the sorted neighbour list, keeping the nearest <paramref name="limit"/>.</summary>
+    private int GatherCell(int i, int x, int z, float range, int limit, int found)
+    {
+        var center = _position[i];
+        long key = CellKey(x, z);
+        int bucket = Bucket(key);
+        int end = _bucketStart[bucket + 1];
+        for (int k = _bucketStart[bucket]; k < end; k++)
+        {
+            int j = _byCell[k];
+            if (j == i || _cellOf[j] != key) continue;
+            float distance = Vector2.Distance(center, _position[j]) - _radius[j];
+            if (distance > range) continue;
+            if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
+            int slot = found < limit ? found++ : limit - 1;
+            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+            {
+                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
+                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                slot--;
+            }
+            _neighbourIndex[slot] = j;
+            _neighbourDistance[slot] = distance;
         }
         return found;
     }
