@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowLift = 0.01f;
     private const float ShadowSpread = 1.15f;
 
+    /// <summary>Triangles of a shadow disc: round enough at any size a shadow reaches on screen.</summary>
+    private const int ShadowSegments = 24;
+
     /// <summary>Half the diagonal of the unit box every shape fits in: the radius of its bounding sphere at scale 1.</summary>
     private const float UnitBoundingRadius = 0.8661f;
 
@@ -29,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
+    private readonly Vector2[] _discRim = DiscRim(ShadowSegments);
     private ViewVolume _view;
     private Raylib_cs.Material _material;
 
@@ -135,12 +139,17 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * UnitBoundingRadius;
     }
 
+    /// <summary>
+    /// Every shadow disc goes into one batch of triangles placed on the ground here (one draw for all of
+    /// them rather than one each), in the shadow colour faded by each caster's height.
+    /// </summary>
     private void DrawShadows(CameraSystem cameras)
     {
         var shadow = cameras.Lighting.ShadowColor;
         if (shadow.A <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         var renderers = cameras.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -148,16 +157,46 @@ public sealed class SceneRenderer : IDisposable
             if (!renderer.Enabled || !renderer.CastsShadow) continue;
             var transform = renderer.Transform;
             var scale = transform.LossyScale;
-            float radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread;
+            float radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
             var position = transform.Position;
-            if (!_view.Sees(new Vector3(position.X, ShadowLift, position.Z), radius * 0.5f, out _)) continue;
+            var centre = new Vector3(position.X, ShadowLift, position.Z);
+            if (!_view.Sees(centre, radius, out _)) continue;
             // Fade the disc as the object rises, so a jump reads as height.
             float fade = Math.Clamp(1f - MathF.Max(0f, position.Y - scale.Y * 0.5f) / 4f, 0.25f, 1f);
-            var disc = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(position.X, ShadowLift, position.Z);
-            DrawMesh(_meshes.ShadowDisc, shadow with { A = shadow.A * fade }, Platform.Mathematics.Color.Black, lit: false, disc);
+            DrawDisc(centre, radius, ColorConversion.ToRaylib(shadow, fade));
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawDisc(Vector3 centre, float radius, Raylib_cs.Color color)
+    {
+        int segments = _discRim.Length - 1;
+        Rlgl.CheckRenderBatchLimit(segments * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int s = 0; s < segments; s++)
+        {
+            var from = _discRim[s] * radius;
+            var to = _discRim[s + 1] * radius;
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Vertex3f(centre.X + from.X, centre.Y, centre.Z + from.Y);
+            Rlgl.Vertex3f(centre.X + to.X, centre.Y, centre.Z + to.Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Points round a unit circle on the ground, the first repeated at the end.</summary>
+    private static Vector2[] DiscRim(int segments)
+    {
+        var rim = new Vector2[segments + 1];
+        for (int s = 0; s <= segments; s++)
+        {
+            float angle = MathF.Tau * s / segments;
+            rim[s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return rim;
     }
 
     private unsafe void DrawMesh(Mesh mesh, Platform.Mathematics.Color color, Platform.Mathematics.Color emission, bool lit, Matrix4x4 localToWorld)

@@ -5,8 +5,8 @@ namespace Fusefront.Desktop.Rendering;
 
 /// <summary>
 /// The uploaded meshes of every <see cref="PrimitiveShape"/>, each unit sized and centred, in a few levels of
-/// detail for the round shapes (a shape a few pixels wide needs far fewer triangles than one filling the
-/// screen), plus the flat disc of the ground shadows.
+/// detail for the round shapes: a shape a few pixels wide needs far fewer triangles than one filling the
+/// screen.
 /// </summary>
 public sealed class ShapeMeshes : IDisposable
 {
@@ -39,11 +39,7 @@ public sealed class ShapeMeshes : IDisposable
             _meshes[(int)PrimitiveShape.Capsule, detail] = Upload(ShapeGeometry.Capsule(segments, (_rings[detail] + 1) / 2));
             _meshes[(int)PrimitiveShape.Cone, detail] = Upload(ShapeGeometry.Cone(segments));
         }
-        ShadowDisc = Upload(ShapeGeometry.GroundDisc(24));
     }
-
-    /// <summary>A flat disc of diameter 1 facing up, scaled at draw time into a shadow.</summary>
-    public Mesh ShadowDisc { get; }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape, 0];
 
@@ -69,7 +65,6 @@ public sealed class ShapeMeshes : IDisposable
             if (shape is (int)PrimitiveShape.Cube or (int)PrimitiveShape.Plane) continue;
             for (int detail = 0; detail < DetailLevels; detail++) Raylib.UnloadMesh(_meshes[shape, detail]);
         }
-        Raylib.UnloadMesh(ShadowDisc);
     }
 
     private static Mesh Upload(ShapeGeometry geometry)
