@@ -35,12 +35,13 @@ public static class GameCommandLine
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
+        var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
 
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
         {
             root.Options.Add(option);
         }
@@ -59,6 +60,8 @@ public static class GameCommandLine
             int sceneIndex = parse.GetValue(scene);
             int crowdSize = parse.GetValue(crowd);
             if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
+            int figureCount = parse.GetValue(figures);
+            if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
             if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
@@ -115,6 +118,7 @@ public static class GameCommandLine
                 Scene = sceneIndex,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 ShowroomCrowd = crowdSize,
+                ShowroomFigures = figureCount,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
             };
             exitCode = launch(options, error);

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     /// <summary>Extra shapes the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomCrowd { get; init; }
 
+    /// <summary>Fighter-sized figures the showroom lays out, for measuring the renderer.</summary>
+    public int ShowroomFigures { get; init; }
+
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }
 }

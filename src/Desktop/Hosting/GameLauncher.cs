@@ -41,6 +41,7 @@ public static class GameLauncher
             });
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
+            ShowroomScene.FigureCount = options.ShowroomFigures;
             GameScenes.Register(world);
             if (options.Scene >= world.Scenes.Count)
             {

@@ -32,6 +32,7 @@ public sealed class WindowHost : IHostBackend
     private FrameRenderer? _renderer;
     private Viewport _area;
     private double _frameStart = -1;
+    private long _allocatedAtFrameStart;
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
     private bool _closeRequested;
@@ -92,6 +93,7 @@ public sealed class WindowHost : IHostBackend
         if (previous >= 0) WaitForNextFrame(previous);
         _frameStart = Raylib.GetTime();
         _frameWatch.Restart();
+        _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
 
         if (_fullscreenAsked)
         {
@@ -114,7 +116,8 @@ public sealed class WindowHost : IHostBackend
         TakeDueScreenshots();
         Raylib.EndDrawing();
         SampleInput();
-        _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds);
+        _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);
     }
 
     private Viewport UpdateArea()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Fusefront.Game.Board;
 using Fusefront.Platform.Mathematics;
 
 namespace Fusefront.Game.Content;
@@ -53,12 +54,15 @@ public static class LevelFile
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException(fileName, "(file)", "must be a JSON object");
-            RejectUnknown(fileName, root, "", "name", "groundColor", "enemies");
+            RejectUnknown(fileName, root, "", "name", "groundColor", "board", "enemies");
 
             string name = RequireString(fileName, root, "name");
             var ground = root.TryGetProperty("groundColor", out var colorElement)
                 ? ParseColor(fileName, "groundColor", colorElement)
                 : _defaultGround;
+            var board = root.TryGetProperty("board", out var boardElement)
+                ? ParseBoard(fileName, boardElement)
+                : BoardSettings.DefaultSize;
 
             var enemiesElement = Require(fileName, root, "enemies", "enemies");
             if (enemiesElement.ValueKind != JsonValueKind.Array || enemiesElement.GetArrayLength() == 0)
@@ -73,7 +77,7 @@ public static class LevelFile
                 enemies.Add(ParseGroup(fileName, $"enemies[{index}]", group));
                 index++;
             }
-            return new LevelDefinition(fileName, name, ground, enemies);
+            return new LevelDefinition(fileName, name, ground, enemies, board);
         }
     }
 
@@ -111,6 +115,23 @@ public static class LevelFile
             positions.Add(new Vector2(ReadCoordinate(fileName, where, pair[0]), ReadCoordinate(fileName, where, pair[1])));
         }
         return new EnemyGroup(kind, tier, positions);
+    }
+
+    private static GridSize ParseBoard(string fileName, JsonElement value)
+    {
+        string rule = $"must be [columns, rows], each a whole number from {BoardSettings.MinimumSide} to {BoardSettings.MaximumSide}";
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2) throw new LevelFileException(fileName, "board", rule);
+        Span<int> sides = stackalloc int[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var side = value[i];
+            if (side.ValueKind != JsonValueKind.Number || !side.TryGetInt32(out sides[i])
+                || sides[i] < BoardSettings.MinimumSide || sides[i] > BoardSettings.MaximumSide)
+            {
+                throw new LevelFileException(fileName, "board", rule);
+            }
+        }
+        return new GridSize(sides[0], sides[1]);
     }
 
     private static float ReadCoordinate(string fileName, string where, JsonElement value)

@@ -7,16 +7,11 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Game.Content;
 
 /// <summary>
-/// Builds one level scene from its level file. For now a placeholder: the camera, a light, the ground, the
-/// board's cells as flat tiles and a marker per enemy; the board, the pairs and the battle replace it.
+/// Builds one level scene from its level file: the camera, a light, the ground, the merge board, the pair
+/// holder and spawner with the board's events bound, and the enemy army's markers.
 /// </summary>
 public static class LevelScene
 {
-    public const int BoardColumns = 5;
-    public const int BoardRows = 5;
-    public const float CellSpacing = 1.1f;
-
-    private static readonly Color _tileColor = new(0.28f, 0.32f, 0.40f);
     private static readonly Color _enemyColor = new(0.86f, 0.22f, 0.20f);
 
     public static void Build(World world, LevelDefinition level)
@@ -32,35 +27,20 @@ public static class LevelScene
         light.AddComponent<DirectionalLight>();
         light.Transform.LookAt(new Vector3(3f, 0f, 6f));
 
-        var ground = world.CreateObject("Ground", new Vector3(0f, 0f, 6f), root);
-        ground.Transform.LocalScale = new Vector3(14f, 1f, 28f);
+        var ground = world.CreateObject("Ground", new Vector3(0f, -0.13f, 6f), root);
+        ground.Transform.LocalScale = new Vector3(16f, 1f, 30f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = PrimitiveShape.Plane;
         groundRenderer.SharedMaterial = new Material("Ground", level.GroundColor);
 
-        BuildBoardTiles(world, root);
+        var board = BoardBuilder.Build(world, root, level.BoardSize);
+        var spawner = PairBuilder.Build(world, root, board);
+        PairBuilder.Wire(board, spawner, spawner.UnitController!);
         BuildEnemyMarkers(world, root, level);
 
-        world.CreateObject("Level Stand-In", root).AddComponent<PlaceholderLevel>();
-        DevOutcomeButtons.Build(world, root);
-    }
-
-    private static void BuildBoardTiles(World world, Transform root)
-    {
-        var material = new Material("Board Tile", _tileColor);
-        var board = world.CreateObject("Board", root).Transform;
-        for (int column = 0; column < BoardColumns; column++)
-        {
-            for (int row = 0; row < BoardRows; row++)
-            {
-                // Row 0 is the far end of each column, toward the enemy.
-                float x = (column - ((BoardColumns - 1) / 2f)) * CellSpacing;
-                float z = (BoardRows - 1 - row) * CellSpacing;
-                var tile = world.CreateObject($"Cell {column},{row}", new Vector3(x, 0.05f, z), board);
-                tile.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
-                tile.AddComponent<MeshRenderer>().SharedMaterial = material;
-            }
-        }
+        // Until the battle exists, the end of the turns brings up the developer outcome buttons.
+        var devButtons = DevOutcomeButtons.Build(world, root);
+        board.PrepareFight.AddListener(devButtons.Reveal);
     }
 
     private static void BuildEnemyMarkers(World world, Transform root, LevelDefinition level)

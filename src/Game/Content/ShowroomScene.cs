@@ -28,6 +28,9 @@ public static class ShowroomScene
     /// <summary>Extra small shapes laid out in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
     public static int CrowdSize { get; set; }
 
+    /// <summary>Fighter-sized figures (body, head and gun, the body casting a shadow) in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
+    public static int FigureCount { get; set; }
+
     public static void Build(World world)
     {
         var root = world.CreateObject("Showroom");
@@ -83,7 +86,21 @@ public static class ShowroomScene
             Shape(world, root, $"Crowd {i}", shape, position, new Vector3(0.5f), colour);
         }
 
+        for (int i = 0; i < FigureCount; i++) Figure(world, root, i);
+
         BuildInterface(world, root);
+    }
+
+    /// <summary>A stand-in fighter as the battle draws them: a capsule body, a sphere head and a cylinder gun.</summary>
+    private static void Figure(World world, GameObject root, int index)
+    {
+        var position = new Vector3(-5f + (index % 10) * 1.1f, 0f, 6f + (index / 10) * 1.1f);
+        var colour = index % 2 == 0 ? new Color(0.25f, 0.45f, 0.95f) : new Color(0.9f, 0.3f, 0.25f);
+        var figure = world.CreateObject($"Figure {index}", position, root.Transform);
+        Shape(world, figure, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f), colour);
+        Shape(world, figure, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.05f, 0f), new Vector3(0.36f), new Color(0.95f, 0.8f, 0.65f), shadow: false);
+        var gun = Shape(world, figure, "Gun", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.55f, -0.2f), new Vector3(0.1f, 0.45f, 0.1f), new Color(0.2f, 0.2f, 0.22f), shadow: false);
+        gun.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
     }
 
     private static GameObject Shape(World world, GameObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, bool shadow = true)

@@ -17,6 +17,9 @@ public sealed class DebugLog : IDisposable
 
     public IReadOnlyList<ILogSink> Sinks => _sinks;
 
+    /// <summary>True when some sink listens, so callers can skip building a detailed line nobody reads.</summary>
+    public bool HasSinks => _sinks.Length > 0;
+
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);

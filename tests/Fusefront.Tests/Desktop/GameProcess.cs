@@ -34,13 +34,23 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> plus its own --data-dir; <paramref name="display"/> sets DISPLAY.</summary>
-    public static GameProcess Start(string? display, params string[] arguments) => Start(display, new Dictionary<string, string?>(), arguments);
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, NoEnvironment, _ => { }, arguments);
 
     /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> set on top (a null value removes the variable).</summary>
     public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+        => Start(display, environment, _ => { }, arguments);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, letting <paramref name="prepareDataFolder"/> lay save files into the data folder first.</summary>
+    public static GameProcess Start(string? display, Action<string> prepareDataFolder, params string[] arguments)
+        => Start(display, NoEnvironment, prepareDataFolder, arguments);
+
+    private static readonly IReadOnlyDictionary<string, string?> NoEnvironment = new Dictionary<string, string?>();
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, Action<string> prepareDataFolder, string[] arguments)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
+        prepareDataFolder(dataFolder);
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

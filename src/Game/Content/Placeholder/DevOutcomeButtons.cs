@@ -6,13 +6,16 @@ namespace Fusefront.Game.Content.Placeholder;
 
 /// <summary>
 /// TEMPORARY, until the battle exists: two small developer buttons, "DEV WIN" and "DEV LOSE", shown over the
-/// gameplay screen, that end the level as a battle would, with <see cref="FlowSettings.DevEarnedMoney"/>
-/// earned. They let the whole flow be played with the mouse and headless. Remove with the battle.
+/// gameplay screen once the merge phase is over, that end the level as a battle would, with
+/// <see cref="FlowSettings.DevEarnedMoney"/> earned. They let the whole flow be played with the mouse and
+/// headless. Remove with the battle.
 /// </summary>
 public sealed class DevOutcomeButtons : Behaviour
 {
     public const string WinLabel = "DEV WIN";
     public const string LoseLabel = "DEV LOSE";
+
+    private bool _isRevealed;
 
     public CanvasGroup? Group { get; set; }
 
@@ -40,21 +43,23 @@ public sealed class DevOutcomeButtons : Behaviour
         return dev;
     }
 
-    // Stands in for a whole turn and battle: the drop that would end the turn closes the tutorial prompts.
+    // Stands in for the battle.
     private static void EndLevel(bool won)
     {
         var game = GameManager.Instance;
         if (game is null) return;
-        game.CloseDragTutorialOnFirstPlay();
         if (won) game.Win(FlowSettings.DevEarnedMoney);
         else game.Lose(FlowSettings.DevEarnedMoney);
     }
 
-    // Shown only while the merge phase runs, the moment a battle would be under way.
+    /// <summary>The merge phase is over: the buttons stand in for the battle from now on.</summary>
+    public void Reveal() => _isRevealed = true;
+
+    // Shown only once the turns are used up, the moment a battle would be under way.
     protected override void OnUpdate()
     {
         if (Group is null) return;
-        bool show = GameManager.Instance?.CurrentGameState == GameState.Gameplay;
+        bool show = _isRevealed && GameManager.Instance?.CurrentGameState == GameState.Gameplay;
         if (Group.GameObject.ActiveSelf != show) Group.GameObject.SetActive(show);
     }
 }

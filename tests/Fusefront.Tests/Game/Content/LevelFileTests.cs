@@ -27,7 +27,21 @@ public sealed class LevelFileTests
         Assert.Equal(new System.Numerics.Vector2(1.5f, 12f), group.Positions[0]);
     }
 
+    [Fact]
+    public void A_level_may_give_its_board_size_and_otherwise_plays_on_five_by_five()
+    {
+        var wide = LevelFile.Parse("x.json", "{\"name\":\"A\",\"board\":[6, 5],\"enemies\":[" + Group + "]}");
+        var plain = LevelFile.Parse("y.json", "{\"name\":\"A\",\"enemies\":[" + Group + "]}");
+        Assert.Equal((6, 5), (wide.BoardSize.x, wide.BoardSize.y));
+        Assert.Equal((5, 5), (plain.BoardSize.x, plain.BoardSize.y));
+    }
+
     [Theory]
+    [InlineData("{\"name\":\"A\",\"board\":[6],\"enemies\":[" + Group + "]}", "board")]
+    [InlineData("{\"name\":\"A\",\"board\":[1, 5],\"enemies\":[" + Group + "]}", "board")]
+    [InlineData("{\"name\":\"A\",\"board\":[5, 5.5],\"enemies\":[" + Group + "]}", "board")]
+    [InlineData("{\"name\":\"A\",\"board\":[5, 9],\"enemies\":[" + Group + "]}", "board")]
+    [InlineData("{\"name\":\"A\",\"board\":\"5x5\",\"enemies\":[" + Group + "]}", "board")]
     [InlineData("{\"enemies\":[" + Group + "]}", "name")]
     [InlineData("{\"name\":\"A\",\"enemies\":[]}", "enemies")]
     [InlineData("{\"name\":\"A\",\"enemies\":[{\"kind\":\"Wizard\",\"tier\":1,\"positions\":[[0,1]]}]}", "enemies[0].kind")]

@@ -103,12 +103,17 @@ public sealed class GameManagerTests
     [Fact]
     public void A_level_can_be_played_through_with_the_mouse_using_the_developer_buttons()
     {
-        using var game = new GameUnderTest().Boot();
-        game.Host.RunSeconds(1f);
-        game.Click(game.Interface.PlayButton!);
+        using var phase = new Pairs.MergePhaseUnderTest(firstPlay: true).Play();
+        var game = phase.Game;
         Assert.Equal(GameState.Gameplay, game.Game.CurrentGameState);
 
-        game.Host.Step();
+        // The first play's one turn: three taps open the drag, one drop spends the turn.
+        for (int i = 0; i < 3; i++)
+        {
+            phase.Tap();
+            game.Host.RunSeconds(0.4f);
+        }
+        phase.DropOn(2);
         var dev = game.World.FindFirst<DevOutcomeButtons>()!;
         game.Click(dev.WinButton!);
         Assert.Equal(GameState.Win, game.Game.CurrentGameState);

@@ -1,0 +1,18 @@
+using Fusefront.Platform.Physics;
+
+namespace Fusefront.Game.Content;
+
+/// <summary>The physics layers of the game's colliders.</summary>
+public static class GameLayers
+{
+    /// <summary>The board's columns, which the pair's downward rays look for.</summary>
+    public const int Columns = 8;
+
+    /// <summary>Every fighter's collider, ally and enemy.</summary>
+    public const int Fighters = 9;
+
+    /// <summary>The pair controller's collider, which takes the player's presses.</summary>
+    public const int PairControl = 10;
+
+    public static int ColumnsMask => LayerMask.Of(Columns);
+}

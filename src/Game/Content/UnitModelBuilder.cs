@@ -1,0 +1,135 @@
+using System.Numerics;
+using Fusefront.Game.Board;
+using Fusefront.Platform.Animation;
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Rendering;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Content;
+
+/// <summary>
+/// Builds each kind's look from primitives under a unit's object, in the colour of its side (allies blue,
+/// enemies red), with a silhouette per kind that reads at a glance: rifle, long rifle, grenade pack, medic
+/// cross, bulk, bazooka tube, small and big tank, the hero's gold. Feet at the object's origin, facing +Z.
+/// </summary>
+public static class UnitModelBuilder
+{
+    public static readonly Color AllyColor = new(0.22f, 0.45f, 0.92f);
+    public static readonly Color EnemyColor = new(0.86f, 0.22f, 0.20f);
+
+    private static readonly Color _skin = new(0.96f, 0.78f, 0.62f);
+    private static readonly Color _metal = new(0.22f, 0.23f, 0.26f);
+    private static readonly Color _white = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color _red = new(0.9f, 0.15f, 0.15f);
+    private static readonly Color _olive = new(0.35f, 0.42f, 0.25f);
+    private static readonly Color _gold = new(1f, 0.8f, 0.2f);
+
+    /// <summary>Adds the model of <paramref name="kind"/> to <paramref name="unit"/> and points <paramref name="pose"/> at its moving parts.</summary>
+    public static void Build(GameObject unit, UnitTypes kind, Color side, PoseDriver pose)
+    {
+        var root = unit.World.CreateObject("Model", unit.Transform).Transform;
+        pose.Root = root;
+        var sideMaterial = new Material("Side", side);
+        var dark = new Material("Dark Side", Color.Lerp(side, Color.Black, 0.35f));
+        switch (kind)
+        {
+            case UnitTypes.LightTank:
+                Tank(root, sideMaterial, dark, pose, scale: 0.8f, barrels: 1);
+                return;
+            case UnitTypes.HeavyTank:
+                Tank(root, sideMaterial, dark, pose, scale: 1f, barrels: 2);
+                return;
+        }
+
+        float bulk = kind switch { UnitTypes.Juggernaut => 1.35f, UnitTypes.WarHero => 1.15f, UnitTypes.Rookie => 0.85f, _ => 1f };
+        var body = Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.62f, 0f) * bulk, new Vector3(0.5f, 0.62f, 0.38f) * bulk, sideMaterial);
+        var head = Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.08f, 0f) * bulk, new Vector3(0.32f) * bulk, new Material("Skin", _skin));
+        var leftLeg = Part(root, "Left Leg", PrimitiveShape.Cube, new Vector3(-0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
+        var rightLeg = Part(root, "Right Leg", PrimitiveShape.Cube, new Vector3(0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
+        var leftArm = Part(root, "Left Arm", PrimitiveShape.Capsule, new Vector3(-0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, sideMaterial);
+        var rightArm = Part(root, "Right Arm", PrimitiveShape.Capsule, new Vector3(0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, sideMaterial);
+        pose.Body = body;
+        pose.Head = head;
+        pose.LeftLeg = leftLeg;
+        pose.RightLeg = rightLeg;
+        pose.LeftArm = leftArm;
+        pose.RightArm = rightArm;
+
+        var metal = new Material("Metal", _metal);
+        switch (kind)
+        {
+            case UnitTypes.Rookie:
+                Part(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.05f, 0.3f, 1.05f), dark);
+                break;
+            case UnitTypes.Rifleman:
+                pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.22f, 0.7f, 0.3f), new Vector3(0.08f, 0.1f, 0.7f), metal);
+                Helmet(head, dark);
+                break;
+            case UnitTypes.Bomber:
+                Part(root, "Grenade Pack", PrimitiveShape.Sphere, new Vector3(0f, 0.72f, -0.3f), new Vector3(0.42f), new Material("Olive", _olive));
+                pose.Weapon = Part(root, "Grenade", PrimitiveShape.Sphere, new Vector3(0.34f, 0.95f, 0.12f), new Vector3(0.18f), new Material("Olive", _olive));
+                Helmet(head, dark);
+                break;
+            case UnitTypes.Medic:
+                var white = new Material("White", _white);
+                var red = new Material("Red", _red);
+                Part(root, "Cross Back", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.2f), new Vector3(0.34f, 0.34f, 0.04f), white);
+                Part(root, "Cross Bar", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.23f), new Vector3(0.26f, 0.08f, 0.03f), red);
+                Part(root, "Cross Post", PrimitiveShape.Cube, new Vector3(0f, 0.72f, 0.23f), new Vector3(0.08f, 0.26f, 0.03f), red);
+                Part(head, "Medic Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.02f, 0.28f, 1.02f), white);
+                break;
+            case UnitTypes.Sniper:
+                pose.Weapon = Part(root, "Long Rifle", PrimitiveShape.Cube, new Vector3(0.22f, 0.72f, 0.5f), new Vector3(0.07f, 0.09f, 1.15f), metal);
+                Part(root, "Scope", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.82f, 0.35f), new Vector3(0.08f, 0.12f, 0.08f), metal);
+                Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0f, 0.15f, -0.05f), new Vector3(1.12f), new Material("Olive", _olive));
+                break;
+            case UnitTypes.Juggernaut:
+                Part(root, "Armour", PrimitiveShape.Cube, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 0.45f, 0.6f), dark);
+                pose.Weapon = Part(root, "Minigun", PrimitiveShape.Cylinder, new Vector3(0.4f, 0.85f, 0.35f), new Vector3(0.16f, 0.45f, 0.16f), metal, new Vector3(90f, 0f, 0f));
+                Helmet(head, metal);
+                break;
+            case UnitTypes.Bazooka:
+                pose.Weapon = Part(root, "Tube", PrimitiveShape.Cylinder, new Vector3(0.24f, 1.02f, 0.12f), new Vector3(0.2f, 0.95f, 0.2f), new Material("Olive", _olive), new Vector3(90f, 0f, 0f));
+                Helmet(head, dark);
+                break;
+            case UnitTypes.WarHero:
+                var gold = new Material("Gold", _gold);
+                Part(head, "Crest", PrimitiveShape.Cone, new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 0.6f, 0.55f), gold);
+                Part(root, "Cape", PrimitiveShape.Cube, new Vector3(0f, 0.7f, -0.28f), new Vector3(0.6f, 0.75f, 0.06f), new Material("Red", _red));
+                Part(root, "Medal", PrimitiveShape.Sphere, new Vector3(0f, 0.85f, 0.24f), new Vector3(0.14f), gold);
+                pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.28f, 0.78f, 0.35f), new Vector3(0.09f, 0.11f, 0.8f), gold);
+                break;
+        }
+    }
+
+    private static void Tank(Transform root, Material side, Material dark, PoseDriver pose, float scale, int barrels)
+    {
+        var metal = new Material("Metal", _metal);
+        pose.Body = Part(root, "Hull", PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f) * scale, new Vector3(1f, 0.4f, 1.25f) * scale, side);
+        Part(root, "Left Track", PrimitiveShape.Cube, new Vector3(-0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
+        Part(root, "Right Track", PrimitiveShape.Cube, new Vector3(0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
+        pose.Head = Part(root, "Turret", PrimitiveShape.Cylinder, new Vector3(0f, 0.62f, -0.05f) * scale, new Vector3(0.62f, 0.28f, 0.62f) * scale, dark);
+        for (int i = 0; i < barrels; i++)
+        {
+            float x = barrels == 1 ? 0f : (i - 0.5f) * 0.2f;
+            var barrel = Part(root, "Barrel", PrimitiveShape.Cylinder, new Vector3(x, 0.64f, 0.5f) * scale, new Vector3(0.11f, 0.8f, 0.11f) * scale, metal, new Vector3(90f, 0f, 0f));
+            pose.Weapon ??= barrel;
+        }
+    }
+
+    private static void Helmet(Transform head, Material material) =>
+        Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(1.1f, 0.7f, 1.1f), material);
+
+    private static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
+    {
+        var go = parent.World.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        if (euler is Vector3 angles) go.Transform.LocalEulerAngles = angles;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.SharedMaterial = material;
+        renderer.CastsShadow = true;
+        return go.Transform;
+    }
+}

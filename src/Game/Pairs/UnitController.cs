@@ -1,0 +1,324 @@
+using System.Numerics;
+using Fusefront.Game.Board;
+using Fusefront.Game.Progress;
+using Fusefront.Platform.Input;
+using Fusefront.Platform.Physics;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Tweening;
+
+namespace Fusefront.Game.Pairs;
+
+/// <summary>
+/// Turns the pointer into the three actions of a turn: a tap rotates the pair to its next arrangement, a drag
+/// moves it over the board and lights the columns under it, and the release reports a drop. Presses come
+/// through the platform's pointer path on this object's collider, from the window's mouse and the scripted
+/// pointer alike.
+/// </summary>
+public sealed class UnitController : Behaviour, IPointerHandler
+{
+    public const float RotateDuration = 0.3f;
+    public const float ReturnDuration = 0.3f;
+    public const float HorizontalLead = 1.5f;
+    public const float VerticalLead = 2f;
+    private const float EasingRate = 10f;
+
+    private readonly Unit?[] _units = new Unit?[2];
+    private Vector3 _firstMousePosition;
+    private Vector3 _lastMousePosition;
+    private int _positionListIndex = 1;
+    private Tween? _unitsParentTween;
+    private VerticalGridGroup? _activatedVerticalGridGroup0;
+    private VerticalGridGroup? _activatedVerticalGridGroup1;
+    private int _clickCountForRotateTutorial;
+    private float _dragLimitPositionZ = VerticalLead;
+    private Collider? _collider;
+    private bool _isPressAccepted;
+    private bool _releaseRotated;
+
+    // ----- SETUP -----
+
+    public MergeArea? MergeArea { get; set; }
+
+    public UnitsParent? UnitsParent { get; set; }
+
+    public UnitSpawner? UnitSpawner { get; set; }
+
+    /// <summary>The four arrangements: 0 and 2 one behind the other, 1 and 3 side by side; child 0 places SpawnedUnit1, child 1 SpawnedUnit2.</summary>
+    public List<Transform> PositionList { get; set; } = [];
+
+    // ----- UnitsParent Movement Limits -----
+
+    /// <summary>Squared world distance beyond which the pointer counts as dragging rather than tapping.</summary>
+    public float DragDistanceLimit { get; set; } = 0.04f;
+
+    public float UnitsParentVerticalLimitX { get; set; }
+
+    public float UnitsParentHorizontalLimitX { get; set; }
+
+    public float UnitsParentMinimumLimitZ { get; set; }
+
+    public float UnitsParentVerticalLimitZ { get; set; }
+
+    public float UnitsParentHorizontalLimitZ { get; set; }
+
+    /// <summary>Rotating taps after which the drag prompt is asked for (designer).</summary>
+    public int ClickCountForRotateTutorial { get; set; } = 3;
+
+    // ----- run time -----
+
+    public float UnitsParentMinimumLimitX { get; private set; }
+
+    public float UnitsParentMaximumLimitX { get; private set; }
+
+    public float UnitsParentMaximumLimitZ { get; private set; }
+
+    /// <summary>The lead by which the holder runs ahead of the finger in z.</summary>
+    public float DragLimitPositionZ => _dragLimitPositionZ;
+
+    /// <summary>The arrangement the next tap moves the pair to.</summary>
+    public int PositionListIndex => _positionListIndex;
+
+    /// <summary>The pair in fall order: the First unit, then the Second.</summary>
+    public IReadOnlyList<Unit?> Units => _units;
+
+    public int ClickCount => _clickCountForRotateTutorial;
+
+    protected override void OnCreate() => _collider = GetComponent<Collider>();
+
+    protected override void OnStart() => SetUnitControllerCollider(false);
+
+    private bool IsControlAllowed => UnitSpawner is { IsUnitsFreeToBeManipulated: true, IsUnitsCanBeControlled: true };
+
+    // ----- pointer -----
+
+    public void OnPointerPress()
+    {
+        if (!IsControlAllowed) return;
+        _isPressAccepted = true;
+        GetFirstMousePosition();
+        // A release in the same frame as the press has no drag frame: it is measured from here, as a tap.
+        _lastMousePosition = _firstMousePosition;
+        if (_unitsParentTween is { IsActive: true }) _unitsParentTween.Kill();
+    }
+
+    public void OnPointerDrag()
+    {
+        if (!_isPressAccepted || !IsControlAllowed) return;
+        GetSecondMousePosition();
+        MoveUnitsParent();
+        _units[0]?.LookForVerticalGridGroup();
+        _units[1]?.LookForVerticalGridGroup();
+        SetVerticalGridGroupHighlight();
+    }
+
+    public void OnPointerRelease()
+    {
+        if (!_isPressAccepted) return;
+        _isPressAccepted = false;
+        if (!IsControlAllowed) return;
+        _releaseRotated = RotateUnits();
+        ResetMousePosition();
+        MergeArea?.MergeAreaEvents?.UnitsDropped.Invoke();
+        _releaseRotated = false;
+    }
+
+    // ----- holder movement -----
+
+    public bool IsUnitsParentMoving() => Vector3.DistanceSquared(_firstMousePosition, _lastMousePosition) > DragDistanceLimit;
+
+    private void MoveUnitsParent()
+    {
+        bool dragActive = LevelManager.Instance?.IsDragInputActive() ?? true;
+        if (!dragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
+        var holder = UnitsParent.Transform;
+        var target = new Vector3(
+            Math.Clamp(_lastMousePosition.X, UnitsParentMinimumLimitX, UnitsParentMaximumLimitX),
+            0f,
+            Math.Clamp(_lastMousePosition.Z + _dragLimitPositionZ, UnitsParentMinimumLimitZ, UnitsParentMaximumLimitZ));
+        var current = holder.Position;
+        float t = Math.Clamp(Time.DeltaTime * EasingRate, 0f, 1f);
+        holder.Position = current + ((target - current) * t);
+    }
+
+    private void GetFirstMousePosition() => _firstMousePosition = PointerWorldPosition();
+
+    private void GetSecondMousePosition() => _lastMousePosition = PointerWorldPosition();
+
+    private void ResetMousePosition()
+    {
+        _firstMousePosition = Vector3.Zero;
+        _lastMousePosition = Vector3.Zero;
+    }
+
+    /// <summary>The pointer on the plane through the holder that faces the camera.</summary>
+    private Vector3 PointerWorldPosition()
+    {
+        var cameras = World.Cameras;
+        var holder = UnitsParent?.Transform.Position ?? Transform.Position;
+        float depth = cameras.WorldToScreen(holder).Z;
+        var pointer = World.Input.Position;
+        return cameras.ScreenToWorld(new Vector3(pointer.X, pointer.Y, depth));
+    }
+
+    // ----- rotation -----
+
+    /// <summary>A tap turns the pair to its next arrangement; true when it did.</summary>
+    private bool RotateUnits()
+    {
+        if (IsUnitsParentMoving() || PositionList.Count == 0) return false;
+        var arrangement = PositionList[Math.Clamp(_positionListIndex, 0, PositionList.Count - 1)];
+        var first = UnitSpawner?.SpawnedUnit1;
+        var second = UnitSpawner?.SpawnedUnit2;
+        if (first != null && arrangement.ChildCount > 0) first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
+        if (second != null && arrangement.ChildCount > 1) second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
+        SetNextPositionListIndex();
+        SetUnitOrderNumbers();
+        _clickCountForRotateTutorial++;
+        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) LevelManager.Instance?.OpenDragTutorialOnFirstPlay();
+        return true;
+    }
+
+    private void SetNextPositionListIndex()
+    {
+        _positionListIndex++;
+        if (_positionListIndex >= PositionList.Count) _positionListIndex = 0;
+    }
+
+    /// <summary>Chooses which unit falls first and the drag limits for the arrangement the pair is in.</summary>
+    public void SetUnitOrderNumbers()
+    {
+        var unit1 = UnitSpawner?.SpawnedUnit1;
+        var unit2 = UnitSpawner?.SpawnedUnit2;
+        switch (_positionListIndex)
+        {
+            case 0:
+                SetOrder(unit2, unit1);
+                SetDragLimitForHorizontalUnits();
+                break;
+            case 1:
+                SetOrder(unit2, unit1);
+                SetDragLimitForVerticalUnits();
+                break;
+            case 2:
+                SetOrder(unit1, unit2);
+                SetDragLimitForHorizontalUnits();
+                break;
+            case 3:
+                SetOrder(unit1, unit2);
+                SetDragLimitForVerticalUnits();
+                break;
+        }
+    }
+
+    private void SetOrder(Unit? first, Unit? second)
+    {
+        _units[0] = first;
+        _units[1] = second;
+        if (first is not null) first.DragOrder = DragOrder.First;
+        if (second is not null) second.DragOrder = DragOrder.Second;
+    }
+
+    private void SetDragLimitForHorizontalUnits()
+    {
+        UnitsParentMinimumLimitX = -UnitsParentHorizontalLimitX;
+        UnitsParentMaximumLimitX = UnitsParentHorizontalLimitX;
+        UnitsParentMaximumLimitZ = UnitsParentHorizontalLimitZ;
+        _dragLimitPositionZ = HorizontalLead;
+    }
+
+    private void SetDragLimitForVerticalUnits()
+    {
+        UnitsParentMinimumLimitX = -UnitsParentVerticalLimitX;
+        UnitsParentMaximumLimitX = UnitsParentVerticalLimitX;
+        UnitsParentMaximumLimitZ = UnitsParentVerticalLimitZ;
+        _dragLimitPositionZ = VerticalLead;
+    }
+
+    public void SetUnitControllerCollider(bool value)
+    {
+        if (_collider is not null) _collider.Enabled = value;
+    }
+
+    // ----- columns -----
+
+    private void SetVerticalGridGroupHighlight()
+    {
+        var column0 = _units[0]?.VerticalGridGroup;
+        var column1 = _units[1]?.VerticalGridGroup;
+        if (column0 is not null && column1 is not null)
+        {
+            _activatedVerticalGridGroup0 = column0;
+            _activatedVerticalGridGroup1 = column1;
+            Light(column0, true);
+            Light(column1, true);
+            return;
+        }
+        if (_activatedVerticalGridGroup0 is not null) Light(_activatedVerticalGridGroup0, false);
+        if (_activatedVerticalGridGroup1 is not null) Light(_activatedVerticalGridGroup1, false);
+        _activatedVerticalGridGroup0 = null;
+        _activatedVerticalGridGroup1 = null;
+    }
+
+    private static void Light(VerticalGridGroup column, bool value)
+    {
+        column.SetHighlight(value);
+        column.SetArrowIndicator(value);
+    }
+
+    // ----- the drop -----
+
+    /// <summary>Over the board when both units are over a column; a release that rotated the pair never drops it.</summary>
+    public void CheckIfBothUnitsAreOnDropZone()
+    {
+        var events = MergeArea?.MergeAreaEvents;
+        if (!_releaseRotated && _units[0]?.VerticalGridGroup is not null && _units[1]?.VerticalGridGroup is not null)
+        {
+            World.Log.Info("MergeAreaEvents.UnitsDroppedToZone?.Invoke()");
+            events?.UnitsDroppedToZone.Invoke();
+            return;
+        }
+        World.Log.Info("MergeAreaEvents.UnitsDroppedToNoZone?.Invoke()");
+        events?.UnitsDroppedToNoZone.Invoke();
+    }
+
+    public void SetUnitsFreeToBeManipulated(bool value)
+    {
+        if (UnitSpawner is null) return;
+        UnitSpawner.IsUnitsFreeToBeManipulated = value;
+        UnitSpawner.IsUnitsCanBeControlled = value;
+    }
+
+    /// <summary>Hands the pair to the board before anything moves it, so the holder's return leaves it behind.</summary>
+    public void SetUnitsParentToMergeArea()
+    {
+        var boardUnits = MergeArea?.UnitsParent?.Transform;
+        if (boardUnits is null) return;
+        foreach (var unit in _units) unit?.Transform.SetParent(boardUnits, keepWorldPlacement: true);
+    }
+
+    public void FindTargetUnitGrids()
+    {
+        _units[0]?.FindTargetUnitGrid();
+        _units[1]?.FindTargetUnitGrid();
+    }
+
+    public void MoveToTargetUnitGrids()
+    {
+        _units[0]?.MoveToTargetUnitGrid(false);
+        _units[1]?.MoveToTargetUnitGrid(false);
+    }
+
+    public void ClearControlData()
+    {
+        _positionListIndex = 1;
+        ResetUnitsParentPositionToInitialSpawnPosition();
+    }
+
+    public void ResetUnitsParentPositionToInitialSpawnPosition()
+    {
+        if (UnitsParent is null) return;
+        _unitsParentTween = UnitsParent.Transform.TweenMove(UnitsParent.InitialPosition, ReturnDuration);
+    }
+
+    public void CloseDragTutorial() => LevelManager.Instance?.CloseDragTutorialOnFirstPlay();
+}
