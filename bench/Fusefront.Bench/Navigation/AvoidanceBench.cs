@@ -16,7 +16,7 @@ public class AvoidanceBench
     private World _world = null!;
     private float _side;
 
-    [Params(50, 1000)]
+    [Params(50, 1000, 5000)]
     public int Agents { get; set; }
 
     [GlobalSetup]

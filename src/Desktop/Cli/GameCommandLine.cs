@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 using Fusefront.Desktop.Hosting;
 using Fusefront.Platform.Diagnostics;
@@ -6,13 +7,15 @@ using Fusefront.Platform.Diagnostics;
 namespace Fusefront.Desktop.Cli;
 
 /// <summary>
-/// The executable's command line: parses and checks every option, answers the ones this build cannot honour
-/// yet, and hands a clean <see cref="LaunchOptions"/> to the launcher. Bad arguments exit 2 with the reason
-/// and the usage.
+/// The executable's command line: parses and checks every option and hands a clean <see cref="LaunchOptions"/>
+/// to the launcher. Bad arguments exit 2 with the reason and the usage.
 /// </summary>
 public static class GameCommandLine
 {
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
+
+    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame already owes over 800 physics steps.</summary>
+    public const float MaximumTimeScale = 1000f;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
         Run(args, output, error, static (options, err) => GameLauncher.Run(options, err));
@@ -23,24 +26,22 @@ public static class GameCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (else FUSEFRONT_DATA_DIR, else the per-user folder).", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time, as fast as possible." };
-        var timeScale = new Option<float>("--time-scale") { Description = "Speed of game time (1 is normal).", HelpName = "X", DefaultValueFactory = _ => 1f };
+        var timeScale = new Option<float>("--time-scale") { Description = $"Speed of game time (1 is normal; above 0, at most {MaximumTimeScale:0}).", HelpName = "X", DefaultValueFactory = _ => 1f };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time.", HelpName = "SECONDS" };
-        var screenshot = new Option<string[]>("--screenshot") { Description = "Save a PNG of the window at a game time; repeatable. Window mode only.", HelpName = "FILE@SECONDS" };
+        var screenshot = new Option<string[]>("--screenshot") { Description = "Save a PNG of the window at a game time, no later than --quit-after; repeatable. Window mode only.", HelpName = "FILE.png@SECONDS" };
         var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
         var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
         logLevel.AcceptOnlyFromAmong("information", "warning");
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
+        var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
 
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
-        var levels = new Option<int?>("--levels") { Description = "Number of levels to play, then quit.", HelpName = "N" };
-        var monkey = new Option<int?>("--monkey") { Description = "Random taps per second, for soak testing.", HelpName = "N" };
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, autoplay, levels, monkey, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
         {
             root.Options.Add(option);
         }
@@ -50,24 +51,17 @@ public static class GameCommandLine
         root.SetAction(parse =>
         {
             ran = true;
-            foreach (var later in new Option[] { autoplay, levels, monkey })
-            {
-                if (parse.GetResult(later) is { Implicit: false })
-                {
-                    error.WriteLine($"{later.Name} is not available in this build yet.");
-                    exitCode = ExitCodes.BadArguments;
-                    return exitCode;
-                }
-            }
-
             var problems = new List<string>();
             float scale = parse.GetValue(timeScale);
-            if (!(scale >= 0) || float.IsInfinity(scale)) problems.Add($"--time-scale must be zero or more, got {scale}.");
+            // At zero the game would never move and a --quit-after run would never end.
+            if (!(scale > 0 && scale <= MaximumTimeScale)) problems.Add(string.Create(CultureInfo.InvariantCulture, $"--time-scale must be above 0 and at most {MaximumTimeScale:0}, got {scale}."));
             double? quit = parse.GetValue(quitAfter);
             if (quit is { } q && !(q >= 0 && !double.IsInfinity(q))) problems.Add($"--quit-after must be zero or more seconds, got {q}.");
             int sceneIndex = parse.GetValue(scene);
             int crowdSize = parse.GetValue(crowd);
             if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
+            int figureCount = parse.GetValue(figures);
+            if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
             if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
@@ -77,6 +71,13 @@ public static class GameCommandLine
                 else problems.Add(reason);
             }
             if (isHeadless && shots.Count > 0) problems.Add("--screenshot needs the window; it cannot be used with --headless.");
+            if (quit is { } end)
+            {
+                foreach (var shot in shots.Where(s => s.AtSeconds > end))
+                {
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot at {shot.AtSeconds} s would never be taken: the run quits after {end} s."));
+                }
+            }
             string? dataPath = parse.GetValue(dataDir);
             if (dataPath is not null && string.IsNullOrWhiteSpace(dataPath)) problems.Add("--data-dir cannot be empty.");
 
@@ -100,6 +101,12 @@ public static class GameCommandLine
                 return exitCode;
             }
 
+            if (parse.GetValue(reset) is { } resetTarget)
+            {
+                exitCode = ResetCommand.Run(folder, resetTarget, output, error);
+                return exitCode;
+            }
+
             var options = new LaunchOptions
             {
                 DataFolder = folder,
@@ -111,8 +118,8 @@ public static class GameCommandLine
                 Scene = sceneIndex,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 ShowroomCrowd = crowdSize,
+                ShowroomFigures = figureCount,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
-                Reset = parse.GetValue(reset),
             };
             exitCode = launch(options, error);
             return exitCode;

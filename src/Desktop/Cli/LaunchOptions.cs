@@ -25,9 +25,9 @@ public sealed class LaunchOptions
     /// <summary>Extra shapes the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomCrowd { get; init; }
 
+    /// <summary>Fighter-sized figures the showroom lays out, for measuring the renderer.</summary>
+    public int ShowroomFigures { get; init; }
+
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }
-
-    /// <summary>A designer reset to apply to the save files before exiting (levels, money, upgrades, rewards, time or all); null plays.</summary>
-    public string? Reset { get; init; }
 }

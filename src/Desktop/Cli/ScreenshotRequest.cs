@@ -5,14 +5,14 @@ namespace Fusefront.Desktop.Cli;
 /// <summary>A PNG of the window to write once game time reaches <see cref="AtSeconds"/>.</summary>
 public readonly record struct ScreenshotRequest(string Path, double AtSeconds)
 {
-    /// <summary>Reads "FILE@SECONDS"; the last '@' splits, so file names may hold one.</summary>
+    /// <summary>Reads "FILE.png@SECONDS"; the last '@' splits, so file names may hold one.</summary>
     public static bool TryParse(string text, out ScreenshotRequest request, out string error)
     {
         request = default;
         int at = text.LastIndexOf('@');
         if (at <= 0 || at == text.Length - 1)
         {
-            error = $"--screenshot wants FILE@SECONDS, got '{text}'.";
+            error = $"--screenshot wants FILE.png@SECONDS, got '{text}'.";
             return false;
         }
         string seconds = text[(at + 1)..];
@@ -22,7 +22,14 @@ public readonly record struct ScreenshotRequest(string Path, double AtSeconds)
             error = $"--screenshot time '{seconds}' is not a number of seconds of zero or more.";
             return false;
         }
-        request = new ScreenshotRequest(System.IO.Path.GetFullPath(text[..at]), time);
+        string file = text[..at];
+        // The window library picks the image format by extension and writes nothing for one it does not know.
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--screenshot file '{file}' must end in .png.";
+            return false;
+        }
+        request = new ScreenshotRequest(System.IO.Path.GetFullPath(file), time);
         error = string.Empty;
         return true;
     }

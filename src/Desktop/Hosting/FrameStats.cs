@@ -7,14 +7,19 @@ public sealed class FrameStats
 {
     private readonly List<double> _renderMilliseconds = [];
     private readonly List<double> _workMilliseconds = [];
+    private readonly List<double> _allocatedBytes = [];
 
     public int Count => _renderMilliseconds.Count;
 
-    /// <summary>Adds one frame: the drawing (up to the buffer swap) and all the frame's work including the world step.</summary>
-    public void Add(double renderMilliseconds, double workMilliseconds)
+    /// <summary>
+    /// Adds one frame: the drawing (up to the buffer swap), all the frame's work including the world step, and
+    /// the managed bytes the main thread allocated during that work.
+    /// </summary>
+    public void Add(double renderMilliseconds, double workMilliseconds, long allocatedBytes = 0)
     {
         _renderMilliseconds.Add(renderMilliseconds);
         _workMilliseconds.Add(workMilliseconds);
+        _allocatedBytes.Add(allocatedBytes);
     }
 
     /// <summary>The value below which <paramref name="fraction"/> of the samples fall (nearest rank).</summary>
@@ -30,10 +35,12 @@ public sealed class FrameStats
     {
         var render = _renderMilliseconds.Skip(skipFirst).ToArray();
         var work = _workMilliseconds.Skip(skipFirst).ToArray();
+        var allocated = _allocatedBytes.Skip(skipFirst).ToArray();
         var text = CultureInfo.InvariantCulture;
         return string.Create(text,
             $"frames {render.Length}\n" +
             $"render_ms median {Percentile(render, 0.5):F2} p99 {Percentile(render, 0.99):F2}\n" +
-            $"frame_work_ms median {Percentile(work, 0.5):F2} p99 {Percentile(work, 0.99):F2}\n");
+            $"frame_work_ms median {Percentile(work, 0.5):F2} p99 {Percentile(work, 0.99):F2}\n" +
+            $"allocated_bytes total {allocated.Sum():F0} per_frame_max {(allocated.Length == 0 ? 0 : allocated.Max()):F0}\n");
     }
 }

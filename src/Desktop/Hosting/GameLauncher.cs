@@ -1,19 +1,34 @@
+using System.Diagnostics;
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content;
-using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Storage;
 
 namespace Fusefront.Desktop.Hosting;
 
 /// <summary>
-/// Builds the world a run asked for, with its console and file logs, boots the scene and hands the world to
-/// the window or the headless host. A fault escaping the game is logged with its stack and exits 1.
+/// Checks what a run needs before anything starts (folders it writes, a display for the window), builds the
+/// world with its console and file logs, boots the scene and runs it in the window or headless until it
+/// ends. A fault escaping the game is logged with its stack and exits 1.
 /// </summary>
 public static class GameLauncher
 {
+    public const string CleanQuitLine = "Fusefront quit cleanly";
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        if (CheckFolders(options, error) is { } badFolder) return badFolder;
+        bool needsWindow = !options.Headless;
+        long probeStart = Stopwatch.GetTimestamp();
+        if (needsWindow && !DisplayProbe.IsUsable())
+        {
+            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.Fault;
+        }
+        var probeTime = Stopwatch.GetElapsedTime(probeStart);
+
         World? world = null;
         try
         {
@@ -24,14 +39,9 @@ public static class GameLauncher
                 Seed = options.Seed,
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
-            if (options.Reset is { } target)
-            {
-                // The resets say what they did at information level; the designer asked, so show it.
-                world.Log.AddSink(new ConsoleLogSink(Console.Out, LogLevel.Information));
-                return DesignerResets.Run(world, target);
-            }
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
+            ShowroomScene.FigureCount = options.ShowroomFigures;
             GameScenes.Register(world);
             if (options.Scene >= world.Scenes.Count)
             {
@@ -39,10 +49,19 @@ public static class GameLauncher
                 return ExitCodes.BadArguments;
             }
             world.Log.Info($"Fusefront {typeof(GameLauncher).Assembly.GetName().Version} starting scene {options.Scene}, seed {options.Seed}, data {options.DataFolder}");
+            if (needsWindow) world.Log.Info($"Display checked in {probeTime.TotalMilliseconds:F0} ms");
 
-            int code = options.Headless ? RunHeadless(world, options) : new WindowHost(world, options).Run();
-            world.Log.Info("Fusefront quit cleanly");
-            return code;
+            var stop = new StopRequest();
+            using var signals = new StopSignals(stop);
+            HostStopReason? ended = options.Headless ? RunHeadless(world, options, stop) : new WindowHost(world, options).Run(stop);
+            if (ended is not { } reason)
+            {
+                error.WriteLine(DisplayProbe.NoDisplayMessage);
+                return ExitCodes.Fault;
+            }
+            world.Log.Info($"Stopping: {Describe(reason, stop)}");
+            world.Log.Info(CleanQuitLine);
+            return ExitCodes.Success;
         }
         catch (Exception ex)
         {
@@ -57,28 +76,34 @@ public static class GameLauncher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options)
+    /// <summary>The data folder and every screenshot folder must take a file now, not fail in the middle of play.</summary>
+    private static int? CheckFolders(LaunchOptions options, TextWriter error)
     {
-        var host = new Platform.Hosting.HeadlessHost(world);
-        bool cancelled = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        if (!WritableFolder.TryPrepare(options.DataFolder, out string reason))
         {
-            e.Cancel = true;
-            cancelled = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            host.Boot(options.Scene);
-            while (!cancelled && (options.QuitAfterSeconds is not { } quit || world.Clock.TimeAsDouble < quit - 1e-9))
-            {
-                host.Step();
-            }
+            error.WriteLine($"data folder {options.DataFolder} cannot be used: {reason}");
+            return ExitCodes.BadArguments;
         }
-        finally
+        foreach (string folder in options.Screenshots.Select(s => Path.GetDirectoryName(s.Path)!).Distinct())
         {
-            Console.CancelKeyPress -= onCancel;
+            if (WritableFolder.TryPrepare(folder, out reason)) continue;
+            error.WriteLine($"--screenshot folder {folder} cannot be used: {reason}");
+            return ExitCodes.BadArguments;
         }
-        return ExitCodes.Success;
+        return null;
     }
+
+    private static HostStopReason RunHeadless(World world, LaunchOptions options, StopRequest stop)
+    {
+        var host = new HeadlessHost(world);
+        host.Boot(options.Scene);
+        return host.Loop.Run(options.QuitAfterSeconds, stop);
+    }
+
+    private static string Describe(HostStopReason reason, StopRequest stop) => reason switch
+    {
+        HostStopReason.QuitAfterReached => "quit-after time reached",
+        HostStopReason.CloseRequested => "window closed",
+        _ => $"{stop.Reason} received",
+    };
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Fusefront.Desktop.Cli;
 using Fusefront.Desktop.Input;
 using Fusefront.Desktop.Rendering;
+using Fusefront.Platform.Hosting;
+using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
 using Raylib_cs;
 
@@ -9,9 +11,10 @@ namespace Fusefront.Desktop.Hosting;
 
 /// <summary>
 /// Runs the world in a real window: one world step and one drawing per frame at the clock's target rate,
-/// with the input polled every couple of milliseconds in between so no quick click slips through.
+/// with the input polled every couple of milliseconds in between so no quick click slips through. The frames
+/// themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse and the drawing.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : IHostBackend
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -25,8 +28,14 @@ public sealed class WindowHost
     private readonly WindowPointer _pointer = new();
     private readonly List<ScreenshotRequest> _screenshotsDue;
     private readonly FrameStats? _stats;
+    private readonly Stopwatch _frameWatch = new();
+    private FrameRenderer? _renderer;
+    private Viewport _area;
+    private double _frameStart = -1;
+    private long _allocatedAtFrameStart;
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
+    private bool _closeRequested;
 
     public WindowHost(World world, LaunchOptions options)
     {
@@ -36,26 +45,38 @@ public sealed class WindowHost
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
     }
 
-    public int Run()
+    IPointerSource IHostBackend.Pointer => _pointer.Queue;
+
+    /// <summary>
+    /// Latched: the window library clears its close flag at every input poll, and the host polls many times
+    /// a frame, so a close request seen by any poll is kept here until the loop ends.
+    /// </summary>
+    public bool IsCloseRequested => _closeRequested;
+
+    /// <summary>Opens the window and runs the game in it; null when no window could be opened at all.</summary>
+    public HostStopReason? Run(StopRequest stop)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        // Closing a window that never opened crashes inside the window library.
+        if (!Raylib.IsWindowReady()) return null;
+        HostStopReason reason;
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);
+            _renderer = renderer;
             _world.Log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, lighting {(renderer.IsLit ? "lit" : "unlit")}");
-            _world.Input.Source = _pointer.Queue;
+            var loop = new HostLoop(_world, this);
             UpdateArea();
-            _world.LoadSceneNow(_options.Scene);
-            _world.Log.Info($"Scene {_options.Scene} running");
-            Loop(renderer);
+            loop.Boot(_options.Scene);
+            reason = loop.Run(_options.QuitAfterSeconds, stop);
         }
         finally
         {
+            _renderer = null;
             Raylib.CloseWindow();
         }
         if (_stats is not null && _options.FrameStatsPath is { } path)
@@ -63,43 +84,40 @@ public sealed class WindowHost
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, _stats.Summary(skipFirst: Math.Min(60, _stats.Count / 10)));
         }
-        return ExitCodes.Success;
+        return reason;
     }
 
-    private void Loop(FrameRenderer renderer)
+    float IHostBackend.BeginFrame()
     {
-        double previous = Raylib.GetTime();
-        var watch = new Stopwatch();
-        while (!Raylib.WindowShouldClose())
+        double previous = _frameStart;
+        if (previous >= 0) WaitForNextFrame(previous);
+        _frameStart = Raylib.GetTime();
+        _frameWatch.Restart();
+        _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+
+        if (_fullscreenAsked)
         {
-            double frameStart = Raylib.GetTime();
-            float deltaTime = (float)(frameStart - previous);
-            previous = frameStart;
-            watch.Restart();
-
-            if (_fullscreenAsked)
-            {
-                _fullscreenAsked = false;
-                // Borderless over the whole monitor rather than a video-mode switch: instant, and the desktop keeps its resolution.
-                Raylib.ToggleBorderlessWindowed();
-                bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-                _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
-            }
-            var area = UpdateArea();
-            _world.Step(deltaTime);
-            ApplyCursor();
-
-            double renderStart = watch.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            renderer.Draw(area);
-            TakeDueScreenshots();
-            Raylib.EndDrawing();
-            SampleInput();
-            _stats?.Add(watch.Elapsed.TotalMilliseconds - renderStart, watch.Elapsed.TotalMilliseconds);
-
-            if (_options.QuitAfterSeconds is { } quit && _world.Clock.TimeAsDouble >= quit - 1e-9) break;
-            WaitForNextFrame(frameStart);
+            _fullscreenAsked = false;
+            // Borderless over the whole monitor rather than a video-mode switch: instant, and the desktop keeps its resolution.
+            Raylib.ToggleBorderlessWindowed();
+            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
         }
+        _area = UpdateArea();
+        return previous < 0 ? 0f : (float)(_frameStart - previous);
+    }
+
+    void IHostBackend.EndFrame()
+    {
+        ApplyCursor();
+        double renderStart = _frameWatch.Elapsed.TotalMilliseconds;
+        Raylib.BeginDrawing();
+        _renderer?.Draw(_area);
+        TakeDueScreenshots();
+        Raylib.EndDrawing();
+        SampleInput();
+        _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);
     }
 
     private Viewport UpdateArea()
@@ -126,10 +144,12 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>Reads what the last input poll saw. Call after every poll (EndDrawing polls too).</summary>
     private void SampleInput()
     {
         _pointer.Sample();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenAsked = true;
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
     }
 
     private void ApplyCursor()
@@ -144,7 +164,7 @@ public sealed class WindowHost
     /// <summary>Grabs the finished frame before the swap, while the back buffer still holds it.</summary>
     private void TakeDueScreenshots()
     {
-        while (_screenshotsDue.Count > 0 && _world.Clock.TimeAsDouble >= _screenshotsDue[0].AtSeconds - 1e-9)
+        while (_screenshotsDue.Count > 0 && HostLoop.HasReached(_world.Clock.TimeAsDouble, _screenshotsDue[0].AtSeconds))
         {
             var shot = _screenshotsDue[0];
             _screenshotsDue.RemoveAt(0);
@@ -152,9 +172,14 @@ public sealed class WindowHost
             Image image = Raylib.LoadImageFromScreen();
             try
             {
+                // The folder was checked at start-up; if it has gone since, the run goes on without the picture.
                 Directory.CreateDirectory(Path.GetDirectoryName(shot.Path)!);
                 if (!Raylib.ExportImage(image, shot.Path)) _world.Log.Warning($"Screenshot could not be written to {shot.Path}");
                 else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.TimeAsDouble:F2} s");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _world.Log.Warning($"Screenshot could not be written to {shot.Path}: {ex.Message}");
             }
             finally
             {

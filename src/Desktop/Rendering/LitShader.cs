@@ -46,6 +46,9 @@ public sealed class LitShader : IDisposable
     private readonly int _ambientColor;
     private readonly int _emission;
     private readonly int _lightWeight;
+    private bool _hasSurface;
+    private Vector3 _lastEmission;
+    private bool _lastLit;
 
     private LitShader(Shader shader)
     {
@@ -77,6 +80,11 @@ public sealed class LitShader : IDisposable
 
     public void SetSurface(Vector3 emission, bool lit)
     {
+        // Most shapes in a row share a surface; the program keeps its values, so only changes are sent.
+        if (_hasSurface && emission == _lastEmission && lit == _lastLit) return;
+        _hasSurface = true;
+        _lastEmission = emission;
+        _lastLit = lit;
         Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightWeight, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }

@@ -3,32 +3,68 @@ using Raylib_cs;
 
 namespace Fusefront.Desktop.Rendering;
 
-/// <summary>One uploaded mesh per <see cref="PrimitiveShape"/>, each unit sized and centred, plus the shadow disc.</summary>
+/// <summary>
+/// The uploaded meshes of every <see cref="PrimitiveShape"/>, each unit sized and centred, in a few levels of
+/// detail for the round shapes: a shape a few pixels wide needs far fewer triangles than one filling the
+/// screen.
+/// </summary>
 public sealed class ShapeMeshes : IDisposable
 {
-    private readonly Mesh[] _meshes;
+    /// <summary>Levels of detail, 0 the finest.</summary>
+    public const int DetailLevels = 3;
+
+    /// <summary>Segments around the axis at each level of detail.</summary>
+    private static readonly int[] _segments = [24, 16, 10];
+
+    /// <summary>Rings from pole to pole of a sphere at each level; a capsule's rounded ends use half as many each.</summary>
+    private static readonly int[] _rings = [14, 9, 6];
+
+    /// <summary>On-screen radius in pixels from which each level is used; below the last, the coarsest.</summary>
+    private static readonly float[] _minimumPixels = [48f, 16f];
+
+    private readonly Mesh[,] _meshes;
 
     public ShapeMeshes()
     {
-        _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
-        _meshes[(int)PrimitiveShape.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)PrimitiveShape.Sphere] = Upload(ShapeGeometry.Sphere());
-        _meshes[(int)PrimitiveShape.Cylinder] = Upload(ShapeGeometry.Cylinder());
-        _meshes[(int)PrimitiveShape.Capsule] = Upload(ShapeGeometry.Capsule());
-        _meshes[(int)PrimitiveShape.Cone] = Upload(ShapeGeometry.Cone());
-        ShadowDisc = Upload(ShapeGeometry.Cylinder(32));
+        _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length, DetailLevels];
+        var cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        var plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (int detail = 0; detail < DetailLevels; detail++)
+        {
+            int segments = _segments[detail];
+            _meshes[(int)PrimitiveShape.Cube, detail] = cube;
+            _meshes[(int)PrimitiveShape.Plane, detail] = plane;
+            _meshes[(int)PrimitiveShape.Sphere, detail] = Upload(ShapeGeometry.Sphere(segments, _rings[detail]));
+            _meshes[(int)PrimitiveShape.Cylinder, detail] = Upload(ShapeGeometry.Cylinder(segments));
+            _meshes[(int)PrimitiveShape.Capsule, detail] = Upload(ShapeGeometry.Capsule(segments, (_rings[detail] + 1) / 2));
+            _meshes[(int)PrimitiveShape.Cone, detail] = Upload(ShapeGeometry.Cone(segments));
+        }
     }
 
-    /// <summary>A cylinder flattened at draw time into the shadow disc.</summary>
-    public Mesh ShadowDisc { get; }
+    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape, 0];
 
-    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+    /// <summary>The level of detail for a shape whose bounding sphere covers <paramref name="pixels"/> of radius on screen.</summary>
+    public static int DetailFor(float pixels)
+    {
+        for (int detail = 0; detail < _minimumPixels.Length; detail++)
+        {
+            if (pixels >= _minimumPixels[detail]) return detail;
+        }
+        return DetailLevels - 1;
+    }
+
+    public Mesh Get(PrimitiveShape shape, int detail) => _meshes[(int)shape, detail];
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
-        Raylib.UnloadMesh(ShadowDisc);
+        // The cube and the plane are shared by every level.
+        Raylib.UnloadMesh(_meshes[(int)PrimitiveShape.Cube, 0]);
+        Raylib.UnloadMesh(_meshes[(int)PrimitiveShape.Plane, 0]);
+        for (int shape = 0; shape < _meshes.GetLength(0); shape++)
+        {
+            if (shape is (int)PrimitiveShape.Cube or (int)PrimitiveShape.Plane) continue;
+            for (int detail = 0; detail < DetailLevels; detail++) Raylib.UnloadMesh(_meshes[shape, detail]);
+        }
     }
 
     private static Mesh Upload(ShapeGeometry geometry)

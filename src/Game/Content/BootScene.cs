@@ -7,8 +7,9 @@ namespace Fusefront.Game.Content;
 
 /// <summary>
 /// Builds the boot scene (build index 0): the four managers, each on its own object and kept across loads,
-/// the three records they share by reference, and the game manager's whole interface. The game manager is
-/// made first so the level manager finds it when it adds its handlers at creation.
+/// the three records they share by reference, and the game manager's whole interface. Every reference
+/// between managers and to the records is set here, once, before any creation callback runs, so a win can be
+/// followed from the game manager to the saved files without a lookup.
 /// </summary>
 public static class BootScene
 {
@@ -20,17 +21,27 @@ public static class BootScene
         var upgradeData = StartingRecords.NewUpgradeElementsData();
 
         var game = world.CreateObject("GameManager").AddComponent<GameManager>();
-
         var levels = world.CreateObject("LevelManager").AddComponent<LevelManager>();
+        var saves = world.CreateObject("SaveManager").AddComponent<SaveManager>();
+        var upgrades = world.CreateObject("UpgradeManager").AddComponent<UpgradeManager>();
+
+        game.Levels = levels;
+        game.Upgrades = upgrades;
+        game.LevelData = levelData;
+        game.CurrencyData = currencyData;
+
+        levels.Game = game;
+        levels.Saves = saves;
+        levels.Upgrades = upgrades;
         levels.GetLevelData = levelData;
         levels.GetCurrencyData = currencyData;
         levels.FirstLevelAfterLoop = FlowSettings.FirstLevelAfterLoop;
 
-        world.CreateObject("SaveManager").AddComponent<SaveManager>();
-
-        var upgrades = world.CreateObject("UpgradeManager").AddComponent<UpgradeManager>();
+        upgrades.Game = game;
+        upgrades.Saves = saves;
         upgrades.UpgradeElementsData = upgradeData;
         upgrades.CurrencyData = currencyData;
+        upgrades.LevelData = levelData;
 
         game.Interface = GameInterfaceBuilder.Build(world, game, upgrades);
     }

@@ -42,7 +42,8 @@ public static class GameInterfaceBuilder
     {
         ui.StartUI = UiFactory.HiddenGroup(world, "Start Screen", root, blocksPointer: true);
         var screen = ui.StartUI.Transform;
-        UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, Pill, 60f);
+        // Opaque, so the enemy line behind it never shows through the title.
+        UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, TitleBand, 60f);
         UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
@@ -69,6 +70,7 @@ public static class GameInterfaceBuilder
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
         ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
+        DimsWhenDisabled(ui.OpenShopButton);
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
         UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
         UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
@@ -84,12 +86,21 @@ public static class GameInterfaceBuilder
         ui.WinUI = UiFactory.HiddenGroup(world, "Win Screen", root, blocksPointer: true);
         var screen = ui.WinUI.Transform;
         UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
-        UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 760f, Card, 60f);
-        UiFactory.Label(world, "Win Title", screen, Middle, 640f, 840f, 140f, "VICTORY!", HeadingSize + 24f, Gold);
-        UiFactory.Label(world, "Earned Caption", screen, Middle, 800f, 800f, 70f, "MONEY EARNED", SmallTextSize, Paper, bold: false);
-        UiFactory.Panel(world, "Coin", screen, 360f, 920f, 90f, 90f, Gold, 45f);
-        ui.EarnedMoneyTextOnWin = UiFactory.Label(world, "Earned Money Text", screen, 580f, 920f, 360f, 120f, "+0", HeadingSize, Gold);
-        ui.WinContinueButton = UiFactory.RoundedButton(world, "Win Continue Button", screen, Middle, 1130f, 560f, 160f, "CONTINUE", ContinueBlue, ContinueBlueDark, ButtonTextSize);
+        UiFactory.Panel(world, "Card", screen, Middle, 940f, 880f, 900f, Card, 60f);
+        UiFactory.Label(world, "Win Title", screen, Middle, 600f, 840f, 140f, "VICTORY!", HeadingSize + 24f, Gold);
+        UiFactory.Label(world, "Earned Caption", screen, Middle, 750f, 800f, 70f, "MONEY EARNED", SmallTextSize, Paper, bold: false);
+        UiFactory.Panel(world, "Coin", screen, 360f, 860f, 90f, 90f, Gold, 45f);
+        ui.EarnedMoneyTextOnWin = UiFactory.Label(world, "Earned Money Text", screen, 580f, 860f, 360f, 120f, "+0", HeadingSize, Gold);
+
+        // The level reward is paid with the battle's earnings; its own line, so the two add up to the total below.
+        UiFactory.Label(world, "Level Reward Caption", screen, 440f, 975f, 440f, 70f, "LEVEL REWARD", SmallTextSize, Paper, bold: false);
+        ui.LevelRewardTextOnWin = UiFactory.Label(world, "Level Reward Text", screen, 740f, 975f, 240f, 80f, "+0", SmallTextSize + 16f, Gold);
+
+        UiFactory.Panel(world, "Total Pill", screen, Middle, 1085f, 460f, 100f, Pill, 50f);
+        UiFactory.Panel(world, "Total Coin", screen, 365f, 1085f, 62f, 62f, Gold, 31f);
+        ui.TotalMoneyTextOnWin = UiFactory.Label(world, "Total Money Text", screen, 580f, 1085f, 320f, 90f, "0", HeadsUpTextSize, Gold);
+
+        ui.WinContinueButton = UiFactory.RoundedButton(world, "Win Continue Button", screen, Middle, 1250f, 560f, 160f, "CONTINUE", ContinueBlue, ContinueBlueDark, ButtonTextSize);
         ui.WinContinueButton.OnClick.AddListener(game.StartGame);
     }
 
@@ -138,7 +149,11 @@ public static class GameInterfaceBuilder
 
         ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1450f, 420f, 130f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
         ui.CloseShopButton.OnClick.AddListener(game.CloseShopButton);
+        DimsWhenDisabled(ui.CloseShopButton);
     }
+
+    /// <summary>The game manager dims a shop control through this group for the half second it refuses presses.</summary>
+    private static void DimsWhenDisabled(Button control) => control.GameObject.AddComponent<CanvasGroup>();
 
     private static Button BuyControl(World world, Transform panel, string name, string label, float y, Action buy, out Text priceText)
     {

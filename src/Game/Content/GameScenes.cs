@@ -12,7 +12,14 @@ public static class GameScenes
 
     public const int ShowroomIndex = 1;
 
+    /// <summary>Build index of level 1; level n sits at <c>FirstLevelIndex + n - 1</c>.</summary>
     public const int FirstLevelIndex = 2;
+
+    /// <summary>The build index of level <paramref name="level"/> (1 and up).</summary>
+    public static int BuildIndexOfLevel(int level) => FirstLevelIndex + level - 1;
+
+    /// <summary>The number of level scenes in <paramref name="scenes"/>, which is also the last level.</summary>
+    public static int LevelCount(SceneList scenes) => Math.Max(0, scenes.Count - FirstLevelIndex);
 
     /// <summary>Registers the shipped levels.</summary>
     /// <exception cref="LevelFileException">A shipped level file is not playable.</exception>

@@ -11,6 +11,9 @@ public static class InterfaceStyle
 
     public static Color Pill => new(0.08f, 0.10f, 0.16f, 0.78f);
 
+    /// <summary>The start screen's title band: the pill colour without its see-through.</summary>
+    public static Color TitleBand => Pill with { A = 1f };
+
     public static Color Backdrop => new(0.04f, 0.05f, 0.09f, 0.72f);
 
     public static Color Card => new(0.13f, 0.16f, 0.24f, 0.96f);

@@ -9,7 +9,8 @@ namespace Fusefront.Game.Content;
 
 /// <summary>
 /// Builds the showroom: shapes, a button and a text side by side, for looking at what the renderer draws and
-/// for the window tests, which count the log lines its button and its colliders write.
+/// for the window tests, which count the log lines its button and its colliders write. The button counts its
+/// taps on its own label, and the cube and the sphere can be dragged across the ground.
 /// </summary>
 public static class ShowroomScene
 {
@@ -19,8 +20,16 @@ public static class ShowroomScene
     /// <summary>The button's rect on the canvas (reference units, y down).</summary>
     public static readonly RectF ButtonRect = new(240f, 1560f, 600f, 180f);
 
+    public const string UntappedLabel = "Tap me";
+
+    /// <summary>What the button says after <paramref name="taps"/> taps.</summary>
+    public static string TappedLabel(int taps) => taps == 1 ? "Tapped once" : $"Tapped {taps} times";
+
     /// <summary>Extra small shapes laid out in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
     public static int CrowdSize { get; set; }
+
+    /// <summary>Fighter-sized figures (body, head and gun, the body casting a shadow) in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
+    public static int FigureCount { get; set; }
 
     public static void Build(World world)
     {
@@ -39,11 +48,11 @@ public static class ShowroomScene
         var cube = Shape(world, root, "Cube", PrimitiveShape.Cube, new Vector3(-2.4f, 0.6f, 0f), new Vector3(1.2f), new Color(0.25f, 0.5f, 0.95f));
         cube.Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f);
         cube.AddComponent<BoxCollider>().Size = Vector3.One;
-        cube.AddComponent<ShowroomPointerLog>();
+        cube.AddComponent<ShowroomDragHandle>();
 
         var sphere = Shape(world, root, "Sphere", PrimitiveShape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(1.4f), new Color(0.92f, 0.25f, 0.3f));
         sphere.AddComponent<SphereCollider>().Radius = 0.5f;
-        sphere.AddComponent<ShowroomPointerLog>();
+        sphere.AddComponent<ShowroomDragHandle>();
         var label = sphere.AddComponent<WorldLabel>();
         label.Text = "Sphere";
         label.Offset = new Vector3(0f, 1.55f, 0f);
@@ -77,7 +86,21 @@ public static class ShowroomScene
             Shape(world, root, $"Crowd {i}", shape, position, new Vector3(0.5f), colour);
         }
 
+        for (int i = 0; i < FigureCount; i++) Figure(world, root, i);
+
         BuildInterface(world, root);
+    }
+
+    /// <summary>A stand-in fighter as the battle draws them: a capsule body, a sphere head and a cylinder gun.</summary>
+    private static void Figure(World world, GameObject root, int index)
+    {
+        var position = new Vector3(-5f + (index % 10) * 1.1f, 0f, 6f + (index / 10) * 1.1f);
+        var colour = index % 2 == 0 ? new Color(0.25f, 0.45f, 0.95f) : new Color(0.9f, 0.3f, 0.25f);
+        var figure = world.CreateObject($"Figure {index}", position, root.Transform);
+        Shape(world, figure, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f), colour);
+        Shape(world, figure, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.05f, 0f), new Vector3(0.36f), new Color(0.95f, 0.8f, 0.65f), shadow: false);
+        var gun = Shape(world, figure, "Gun", PrimitiveShape.Cylinder, new Vector3(0.22f, 0.55f, -0.2f), new Vector3(0.1f, 0.45f, 0.1f), new Color(0.2f, 0.2f, 0.22f), shadow: false);
+        gun.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
     }
 
     private static GameObject Shape(World world, GameObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, bool shadow = true)
@@ -102,7 +125,7 @@ public static class ShowroomScene
         Label(world, coins, "Coin Count", "1,250", 56f, new Color(0.25f, 0.16f, 0.02f), bold: true, TextAlignment.Center, new RectF(740f, 75f, 260f, 100f));
 
         var panel = Panel(world, canvas, "Info", new RectF(60f, 1240f, 960f, 270f), new Color(1f, 1f, 1f, 0.85f), 28f);
-        Label(world, panel, "Info Text", "Shapes lit by one sun, with soft shadows, labels, bars and sparks. Tap the button or drag a shape.", 44f, new Color(0.12f, 0.14f, 0.2f), bold: false, TextAlignment.TopLeft, new RectF(100f, 1270f, 880f, 130f), wrap: true);
+        Label(world, panel, "Info Text", "Shapes lit by one sun, with soft shadows, labels, bars and sparks. Tap the button, or drag the cube or the sphere.", 44f, new Color(0.12f, 0.14f, 0.2f), bold: false, TextAlignment.TopLeft, new RectF(100f, 1270f, 880f, 130f), wrap: true);
 
         var track = Panel(world, panel, "Slider", new RectF(100f, 1435f, 880f, 40f), new Color(0.8f, 0.83f, 0.9f), 20f);
         var fill = Panel(world, track, "Fill", new RectF(100f, 1435f, 880f, 40f), new Color(0.3f, 0.75f, 0.4f), 20f);
@@ -112,9 +135,14 @@ public static class ShowroomScene
 
         var buttonObject = Panel(world, canvas, "Button", ButtonRect, ButtonColor, 60f);
         var button = buttonObject.AddComponent<Button>();
-        Label(world, buttonObject, "Button Text", "Tap me", 72f, Color.White, bold: true, TextAlignment.Center, ButtonRect);
+        var buttonText = Label(world, buttonObject, "Button Text", UntappedLabel, 72f, Color.White, bold: true, TextAlignment.Center, ButtonRect);
         int clicks = 0;
-        button.OnClick.AddListener(() => world.Log.Info($"Showroom: button clicked {++clicks}"));
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            buttonText.Content = TappedLabel(clicks);
+            world.Log.Info($"Showroom: button clicked {clicks}");
+        });
     }
 
     private static GameObject Panel(World world, GameObject parent, string name, RectF rect, Color color, float radius)
@@ -127,7 +155,7 @@ public static class ShowroomScene
         return go;
     }
 
-    private static void Label(World world, GameObject parent, string name, string content, float size, Color color, bool bold, TextAlignment alignment, RectF rect, bool wrap = false)
+    private static Text Label(World world, GameObject parent, string name, string content, float size, Color color, bool bold, TextAlignment alignment, RectF rect, bool wrap = false)
     {
         var go = world.CreateObject(name, parent.Transform);
         go.AddComponent<UiRect>().At(rect.X - Origin(parent).X, rect.Y - Origin(parent).Y, rect.Width, rect.Height);
@@ -138,6 +166,7 @@ public static class ShowroomScene
         text.Bold = bold;
         text.Alignment = alignment;
         text.Wrap = wrap;
+        return text;
     }
 
     /// <summary>Top-left of a parent's rect on the canvas, so children can be placed in canvas coordinates.</summary>

@@ -38,6 +38,12 @@ public sealed class GameInterface
 
     public Text? EarnedMoneyTextOnLose { get; set; }
 
+    /// <summary>The level-complete reward on the win screen, beside the battle's earnings.</summary>
+    public Text? LevelRewardTextOnWin { get; set; }
+
+    /// <summary>The money on the win screen, counting up to the total that was saved.</summary>
+    public Text? TotalMoneyTextOnWin { get; set; }
+
     public Text? TurnCountText { get; set; }
 
     public Text? DamagePercentageText { get; set; }

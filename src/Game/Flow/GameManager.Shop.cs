@@ -11,6 +11,9 @@ public sealed partial class GameManager
     private const float ShopFadeDuration = 0.5f;
     private const float HeadsUpFadeDuration = 0.5f;
 
+    /// <summary>Opacity of a shop control while it cannot be pressed, so a press in that half second is seen to be refused.</summary>
+    public const float DisabledControlAlpha = 0.4f;
+
     /// <summary>The open-shop control: opens the panel, or closes it when it is open.</summary>
     public void OpenShopButton()
     {
@@ -45,7 +48,7 @@ public sealed partial class GameManager
     /// <summary>The badge shows when some upgrade is affordable, the panel is closed and not everything is at its maximum.</summary>
     public void SetUpgradeNotification()
     {
-        var upgrades = UpgradeManager.Instance;
+        var upgrades = Upgrades;
         bool show = upgrades is not null
             && upgrades.IsMoneyEnoughForAnyUpgrade()
             && !(Interface.ShopUI?.GameObject.ActiveSelf ?? false)
@@ -149,8 +152,16 @@ public sealed partial class GameManager
 
     private void SetShopControlsInteractable(bool interactable)
     {
-        if (Interface.OpenShopButton is { } open) open.Interactable = interactable;
-        if (Interface.CloseShopButton is { } close) close.Interactable = interactable;
+        SetControlInteractable(Interface.OpenShopButton, interactable);
+        SetControlInteractable(Interface.CloseShopButton, interactable);
+    }
+
+    /// <summary>Turns a control on or off, and dims it through its own canvas group (when it has one) while it is off.</summary>
+    private static void SetControlInteractable(Button? control, bool interactable)
+    {
+        if (control is null || control.IsDestroyed) return;
+        control.Interactable = interactable;
+        if (control.GetComponent<CanvasGroup>() is { } look) look.Alpha = interactable ? 1f : DisabledControlAlpha;
     }
 
     private static void ShowMaximum(GameObject? marker, GameObject? elements, GameObject? buyControl)

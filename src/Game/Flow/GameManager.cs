@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Timing;
+using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Flow;
@@ -22,6 +24,10 @@ public sealed partial class GameManager : Behaviour
 
     private const float ScreenFadeDuration = 1f;
     private const float DamageSliderDuration = 1f;
+    private const float MoneyCountUpDuration = 1f;
+
+    private Tween? _moneyCountUp;
+    private float _shownMoney;
 
     public static GameManager? Instance => ManagerSingleton.Find<GameManager>();
 
@@ -30,6 +36,20 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The screens, heads-up groups, prompts and shop panel (designer).</summary>
     public GameInterface Interface { get; set; } = new();
+
+    // ----- wiring, set once by the boot scene -----
+
+    /// <summary>The level manager: saves the money and pays the level reward.</summary>
+    public LevelManager? Levels { get; set; }
+
+    /// <summary>The shop's rules, asked whether the badge shows.</summary>
+    public UpgradeManager? Upgrades { get; set; }
+
+    /// <summary>The shared level record: the shown level number and the first-play flag.</summary>
+    public LevelData LevelData { get; set; } = new();
+
+    /// <summary>The shared currency record: the player's money.</summary>
+    public CurrencyData CurrencyData { get; set; } = new();
 
     // ----- DEBUGGING -----
     /// <summary>The losing streak: 0 at start-up, +1 per lost battle, back to 0 on a win. Not saved.</summary>
@@ -109,7 +129,9 @@ public sealed partial class GameManager : Behaviour
         SetWinUI();
         EarnMoney(earnedMoney);
         SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
+        int moneyBeforeReward = CurrencyData.Money;
         OnGameWin?.Invoke();
+        ShowLevelReward(moneyBeforeReward);
         SetUpgradeNotification();
         VibrateOnMobile();
     }
@@ -120,7 +142,7 @@ public sealed partial class GameManager : Behaviour
         CurrentGameState = GameState.Lose;
         MinimumUnitToSpawn += 1;
         SetLoseUI();
-        if (LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false)
+        if (LevelData.IsPlayingFirstTime)
         {
             SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
         }
@@ -143,10 +165,8 @@ public sealed partial class GameManager : Behaviour
 
     public void EarnMoney(int amount)
     {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        levels.GetCurrencyData.Money += amount;
-        levels.SaveCurrency();
+        CurrencyData.Money += amount;
+        Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
@@ -154,29 +174,24 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
     public void LoseMoney(int amount)
     {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        levels.GetCurrencyData.Money -= amount;
-        levels.SaveCurrency();
+        CurrencyData.Money -= amount;
+        Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
 
     // ----- heads-up texts -----
 
+    /// <summary>Shows the money as it is; a count-up still running on the win screen ends here.</summary>
     public void PrintMoneyText()
     {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        SetText(Interface.TotalMoneyText, GetShortenedNumber(levels.GetCurrencyData.Money));
+        _moneyCountUp?.Kill();
+        _moneyCountUp = null;
+        SetText(Interface.TotalMoneyText, GetShortenedNumber(CurrencyData.Money));
     }
 
-    public void PrintFakeLevelHeader()
-    {
-        var levels = LevelManager.Instance;
-        if (levels is null) return;
-        SetText(Interface.LevelText, "LEVEL " + levels.GetLevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
-    }
+    public void PrintFakeLevelHeader() =>
+        SetText(Interface.LevelText, "LEVEL " + LevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
 
     public void PrintTurnCountText(int current, int maximum) =>
         SetText(Interface.TurnCountText, current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture));
@@ -202,6 +217,29 @@ public sealed partial class GameManager : Behaviour
         return number.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The win screen's level-reward line, and the money counting up from what the battle left to the total the
+    /// reward made (the reward is paid straight into the record, so nothing else would show it before the next start).
+    /// </summary>
+    private void ShowLevelReward(int moneyBeforeReward)
+    {
+        int reward = CurrencyData.Money - moneyBeforeReward;
+        SetText(Interface.LevelRewardTextOnWin, "+" + GetShortenedNumber(reward));
+        _moneyCountUp?.Kill();
+        _shownMoney = moneyBeforeReward;
+        ShowCountedMoney(_shownMoney);
+        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedMoney, CurrencyData.Money, MoneyCountUpDuration, this)
+            .SetEase(Ease.Linear);
+    }
+
+    private void ShowCountedMoney(float money)
+    {
+        _shownMoney = money;
+        string text = GetShortenedNumber(MathF.Round(money));
+        SetText(Interface.TotalMoneyText, text);
+        SetText(Interface.TotalMoneyTextOnWin, text);
+    }
+
     // ----- screens -----
 
     public void SetStartUI() => ShowOnlyScreen(Interface.StartUI);
@@ -213,8 +251,9 @@ public sealed partial class GameManager : Behaviour
     public void SetLoseUI() => ShowOnlyScreen(Interface.LoseUI);
 
     /// <summary>
-    /// Shows a group (active at once, opacity to 1) or hides it (opacity to 0, then inactive). Earlier fades of
-    /// the group keep running; with duration 0 the group goes without a visible fade.
+    /// Shows a group (active at once, opacity to 1) or hides it (opacity to 0, then inactive). The last request
+    /// wins: a fade still running on the group is stopped, so a late show is never switched off by an earlier
+    /// hide's end. With duration 0 the group goes without a visible fade.
     /// </summary>
     public void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show)
     {

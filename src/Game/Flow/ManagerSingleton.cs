@@ -8,11 +8,16 @@ namespace Fusefront.Game.Flow;
 /// </summary>
 public static class ManagerSingleton
 {
-    /// <summary>The registered manager of the current world; when none is registered, the first live one found is registered and returned.</summary>
-    public static T? Find<T>() where T : Component
+    /// <summary>
+    /// The manager of the world whose code runs now (an object's callbacks run inside their own world); outside
+    /// any world's frame, of the one world this thread has. Throws when no world or several could be meant.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No world runs here, or several do and none is running.</exception>
+    public static T? Find<T>() where T : Component => Find<T>(World.Current);
+
+    /// <summary>The registered manager of <paramref name="world"/>; when none is registered, the first live one found is registered and returned.</summary>
+    public static T? Find<T>(World world) where T : Component
     {
-        var world = World.CurrentOrNull;
-        if (world is null) return null;
         var registered = world.Singletons.Get<T>();
         if (registered is not null) return registered;
         var found = world.FindFirst<T>();

@@ -62,7 +62,8 @@ public sealed class UnitSpawner : Behaviour
         _game = GameManager.Instance;
         _upgrades = UpgradeManager.Instance;
         UpgradeElementsData ??= _upgrades?.UpgradeElementsData;
-        if (UpgradeElementsData is not null) SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
+        if (_upgrades is not null && ReferenceEquals(UpgradeElementsData, _upgrades.UpgradeElementsData)) _upgrades.LoadUpgrades();
+        else if (UpgradeElementsData is not null) SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
         SetStartingCurrentTurnCount();
         SetUnlockedUnits();
         if (_game is not null)

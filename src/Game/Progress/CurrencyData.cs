@@ -4,7 +4,7 @@ namespace Fusefront.Game.Progress;
 /// The player's money. One object for the whole run, shared by reference; saved as "CurrencyData.json".
 /// Only the auto-properties are saved, in declaration order.
 /// </summary>
-public sealed class CurrencyData
+public sealed class CurrencyData : IBoundedRecord
 {
     /// <summary>The record's name, which is also the name of its save file.</summary>
     public string Name => nameof(CurrencyData);
@@ -16,11 +16,17 @@ public sealed class CurrencyData
 
     public bool IsMoneyEnough(int targetPrice) => Money >= targetPrice;
 
-    /// <summary>Designer reset "Reset Money": both currencies to 0 and the save file gone.</summary>
+    /// <summary>Designer reset "Reset Money": both currencies to 0 (the whole record, so its save file goes too).</summary>
     public void ResetMoney()
     {
         Money = 0;
         SecondaryMoney = 0;
-        SaveManager.Instance?.DeleteData(Name);
+    }
+
+    /// <summary>Neither currency goes below 0.</summary>
+    public void BringIntoRange(List<string> changes)
+    {
+        Money = FieldRange.Clamp(nameof(Money), Money, 0, int.MaxValue, changes);
+        SecondaryMoney = FieldRange.Clamp(nameof(SecondaryMoney), SecondaryMoney, 0, int.MaxValue, changes);
     }
 }

@@ -1,13 +1,14 @@
-using Fusefront.Game.Shop;
-
 namespace Fusefront.Game.Progress;
 
 /// <summary>
 /// Level progress, first-play flags, level rewards and the time log. One object for the whole run, shared by
 /// reference; saved as "LevelData.json". Only the auto-properties are saved, in declaration order.
 /// </summary>
-public sealed class LevelData
+public sealed class LevelData : IBoundedRecord
 {
+    /// <summary>The time log keeps this many of the newest entries; older ones go as new ones come.</summary>
+    public const int TimeLogCapacity = 500;
+
     public string Name => nameof(LevelData);
 
     /// <summary>True until the first won battle: the tutorial runs and a lost battle pays nothing.</summary>
@@ -29,8 +30,8 @@ public sealed class LevelData
     public List<string> TimeSpentList { get; set; } = [];
 
     /// <summary>
-    /// Designer reset "Reset Levels": back to the first play, with the upgrade record set to one turn and two
-    /// unlocked kinds (saved), and the level save file gone.
+    /// Designer reset "Reset Levels": back to level 1 and the first play. (The designer's button also sets the
+    /// upgrade record to the first-play counts; see <see cref="DesignerResets"/>.)
     /// </summary>
     public void ResetLevels()
     {
@@ -38,21 +39,25 @@ public sealed class LevelData
         FakeLevelHeader = 1;
         IsPlayingFirstTime = true;
         IsDragInputActive = false;
-        UpgradeManager.Instance?.SetUnlockedUnitsAndTurnCountForTutorial(1, 2);
-        SaveManager.Instance?.DeleteData(Name);
     }
 
     /// <summary>Designer reset "Reset Money Reward List".</summary>
-    public void ResetMoneyRewardList()
-    {
-        MoneyRewardList.Clear();
-        SaveManager.Instance?.DeleteData(Name);
-    }
+    public void ResetMoneyRewardList() => MoneyRewardList.Clear();
 
     /// <summary>Designer reset "Reset Time Spent List".</summary>
-    public void ResetTimeSpent()
+    public void ResetTimeSpent() => TimeSpentList.Clear();
+
+    /// <summary>
+    /// Rewards are never negative, and the time log holds the newest <see cref="TimeLogCapacity"/> entries.
+    /// A level counter or header of 0 or below is the level manager's to repair: it starts at level 1.
+    /// </summary>
+    public void BringIntoRange(List<string> changes)
     {
-        TimeSpentList.Clear();
-        SaveManager.Instance?.DeleteData(Name);
+        FieldRange.EntriesAtLeast(nameof(MoneyRewardList), MoneyRewardList, 0, changes);
+        if (TimeSpentList.Count > TimeLogCapacity)
+        {
+            changes.Add($"{nameof(TimeSpentList)} held {TimeSpentList.Count} entries; keeping the newest {TimeLogCapacity}");
+            TimeSpentList.RemoveRange(0, TimeSpentList.Count - TimeLogCapacity);
+        }
     }
 }

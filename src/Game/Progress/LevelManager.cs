@@ -1,7 +1,7 @@
 using System.Globalization;
+using Fusefront.Game.Content;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Shop;
-using Fusefront.Game.Content;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 
@@ -14,9 +14,6 @@ namespace Fusefront.Game.Progress;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    /// <summary>The boot scene sits at 0 and index 1 is never played, so level n lives at build index n + 1.</summary>
-    private const int LevelSceneOffset = 1;
-
     private float _timeSpent;
     private Tween? _timeTween;
 
@@ -29,6 +26,15 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>The currency record (designer), the same object the upgrade manager holds.</summary>
     public CurrencyData GetCurrencyData { get; set; } = new();
+
+    /// <summary>The game manager whose events drive this one; the boot scene sets it.</summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>Where the two records are read and written; the boot scene sets it.</summary>
+    public SaveManager? Saves { get; set; }
+
+    /// <summary>The shop's rules, told when the first play ends; the boot scene sets it.</summary>
+    public UpgradeManager? Upgrades { get; set; }
 
     // ----- SETTINGS -----
 
@@ -47,10 +53,10 @@ public sealed class LevelManager : Behaviour
         if (!ManagerSingleton.Claim(this)) return;
         FirstLevelAfterLoopWarning();
 
-        var game = GameManager.Instance;
+        var game = Game;
         if (game is null)
         {
-            World.Log.Warning("LevelManager found no GameManager to listen to.");
+            World.Log.Warning("LevelManager has no GameManager to listen to.");
             return;
         }
         game.OnGameStarted += LoadLevel;
@@ -68,17 +74,16 @@ public sealed class LevelManager : Behaviour
     /// <summary>Loads the level record and asks for its level scene (loaded after this frame).</summary>
     public void LoadLevel()
     {
-        SaveManager.Instance?.LoadData(GetLevelData, GetLevelData.Name);
+        Saves?.LoadData(GetLevelData, GetLevelData.Name);
         SetFirstLevelNumbers();
         LoopInfiniteLevels();
 
-        int buildIndex = GetLevelData.Level + LevelSceneOffset;
-        if (buildIndex >= World.Scenes.Count)
+        if (GameScenes.LevelCount(World.Scenes) < 1)
         {
             World.Log.Warning($"The build holds no level scenes; level {GetLevelData.Level} cannot be loaded.");
             return;
         }
-        World.Scenes.LoadScene(buildIndex);
+        World.Scenes.LoadScene(GameScenes.BuildIndexOfLevel(GetLevelData.Level));
     }
 
     public void SetFirstLevelNumbers()
@@ -87,38 +92,39 @@ public sealed class LevelManager : Behaviour
         if (GetLevelData.FakeLevelHeader <= 0) GetLevelData.FakeLevelHeader = 1;
     }
 
-    /// <summary>After the last level scene the counter continues at <see cref="FirstLevelAfterLoop"/>.</summary>
+    /// <summary>After the last level scene the counter continues at <see cref="FirstLevelAfterLoop"/>, however far past it is.</summary>
     public void LoopInfiniteLevels()
     {
-        if (World.Scenes.Count >= GetLevelData.Level + LevelSceneOffset + 1) return;
+        if (GetLevelData.Level <= GameScenes.LevelCount(World.Scenes)) return;
         BringFirstLevelAfterLoopIntoRange();
         GetLevelData.Level = FirstLevelAfterLoop;
     }
 
-    public void LoadCurrency() => SaveManager.Instance?.LoadData(GetCurrencyData, GetCurrencyData.Name);
+    public void LoadCurrency() => Saves?.LoadData(GetCurrencyData, GetCurrencyData.Name);
 
-    public void SaveCurrency() => SaveManager.Instance?.SaveData(GetCurrencyData, GetCurrencyData.Name);
+    public void SaveCurrency() => Saves?.SaveData(GetCurrencyData, GetCurrencyData.Name);
 
     /// <summary>The reward for winning the current level: entry Level - 1, or the last entry past the list's end.</summary>
     public int LevelCompleteMoneyReward()
     {
         var rewards = GetLevelData.MoneyRewardList;
         int level = GetLevelData.Level;
-        if (rewards.Count >= level + 1) return rewards[level - 1];
+        // Written as a comparison with the list's end so a counter near the top of the range cannot overflow.
+        if (level >= 1 && level <= rewards.Count - 1) return rewards[level - 1];
         if (rewards.Count <= 0) rewards.Add(MoneyReward);
         return rewards[^1];
     }
 
     /// <summary>
-    /// Pays the level reward straight into the record (no money event, no reprint: the next handler saves it
-    /// and the next start screen shows it), then advances the level and its shown number and saves.
+    /// Pays the level reward straight into the record (no money event: the next handler saves it and the win
+    /// screen counts the money up to it), then advances the level and its shown number and saves.
     /// </summary>
     public void LevelUp()
     {
-        GetCurrencyData.Money += LevelCompleteMoneyReward();
+        GetCurrencyData.Money = SaturatingAdd(GetCurrencyData.Money, LevelCompleteMoneyReward());
         MoneyReward = LevelCompleteMoneyReward();
-        GetLevelData.Level += 1;
-        GetLevelData.FakeLevelHeader += 1;
+        GetLevelData.Level = SaturatingAdd(GetLevelData.Level, 1);
+        GetLevelData.FakeLevelHeader = SaturatingAdd(GetLevelData.FakeLevelHeader, 1);
         SaveLevelData();
     }
 
@@ -132,12 +138,14 @@ public sealed class LevelManager : Behaviour
             .SetLoops(-1, LoopType.Incremental);
     }
 
-    /// <summary>Logs the time of the level just played into the record, saves it and stops counting.</summary>
+    /// <summary>Logs the time of the level just played into the record (the newest entries only), saves it and stops counting.</summary>
     public void StopTimeCounterTween()
     {
-        bool won = GameManager.Instance?.CurrentGameState == GameState.Win;
+        bool won = Game?.CurrentGameState == GameState.Win;
         int levelPlayed = won ? GetLevelData.Level - 1 : GetLevelData.Level;
-        GetLevelData.TimeSpentList.Add(TimeSpentEntry(levelPlayed, _timeSpent, World.Device.CurrentCulture));
+        var log = GetLevelData.TimeSpentList;
+        log.Add(TimeSpentEntry(levelPlayed, _timeSpent, World.Device.CurrentCulture));
+        if (log.Count > LevelData.TimeLogCapacity) log.RemoveRange(0, log.Count - LevelData.TimeLogCapacity);
         SaveLevelData();
         _timeTween?.Kill();
     }
@@ -150,13 +158,21 @@ public sealed class LevelManager : Behaviour
             + " Time Spent = (" + rounded.ToString(culture) + ")";
     }
 
-    /// <summary>The first win ends the first play: three turns and three unit kinds from now on.</summary>
+    /// <summary>
+    /// The first win ends the first play: at least three turns and three unit kinds from now on. Counts a
+    /// player already bought past that (a lost level file sent them back to the first play) are kept.
+    /// </summary>
     public void SetPlayingFirstTimeFalse()
     {
         if (!GetLevelData.IsPlayingFirstTime) return;
         GetLevelData.IsPlayingFirstTime = false;
-        UpgradeManager.Instance?.SetUnlockedUnitsAndTurnCountForTutorial(
-            StartingRecords.AfterFirstWinTurnCount, StartingRecords.AfterFirstWinUnlockedUnits);
+        if (Upgrades is { } upgrades)
+        {
+            var counts = upgrades.UpgradeElementsData;
+            upgrades.SetUnlockedUnitsAndTurnCountForTutorial(
+                Math.Max(counts.TurnCount, StartingRecords.AfterFirstWinTurnCount),
+                Math.Max(counts.UnlockedUnitsCount, StartingRecords.AfterFirstWinUnlockedUnits));
+        }
         SaveLevelData();
     }
 
@@ -172,22 +188,20 @@ public sealed class LevelManager : Behaviour
     public bool IsDragInputActive() => GetLevelData.IsDragInputActive;
 
     /// <summary>The shop stays hidden during the first play.</summary>
-    internal void SetOpenShopButtonOnPlayingFirstTime() =>
-        GameManager.Instance?.SetOpenShopButton(!GetLevelData.IsPlayingFirstTime);
+    internal void SetOpenShopButtonOnPlayingFirstTime() => Game?.SetOpenShopButton(!GetLevelData.IsPlayingFirstTime);
 
     internal void OpenTutorialOnFirstPlay()
     {
         if (!GetLevelData.IsPlayingFirstTime) return;
-        var game = GameManager.Instance;
-        if (GetLevelData.IsDragInputActive) game?.OpenDragTutorialOnFirstPlay();
-        else game?.OpenTutorialOnFirstPlay();
+        if (GetLevelData.IsDragInputActive) Game?.OpenDragTutorialOnFirstPlay();
+        else Game?.OpenTutorialOnFirstPlay();
     }
 
     /// <summary>Called by the pair controller once the player has rotated the pair often enough.</summary>
     public void OpenDragTutorialOnFirstPlay()
     {
         if (!GetLevelData.IsPlayingFirstTime) return;
-        GameManager.Instance?.OpenDragTutorialOnFirstPlay();
+        Game?.OpenDragTutorialOnFirstPlay();
         // Saved with the level record at the end of the level.
         GetLevelData.IsDragInputActive = true;
     }
@@ -196,10 +210,12 @@ public sealed class LevelManager : Behaviour
     public void CloseDragTutorialOnFirstPlay()
     {
         if (!GetLevelData.IsPlayingFirstTime) return;
-        GameManager.Instance?.CloseDragTutorialOnFirstPlay();
+        Game?.CloseDragTutorialOnFirstPlay();
     }
 
-    private void SaveLevelData() => SaveManager.Instance?.SaveData(GetLevelData, GetLevelData.Name);
+    private void SaveLevelData() => Saves?.SaveData(GetLevelData, GetLevelData.Name);
+
+    private static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// A loop start past the last level scene would ask for a scene the build does not have, so it is brought
@@ -207,7 +223,7 @@ public sealed class LevelManager : Behaviour
     /// </summary>
     private void BringFirstLevelAfterLoopIntoRange()
     {
-        int lastLevel = World.Scenes.Count - LevelSceneOffset - 1;
+        int lastLevel = GameScenes.LevelCount(World.Scenes);
         if (lastLevel < 1 || FirstLevelAfterLoop <= lastLevel) return;
         World.Log.Warning($"(First Level After Loop) = {FirstLevelAfterLoop} is past the last level ({lastLevel}); looping to level {lastLevel}.");
         FirstLevelAfterLoop = lastLevel;

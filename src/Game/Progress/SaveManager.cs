@@ -8,7 +8,8 @@ namespace Fusefront.Game.Progress;
 /// <summary>
 /// Keeps each record as a compact JSON save file named after the record in the data folder, and reads it
 /// back over the record. Writes are atomic; a file that cannot be read or parsed is moved aside, logged and
-/// treated as missing, so a torn or edited save never stops the game.
+/// treated as missing, so a torn or edited save never stops the game; a value a file holds but the game cannot
+/// use is brought into its range with a warning. It alone deletes save files.
 /// </summary>
 public sealed class SaveManager : Behaviour
 {
@@ -21,6 +22,21 @@ public sealed class SaveManager : Behaviour
     {
         if (!ManagerSingleton.Claim(this)) return;
         World.KeepAcrossLoads(GameObject);
+        RemoveLeftoverTemporaryFiles();
+    }
+
+    /// <summary>An interrupted save leaves its temporary file behind; those of our own naming go at start-up.</summary>
+    public void RemoveLeftoverTemporaryFiles()
+    {
+        try
+        {
+            var removed = World.Storage.RemoveLeftoverTemporaryFiles();
+            if (removed.Count > 0) World.Log.Info($"Removed {removed.Count} leftover temporary save files: {string.Join(", ", removed)}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"Could not look for leftover temporary save files: {ex.Message}");
+        }
     }
 
     public static string FileNameOf(string recordName) => recordName + FileExtension;
@@ -42,20 +58,31 @@ public sealed class SaveManager : Behaviour
         }
     }
 
-    /// <summary>Reads the save file over <paramref name="record"/> if the file exists; keys it lacks keep their values.</summary>
-    public void LoadData(object record, string fileName)
+    /// <summary>
+    /// Reads the save file over <paramref name="record"/> if the file exists; keys it lacks keep their values.
+    /// A record with ranges then brings each value into its range, with one warning per field changed.
+    /// </summary>
+    public LoadOutcome LoadData(object record, string fileName)
     {
         string file = FileNameOf(fileName);
-        if (!World.Storage.Exists(file)) return;
+        if (!World.Storage.Exists(file)) return LoadOutcome.Missing;
         if (!World.Storage.TryReadAllText(file, out string? text, out string? readError))
         {
             MoveAside(file, readError);
-            return;
+            return LoadOutcome.Unreadable;
         }
         if (!JsonRecordReader.TryOverwrite(text, record, out string? parseError))
         {
             MoveAside(file, parseError);
+            return LoadOutcome.Unreadable;
         }
+        if (record is IBoundedRecord bounded)
+        {
+            var changes = new List<string>();
+            bounded.BringIntoRange(changes);
+            foreach (string change in changes) World.Log.Warning($"{file}: {change}");
+        }
+        return LoadOutcome.Loaded;
     }
 
     /// <summary>Deletes the save file; a missing file is fine.</summary>

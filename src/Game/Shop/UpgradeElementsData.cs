@@ -7,7 +7,7 @@ namespace Fusefront.Game.Shop;
 /// The shop's upgrade levels and prices. One object for the whole run, shared by reference; saved as
 /// "UpgradeElementsData.json" with every field, price data included, in declaration order.
 /// </summary>
-public sealed class UpgradeElementsData
+public sealed class UpgradeElementsData : IBoundedRecord
 {
     public string Name => nameof(UpgradeElementsData);
 
@@ -79,7 +79,7 @@ public sealed class UpgradeElementsData
         actionMultiplier = (ActionBoostRatio / 100f * ActionBoostLevel) + 1f;
     }
 
-    /// <summary>Designer reset: first-play counts and the boosts' reset values; the price lists stay; the save file goes.</summary>
+    /// <summary>Designer reset: first-play counts and the boosts' reset values; the price lists stay.</summary>
     public void ResetData()
     {
         TurnCount = StartingRecords.FirstPlayTurnCount;
@@ -94,7 +94,34 @@ public sealed class UpgradeElementsData
         HealthBoostRatio = StartingRecords.BoostRatio;
         ActionBoostPriceIncreaseFactor = StartingRecords.BoostPriceIncreaseFactor;
         ActionBoostRatio = StartingRecords.BoostRatio;
-        SaveManager.Instance?.DeleteData(Name);
+    }
+
+    /// <summary>
+    /// Prices are never negative; turns run from the first play's one to the turn price list's length, unit
+    /// kinds from the first play's two (the spawner needs two to deal from) to the unlock price list's length;
+    /// boost levels from 0 to their maximum (itself at least 0); base prices and ratios at least 0; a price
+    /// factor of 0 or below becomes 1 (flat prices).
+    /// </summary>
+    public void BringIntoRange(List<string> changes)
+    {
+        FieldRange.EntriesAtLeast(nameof(UpgradeTurnCountPriceList), UpgradeTurnCountPriceList, 0, changes);
+        FieldRange.EntriesAtLeast(nameof(UnlockNewUnitPriceList), UnlockNewUnitPriceList, 0, changes);
+        TurnCount = FieldRange.Clamp(nameof(TurnCount), TurnCount,
+            StartingRecords.FirstPlayTurnCount, UpgradeTurnCountPriceList.Count, changes);
+        UnlockedUnitsCount = FieldRange.Clamp(nameof(UnlockedUnitsCount), UnlockedUnitsCount,
+            StartingRecords.FirstPlayUnlockedUnits, UnlockNewUnitPriceList.Count, changes);
+
+        HealthBoostMaxLevel = FieldRange.Clamp(nameof(HealthBoostMaxLevel), HealthBoostMaxLevel, 0, int.MaxValue, changes);
+        HealthBoostLevel = FieldRange.Clamp(nameof(HealthBoostLevel), HealthBoostLevel, 0, HealthBoostMaxLevel, changes);
+        HealthBoostBasePrice = FieldRange.Clamp(nameof(HealthBoostBasePrice), HealthBoostBasePrice, 0, int.MaxValue, changes);
+        HealthBoostPriceIncreaseFactor = FieldRange.Positive(nameof(HealthBoostPriceIncreaseFactor), HealthBoostPriceIncreaseFactor, 1f, changes);
+        HealthBoostRatio = FieldRange.AtLeast(nameof(HealthBoostRatio), HealthBoostRatio, 0f, changes);
+
+        ActionBoostMaxLevel = FieldRange.Clamp(nameof(ActionBoostMaxLevel), ActionBoostMaxLevel, 0, int.MaxValue, changes);
+        ActionBoostLevel = FieldRange.Clamp(nameof(ActionBoostLevel), ActionBoostLevel, 0, ActionBoostMaxLevel, changes);
+        ActionBoostBasePrice = FieldRange.Clamp(nameof(ActionBoostBasePrice), ActionBoostBasePrice, 0, int.MaxValue, changes);
+        ActionBoostPriceIncreaseFactor = FieldRange.Positive(nameof(ActionBoostPriceIncreaseFactor), ActionBoostPriceIncreaseFactor, 1f, changes);
+        ActionBoostRatio = FieldRange.AtLeast(nameof(ActionBoostRatio), ActionBoostRatio, 0f, changes);
     }
 
     private static int ClampedEntry(List<int> prices, int index)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Fusefront.Game.Content;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Scenes;
@@ -23,6 +24,15 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>The currency record (designer): the same object as the level manager's.</summary>
     public CurrencyData CurrencyData { get; set; } = new();
 
+    /// <summary>The level record (the same object as the level manager's): whether the first play is over.</summary>
+    public LevelData LevelData { get; set; } = new();
+
+    /// <summary>The game manager: money, the shop panel's controls; the boot scene sets it.</summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>Where the upgrade record is read and written; the boot scene sets it.</summary>
+    public SaveManager? Saves { get; set; }
+
     /// <summary>A unit kind was unlocked; the spawner rebuilds its pool at once.</summary>
     public event Action? OnUnlockNewUnit;
 
@@ -40,7 +50,7 @@ public sealed class UpgradeManager : Behaviour
     public IEnumerator WaitAndInvokeOnMoneyChange()
     {
         yield return new WaitSeconds(StartUpDelay);
-        var game = GameManager.Instance;
+        var game = Game;
         if (game is null) yield break;
         game.OnMoneyChange += CheckUpgradeUIStatus;
         game.OnGameWin += SetShopUIElements;
@@ -53,7 +63,7 @@ public sealed class UpgradeManager : Behaviour
     {
         var data = UpgradeElementsData;
         if (data.IsUnlockNewUnitAtMax || !CurrencyData.IsMoneyEnough(data.GetUnlockNewUnitPrice())) return;
-        var game = GameManager.Instance;
+        var game = Game;
         game?.LoseMoney(data.GetUnlockNewUnitPrice());
         data.UnlockedUnitsCount += 1;
         OnUnlockNewUnit?.Invoke();
@@ -68,7 +78,7 @@ public sealed class UpgradeManager : Behaviour
     {
         var data = UpgradeElementsData;
         if (data.IsActionBoostAtMax || !CurrencyData.IsMoneyEnough(data.GetActionBoostPrice())) return;
-        var game = GameManager.Instance;
+        var game = Game;
         game?.LoseMoney(data.GetActionBoostPrice());
         data.ActionBoostLevel += 1;
         SaveUpgrades();
@@ -82,7 +92,7 @@ public sealed class UpgradeManager : Behaviour
     {
         var data = UpgradeElementsData;
         if (data.IsHealthBoostAtMax || !CurrencyData.IsMoneyEnough(data.GetHealthBoostPrice())) return;
-        var game = GameManager.Instance;
+        var game = Game;
         game?.LoseMoney(data.GetHealthBoostPrice());
         data.HealthBoostLevel += 1;
         SaveUpgrades();
@@ -96,7 +106,7 @@ public sealed class UpgradeManager : Behaviour
     {
         var data = UpgradeElementsData;
         if (data.IsTurnCountAtMax || !CurrencyData.IsMoneyEnough(data.GetUpgradeTurnCountPrice())) return;
-        var game = GameManager.Instance;
+        var game = Game;
         game?.LoseMoney(data.GetUpgradeTurnCountPrice());
         data.TurnCount += 1;
         OnUpgradeTurnCount?.Invoke();
@@ -112,14 +122,14 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Refreshes the whole panel: the next unit's icon, every text and every control's look.</summary>
     public void SetShopUIElements()
     {
-        GameManager.Instance?.SetCurrentUnitIcon(UpgradeElementsData.UnlockedUnitsCount);
+        Game?.SetCurrentUnitIcon(UpgradeElementsData.UnlockedUnitsCount);
         SetUpgradeTextsOnStart();
         CheckUpgradeUIStatus();
     }
 
     public void SetUpgradeTextsOnStart()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         if (game is null) return;
         var data = UpgradeElementsData;
         game.SetPowerValueText(data.ActionBoostRatio, data.ActionBoostLevel);
@@ -134,7 +144,7 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>Each upgrade, in the order unit, power, health, turns: maximum, else locked when the money is short, else buyable.</summary>
     public void CheckUpgradeUIStatus()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         if (game is null) return;
         var data = UpgradeElementsData;
         int money = CurrencyData.Money;
@@ -188,8 +198,22 @@ public sealed class UpgradeManager : Behaviour
         SaveUpgrades();
     }
 
-    /// <summary>Reads the upgrade record's save file over the record; the level's spawner does this at its scene start.</summary>
-    public void LoadUpgrades() => SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
+    /// <summary>
+    /// Reads the upgrade record's save file over the record; the level's spawner does this at its scene start.
+    /// When the file is missing or unreadable but the first play is over, the shipped first-play counts would
+    /// hold a veteran at one turn for good, so the counts start at least at the values after the first win.
+    /// </summary>
+    public void LoadUpgrades()
+    {
+        var outcome = Saves?.LoadData(UpgradeElementsData, UpgradeElementsData.Name) ?? LoadOutcome.Missing;
+        if (outcome == LoadOutcome.Loaded || LevelData.IsPlayingFirstTime) return;
+        var data = UpgradeElementsData;
+        int turns = Math.Max(data.TurnCount, StartingRecords.AfterFirstWinTurnCount);
+        int kinds = Math.Max(data.UnlockedUnitsCount, StartingRecords.AfterFirstWinUnlockedUnits);
+        if (turns == data.TurnCount && kinds == data.UnlockedUnitsCount) return;
+        World.Log.Warning($"{SaveManager.FileNameOf(data.Name)} is gone but the first play is over; starting at {turns} turns and {kinds} unit kinds");
+        SetUnlockedUnitsAndTurnCountForTutorial(turns, kinds);
+    }
 
-    private void SaveUpgrades() => SaveManager.Instance?.SaveData(UpgradeElementsData, UpgradeElementsData.Name);
+    private void SaveUpgrades() => Saves?.SaveData(UpgradeElementsData, UpgradeElementsData.Name);
 }

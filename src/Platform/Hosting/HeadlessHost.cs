@@ -1,12 +1,14 @@
+using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Hosting;
 
 /// <summary>
 /// Runs a world without a window: every frame lasts the same fixed time, frames follow each other as fast
-/// as the CPU allows, and the pointer is a script. Tests, benchmarks and the headless CLI mode use it.
+/// as the CPU allows, the pointer is a script and nothing is drawn. Tests, benchmarks and the headless CLI
+/// mode use it; its frames run through the same <see cref="HostLoop"/> as the window's.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IHostBackend
 {
     public HeadlessHost(World world, float frameTime = 1f / 60f)
     {
@@ -14,7 +16,7 @@ public sealed class HeadlessHost
         World = world;
         FrameTime = frameTime;
         Pointer = new ScriptedPointer(world.Clock);
-        world.Input.Source = Pointer;
+        Loop = new HostLoop(world, this);
     }
 
     public World World { get; }
@@ -24,10 +26,16 @@ public sealed class HeadlessHost
 
     public ScriptedPointer Pointer { get; }
 
-    /// <summary>Builds the scene at <paramref name="buildIndex"/> as the first scene of the run.</summary>
-    public void Boot(int buildIndex = 0) => World.LoadSceneNow(buildIndex);
+    public HostLoop Loop { get; }
 
-    public void Step() => World.Step(FrameTime);
+    IPointerSource IHostBackend.Pointer => Pointer;
+
+    bool IHostBackend.IsCloseRequested => false;
+
+    /// <summary>Builds the scene at <paramref name="buildIndex"/> as the first scene of the run.</summary>
+    public void Boot(int buildIndex = 0) => Loop.Boot(buildIndex);
+
+    public void Step() => Loop.Step();
 
     public void RunFrames(int frames)
     {
@@ -37,8 +45,8 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void RunSeconds(float seconds)
     {
-        double end = World.Clock.TimeAsDouble + seconds - 1e-6;
-        while (World.Clock.TimeAsDouble < end) Step();
+        double end = World.Clock.TimeAsDouble + seconds;
+        while (!HostLoop.HasReached(World.Clock.TimeAsDouble, end)) Step();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; false when <paramref name="maxFrames"/> ran out first.</summary>
@@ -50,5 +58,12 @@ public sealed class HeadlessHost
             if (condition()) return true;
         }
         return false;
+    }
+
+    float IHostBackend.BeginFrame() => FrameTime;
+
+    void IHostBackend.EndFrame()
+    {
+        // Nothing to show.
     }
 }

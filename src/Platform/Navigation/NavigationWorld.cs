@@ -8,8 +8,10 @@ namespace Fusefront.Platform.Navigation;
 /// every moving agent picks a velocity near the one commanded that avoids its nearest neighbours' paths
 /// (predicting further and counting more neighbours at higher quality), speeds up or brakes towards it,
 /// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
-/// kept inside <see cref="WalkableBounds"/>. Neighbours come from a grid rebuilt every step, so the cost
-/// grows with the number of agents and how crowded they are, not with its square.
+/// kept inside <see cref="WalkableBounds"/>. Neighbours come from a hashed grid rebuilt every step into flat
+/// arrays sorted by cell, so each agent's search costs what stands near it and touches memory in order: the
+/// cost per agent holds steady as the crowd grows. Removing an agent leaves a hole that the next step
+/// closes, so many deaths in one step cost no more than one pass.
 /// </summary>
 public sealed class NavigationWorld
 {
@@ -19,9 +21,15 @@ public sealed class NavigationWorld
     private const float MaxLookAhead = 3f;
 
     private readonly World _world;
-    private readonly List<NavAgent> _agents = [];
-    private readonly Dictionary<long, int> _cellHeads = [];
-    private int[] _nextInCell = new int[64];
+    private readonly List<NavAgent?> _agents = [];
+    private int _holes;
+    private int[] _bucketStart = new int[129];
+    private int[] _bucketFill = new int[128];
+    private int[] _byCell = new int[64];
+    private long[] _cellOf = new long[64];
+    private float[] _radius = new float[64];
+    private AvoidanceQuality[] _quality = new AvoidanceQuality[64];
+    private int[] _priority = new int[64];
     private Vector2[] _position = new Vector2[64];
     private Vector2[] _startPosition = new Vector2[64];
     private Vector2[] _velocity = new Vector2[64];
@@ -31,13 +39,14 @@ public sealed class NavigationWorld
     private readonly float[] _neighbourDistance = new float[MaxNeighbours];
     private float _cellSize = 2f;
     private float _largestRadius;
+    private int _bucketMask = 127;
 
     internal NavigationWorld(World world) => _world = world;
 
     /// <summary>The rectangle agents walk on and its ground height.</summary>
     public WalkableArea WalkableBounds { get; set; } = WalkableArea.Unbounded;
 
-    public int AgentCount => _agents.Count;
+    public int AgentCount => _agents.Count - _holes;
 
     /// <summary>A ground point held inside the area, <paramref name="radius"/> clear of its edges where it fits.</summary>
     public static Vector3 ClampInto(WalkableArea area, Vector3 point, float radius)
@@ -55,14 +64,15 @@ public sealed class NavigationWorld
     {
         int slot = agent.Slot;
         if (slot < 0 || slot >= _agents.Count || !ReferenceEquals(_agents[slot], agent)) return;
-        // Keep registration order, which fixes the order agents are resolved in.
-        _agents.RemoveAt(slot);
-        for (int i = slot; i < _agents.Count; i++) _agents[i].Slot = i;
+        // A hole now, closed before the next step; the others keep their registration order.
+        _agents[slot] = null;
+        _holes++;
         agent.Slot = -1;
     }
 
     internal void Step(float deltaTime)
     {
+        CloseHoles();
         int count = _agents.Count;
         if (count == 0 || deltaTime <= 0f) return;
         EnsureCapacity(count);
@@ -70,10 +80,26 @@ public sealed class NavigationWorld
         BuildGrid(count);
         for (int i = 0; i < count; i++)
         {
-            if (_mobile[i]) Steer(i, count, deltaTime);
+            if (_mobile[i]) Steer(i, deltaTime);
         }
         Separate(count);
         WriteBack(count);
+    }
+
+    /// <summary>Shifts the agents after each hole down in one pass, keeping their order.</summary>
+    private void CloseHoles()
+    {
+        if (_holes == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (agent is null) continue;
+            agent.Slot = kept;
+            _agents[kept++] = agent;
+        }
+        _agents.RemoveRange(kept, _agents.Count - kept);
+        _holes = 0;
     }
 
     private void Gather(int count)
@@ -81,7 +107,10 @@ public sealed class NavigationWorld
         _largestRadius = 0f;
         for (int i = 0; i < count; i++)
         {
-            var agent = _agents[i];
+            var agent = _agents[i]!;
+            _radius[i] = agent.Radius;
+            _quality[i] = agent.AvoidanceQuality;
+            _priority[i] = agent.AvoidancePriority;
             var position = agent.Transform.Position;
             _position[i] = new Vector2(position.X, position.Z);
             _startPosition[i] = _position[i];
@@ -92,31 +121,49 @@ public sealed class NavigationWorld
             if (speed > limit) wanted *= limit / speed;
             _preferred[i] = wanted;
             _mobile[i] = agent.HasCommand || _velocity[i] != Vector2.Zero;
-            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
+            _largestRadius = MathF.Max(_largestRadius, _radius[i]);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
     }
 
+    /// <summary>
+    /// Sorts the agents by the hash of their cell (a counting sort into flat arrays): the agents of one
+    /// bucket sit side by side, in registration order, each with its cell's key, since cells may share a bucket.
+    /// </summary>
     private void BuildGrid(int count)
     {
-        _cellHeads.Clear();
+        int buckets = _bucketMask + 1;
+        Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
             long key = CellKey(CellOf(_position[i].X), CellOf(_position[i].Y));
-            _nextInCell[i] = _cellHeads.TryGetValue(key, out int head) ? head : -1;
-            _cellHeads[key] = i;
+            _cellOf[i] = key;
+            _bucketStart[Bucket(key) + 1]++;
         }
+        for (int b = 0; b < buckets; b++)
+        {
+            _bucketStart[b + 1] += _bucketStart[b];
+            _bucketFill[b] = _bucketStart[b];
+        }
+        for (int i = 0; i < count; i++) _byCell[_bucketFill[Bucket(_cellOf[i])]++] = i;
+    }
+
+    private int Bucket(long cellKey)
+    {
+        // Spread neighbouring cells over the table; a multiply by a large odd constant mixes both halves.
+        ulong mixed = (ulong)cellKey * 0x9E3779B97F4A7C15UL;
+        return (int)(mixed >> 40) & _bucketMask;
     }
 
     /// <summary>
     /// Bends the commanded velocity away from collisions predicted within the quality's horizon, then brakes
     /// or speeds up towards the result within the acceleration limit.
     /// </summary>
-    private void Steer(int i, int count, float deltaTime)
+    private void Steer(int i, float deltaTime)
     {
-        var agent = _agents[i];
+        var agent = _agents[i]!;
         var preferred = _preferred[i];
-        var (neighbours, horizon) = agent.AvoidanceQuality switch
+        var (neighbours, horizon) = _quality[i] switch
         {
             AvoidanceQuality.None => (0, 0f),
             AvoidanceQuality.Low => (4, 0.5f),
@@ -130,18 +177,17 @@ public sealed class NavigationWorld
         {
             float speed = preferred.Length();
             // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
-            float range = agent.Radius + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
+            float range = _radius[i] + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
             int found = FindNearest(i, range, neighbours);
             var push = Vector2.Zero;
             for (int n = 0; n < found; n++)
             {
                 int j = _neighbourIndex[n];
-                var other = _agents[j];
-                float share = Share(agent, other, _mobile[j]);
+                float share = Share(i, j, _mobile[j]);
                 if (share <= 0f) continue;
                 var offset = _position[j] - _position[i];
                 var relative = preferred - _velocity[j];
-                float reach = agent.Radius + other.Radius + ContactMargin;
+                float reach = _radius[i] + _radius[j] + ContactMargin;
                 float a = Vector2.Dot(relative, relative);
                 float b = Vector2.Dot(offset, relative);
                 float c = Vector2.Dot(offset, offset) - (reach * reach);
@@ -175,45 +221,77 @@ public sealed class NavigationWorld
         _position[i] += velocity * deltaTime;
     }
 
-    /// <summary>How much of the room between two agents <paramref name="agent"/> makes: all of it against a still or non-avoiding one.</summary>
-    private static float Share(NavAgent agent, NavAgent other, bool otherMobile)
+    /// <summary>How much of the room between agents <paramref name="i"/> and <paramref name="j"/> the first makes: all of it against a still or non-avoiding one.</summary>
+    private float Share(int i, int j, bool otherMobile)
     {
-        if (agent.AvoidanceQuality == AvoidanceQuality.None) return 0f;
-        if (!otherMobile || other.AvoidanceQuality == AvoidanceQuality.None) return 1f;
-        if (agent.AvoidancePriority == other.AvoidancePriority) return 0.5f;
-        return agent.AvoidancePriority > other.AvoidancePriority ? 0.75f : 0.25f;
+        if (_quality[i] == AvoidanceQuality.None) return 0f;
+        if (!otherMobile || _quality[j] == AvoidanceQuality.None) return 1f;
+        if (_priority[i] == _priority[j]) return 0.5f;
+        return _priority[i] > _priority[j] ? 0.75f : 0.25f;
     }
 
+    /// <summary>
+    /// The nearest <paramref name="limit"/> agents within <paramref name="range"/>: first the 3 x 3 cells
+    /// round the agent, and only when those cannot already vouch for the nearest (in a crowd they always
+    /// can), the rest of the range. So a packed crowd costs each agent the same as a loose one.
+    /// </summary>
     private int FindNearest(int i, float range, int limit)
     {
-        int found = 0;
         var center = _position[i];
+        int cellX = CellOf(center.X);
+        int cellZ = CellOf(center.Y);
         int minX = CellOf(center.X - range);
         int maxX = CellOf(center.X + range);
         int minZ = CellOf(center.Y - range);
         int maxZ = CellOf(center.Y + range);
+        int innerMinX = Math.Max(minX, cellX - 1);
+        int innerMaxX = Math.Min(maxX, cellX + 1);
+        int innerMinZ = Math.Max(minZ, cellZ - 1);
+        int innerMaxZ = Math.Min(maxZ, cellZ + 1);
+        int found = 0;
+        for (int x = innerMinX; x <= innerMaxX; x++)
+        {
+            for (int z = innerMinZ; z <= innerMaxZ; z++) found = GatherCell(i, x, z, range, limit, found);
+        }
+        // Everyone whose centre lies within the inner block's nearest edge has been seen.
+        float inner = MathF.Min(
+            MathF.Min(center.X - ((cellX - 1) * _cellSize), ((cellX + 2) * _cellSize) - center.X),
+            MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
+        if (found == limit && _neighbourDistance[limit - 1] <= inner - _largestRadius) return found;
         for (int x = minX; x <= maxX; x++)
         {
             for (int z = minZ; z <= maxZ; z++)
             {
-                if (!_cellHeads.TryGetValue(CellKey(x, z), out int j)) continue;
-                for (; j >= 0; j = _nextInCell[j])
-                {
-                    if (j == i) continue;
-                    float distance = Vector2.Distance(center, _position[j]) - _agents[j].Radius;
-                    if (distance > range) continue;
-                    if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
-                    int slot = found < limit ? found++ : limit - 1;
-                    while (slot > 0 && _neighbourDistance[slot - 1] > distance)
-                    {
-                        _neighbourIndex[slot] = _neighbourIndex[slot - 1];
-                        _neighbourDistance[slot] = _neighbourDistance[slot - 1];
-                        slot--;
-                    }
-                    _neighbourIndex[slot] = j;
-                    _neighbourDistance[slot] = distance;
-                }
+                if (x >= innerMinX && x <= innerMaxX && z >= innerMinZ && z <= innerMaxZ) continue;
+                found = GatherCell(i, x, z, range, limit, found);
             }
+        }
+        return found;
+    }
+
+    /// <summary>Adds the agents of one cell to the sorted neighbour list, keeping the nearest <paramref name="limit"/>.</summary>
+    private int GatherCell(int i, int x, int z, float range, int limit, int found)
+    {
+        var center = _position[i];
+        long key = CellKey(x, z);
+        int bucket = Bucket(key);
+        int end = _bucketStart[bucket + 1];
+        for (int k = _bucketStart[bucket]; k < end; k++)
+        {
+            int j = _byCell[k];
+            if (j == i || _cellOf[j] != key) continue;
+            float distance = Vector2.Distance(center, _position[j]) - _radius[j];
+            if (distance > range) continue;
+            if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
+            int slot = found < limit ? found++ : limit - 1;
+            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+            {
+                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
+                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                slot--;
+            }
+            _neighbourIndex[slot] = j;
+            _neighbourDistance[slot] = distance;
         }
         return found;
     }
@@ -229,10 +307,8 @@ public sealed class NavigationWorld
             bool anyOverlap = false;
             for (int i = 0; i < count; i++)
             {
-                if (!_mobile[i]) continue;
-                var agent = _agents[i];
-                if (agent.AvoidanceQuality == AvoidanceQuality.None) continue;
-                float range = agent.Radius + _largestRadius + slack;
+                if (!_mobile[i] || _quality[i] == AvoidanceQuality.None) continue;
+                float range = _radius[i] + _largestRadius + slack;
                 var center = _position[i];
                 int minX = CellOf(center.X - range);
                 int maxX = CellOf(center.X + range);
@@ -242,15 +318,18 @@ public sealed class NavigationWorld
                 {
                     for (int z = minZ; z <= maxZ; z++)
                     {
-                        if (!_cellHeads.TryGetValue(CellKey(x, z), out int j)) continue;
-                        for (; j >= 0; j = _nextInCell[j])
+                        long key = CellKey(x, z);
+                        int bucket = Bucket(key);
+                        int end = _bucketStart[bucket + 1];
+                        for (int k = _bucketStart[bucket]; k < end; k++)
                         {
-                            if (j == i || (_mobile[j] && j < i && _agents[j].AvoidanceQuality != AvoidanceQuality.None)) continue;
+                            int j = _byCell[k];
+                            if (j == i || _cellOf[j] != key || (_mobile[j] && j < i && _quality[j] != AvoidanceQuality.None)) continue;
                             if (PushApart(i, j)) anyOverlap = true;
                         }
                     }
                 }
-                _position[i] = Clamp(area, _position[i], agent.Radius);
+                _position[i] = Clamp(area, _position[i], _radius[i]);
             }
             if (!anyOverlap) break;
         }
@@ -258,9 +337,7 @@ public sealed class NavigationWorld
 
     private bool PushApart(int i, int j)
     {
-        var a = _agents[i];
-        var b = _agents[j];
-        float reach = a.Radius + b.Radius;
+        float reach = _radius[i] + _radius[j];
         var offset = _position[i] - _position[j];
         float distanceSquared = offset.LengthSquared();
         if (distanceSquared >= reach * reach) return false;
@@ -268,8 +345,8 @@ public sealed class NavigationWorld
         // Coincident centres: part them along a fixed direction picked from their order.
         var direction = distance > 1e-6f ? offset / distance : (i < j ? Vector2.UnitX : -Vector2.UnitX);
         float overlap = reach - distance;
-        bool otherGivesWay = _mobile[j] && b.AvoidanceQuality != AvoidanceQuality.None;
-        float share = otherGivesWay ? Share(a, b, true) : 1f;
+        bool otherGivesWay = _mobile[j] && _quality[j] != AvoidanceQuality.None;
+        float share = otherGivesWay ? Share(i, j, true) : 1f;
         _position[i] += direction * (overlap * share);
         if (otherGivesWay) _position[j] -= direction * (overlap * (1f - share));
         return true;
@@ -280,10 +357,10 @@ public sealed class NavigationWorld
         var area = WalkableBounds;
         for (int i = 0; i < count; i++)
         {
-            var agent = _agents[i];
+            var agent = _agents[i]!;
             agent.HasCommand = false;
             if (!_mobile[i]) continue;
-            var position = Clamp(area, _position[i], agent.Radius);
+            var position = Clamp(area, _position[i], _radius[i]);
             if (position.X != _position[i].X) _velocity[i].X = 0f;
             if (position.Y != _position[i].Y) _velocity[i].Y = 0f;
             agent.CurrentVelocity = new Vector3(_velocity[i].X, 0f, _velocity[i].Y);
@@ -309,9 +386,22 @@ public sealed class NavigationWorld
 
     private void EnsureCapacity(int count)
     {
+        // About two buckets per agent keeps the buckets short without a wide table to clear.
+        int buckets = _bucketMask + 1;
+        if (buckets < count * 2)
+        {
+            while (buckets < count * 2) buckets *= 2;
+            _bucketMask = buckets - 1;
+            _bucketStart = new int[buckets + 1];
+            _bucketFill = new int[buckets];
+        }
         if (_position.Length >= count) return;
         int size = Math.Max(count, _position.Length * 2);
-        _nextInCell = new int[size];
+        _byCell = new int[size];
+        _cellOf = new long[size];
+        _radius = new float[size];
+        _quality = new AvoidanceQuality[size];
+        _priority = new int[size];
         _position = new Vector2[size];
         _startPosition = new Vector2[size];
         _velocity = new Vector2[size];

@@ -69,6 +69,9 @@ public abstract class Collider : SystemComponent
 
     internal bool IsInLargeList { get; set; }
 
+    /// <summary>The layer whose counts in the index include this collider; a layer change re-files it.</summary>
+    internal int FiledLayer { get; set; }
+
     internal Bounds WorldBounds { get; set; }
 
     internal Action<Transform> PlacementHandler => _placementHandler ??= _ => World.Physics.MarkMoved(this);
@@ -90,6 +93,9 @@ public abstract class Collider : SystemComponent
     {
         if (IsIndexed) World.Physics.MarkMoved(this);
     }
+
+    /// <summary>Its object moved to another layer: the index files it under the new one.</summary>
+    internal void LayerChanged() => ShapeChanged();
 
     private protected override void JoinSystem() => World.Physics.Register(this);
 

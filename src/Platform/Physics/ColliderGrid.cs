@@ -1,17 +1,30 @@
+using System.Runtime.InteropServices;
+
 namespace Fusefront.Platform.Physics;
 
 /// <summary>
 /// A uniform grid over X and Z: each cell lists the colliders whose bounds touch it, so a query visits only
 /// the cells it covers. Colliders spanning very many cells go to a short list that every query checks
-/// instead. Emptied cells are kept for reuse, so objects walking about allocate nothing.
+/// instead. Above the cells, each layer keeps counts of its colliders in ever coarser blocks (4 x 4 cells,
+/// then 4 x 4 of those, and so on), so a search for the nearest colliders of one layer can skip wide empty
+/// stretches of the field, and the cells of other layers, in a few steps. Emptied cells and blocks are kept
+/// (at zero) for reuse, so objects walking about allocate nothing once they have been over their ground.
 /// </summary>
 internal sealed class ColliderGrid
 {
+    /// <summary>Levels of the per-layer counts: level 0 counts cells, each level above blocks 4 x 4 of the one below.</summary>
+    public const int LevelCount = 5;
+
+    /// <summary>Each level's blocks are this many of the level below's on a side, as a shift.</summary>
+    public const int LevelShift = 2;
+
     /// <summary>A collider covering more cells than this is kept out of the cells.</summary>
     private const int MaxCellsPerCollider = 64;
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<Collider> _large = [];
+    private readonly Dictionary<long, GridBlock>[]?[] _layerBlocks = new Dictionary<long, GridBlock>[32][];
+    private readonly int[] _filedPerLayer = new int[32];
     private bool _hasCells;
 
     public ColliderGrid(float cellSize) => CellSize = cellSize;
@@ -20,7 +33,11 @@ internal sealed class ColliderGrid
 
     public List<Collider> Large => _large;
 
+    /// <summary>Cells ever used, empty or not.</summary>
     public int CellCount => _cells.Count;
+
+    /// <summary>Bit n is set while layer n has colliders in the cells.</summary>
+    public int LayersFiled { get; private set; }
 
     /// <summary>The rectangle of cells ever used (it only grows); rays are clipped to it.</summary>
     public int MinCellX { get; private set; }
@@ -35,9 +52,22 @@ internal sealed class ColliderGrid
 
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    public static int KeyX(long key) => (int)(key >> 32);
+
+    public static int KeyZ(long key) => (int)key;
+
     public int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -1e9f, 1e9f));
 
     public List<Collider>? GetCell(int x, int z) => _cells.GetValueOrDefault(Key(x, z));
+
+    /// <summary>
+    /// How many colliders of <paramref name="layer"/> each block of <paramref name="level"/> holds, keyed by
+    /// block coordinates (a collider touching several cells counts in each); blocks once used stay at zero.
+    /// </summary>
+    public Dictionary<long, GridBlock>? BlocksOf(int layer, int level) => _layerBlocks[layer]?[level];
+
+    /// <summary>Which of a block's 4 x 4 children (bit <c>x + 4 z</c>, from its low corner) is the child at these coordinates.</summary>
+    public static int ChildBit(int childX, int childZ) => 1 << ((childX & 3) + ((childZ & 3) << 2));
 
     public void Insert(Collider collider)
     {
@@ -50,6 +80,7 @@ internal sealed class ColliderGrid
         collider.CellMinZ = minZ;
         collider.CellMaxX = maxX;
         collider.CellMaxZ = maxZ;
+        collider.FiledLayer = collider.GameObject.Layer;
         long span = ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
         if (span > MaxCellsPerCollider)
         {
@@ -63,12 +94,10 @@ internal sealed class ColliderGrid
             for (int z = minZ; z <= maxZ; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell))
-                {
-                    cell = [];
-                    _cells.Add(key, cell);
-                }
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out _);
+                cell ??= new List<Collider>(8);
                 cell.Add(collider);
+                Count(collider.FiledLayer, x, z, +1);
             }
         }
         GrowCellRectangle(minX, minZ, maxX, maxZ);
@@ -86,16 +115,17 @@ internal sealed class ColliderGrid
         {
             for (int z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(collider);
+                if (_cells.TryGetValue(Key(x, z), out var cell) && cell.Remove(collider)) Count(collider.FiledLayer, x, z, -1);
             }
         }
     }
 
-    /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
+    /// <summary>Re-files a collider whose bounds or layer changed; nothing happens while it stays in the same cells.</summary>
     public void Update(Collider collider)
     {
         var bounds = collider.WorldBounds;
         if (!collider.IsInLargeList
+            && collider.FiledLayer == collider.GameObject.Layer
             && CellOf(bounds.Min.X) == collider.CellMinX && CellOf(bounds.Min.Z) == collider.CellMinZ
             && CellOf(bounds.Max.X) == collider.CellMaxX && CellOf(bounds.Max.Z) == collider.CellMaxZ)
         {
@@ -103,6 +133,36 @@ internal sealed class ColliderGrid
         }
         Remove(collider);
         Insert(collider);
+    }
+
+    /// <summary>
+    /// Adds one to (or takes one from) the count of a layer in a cell and in every block above it; a block
+    /// that fills or empties flips its bit in its parent's child mask.
+    /// </summary>
+    private void Count(int layer, int x, int z, int change)
+    {
+        var levels = _layerBlocks[layer];
+        if (levels is null)
+        {
+            levels = new Dictionary<long, GridBlock>[LevelCount];
+            for (int level = 0; level < LevelCount; level++) levels[level] = [];
+            _layerBlocks[layer] = levels;
+        }
+        int flip = 0;
+        for (int level = 0; level < LevelCount; level++)
+        {
+            int shift = level * LevelShift;
+            int blockX = x >> shift;
+            int blockZ = z >> shift;
+            ref var block = ref CollectionsMarshal.GetValueRefOrAddDefault(levels[level], Key(blockX, blockZ), out _);
+            block.Children ^= flip;
+            bool wasEmpty = block.Count == 0;
+            block.Count += change;
+            flip = wasEmpty != (block.Count == 0) ? ChildBit(blockX, blockZ) : 0;
+        }
+        _filedPerLayer[layer] += change;
+        if (_filedPerLayer[layer] > 0) LayersFiled |= 1 << layer;
+        else LayersFiled &= ~(1 << layer);
     }
 
     private void GrowCellRectangle(int minX, int minZ, int maxX, int maxZ)

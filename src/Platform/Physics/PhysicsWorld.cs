@@ -7,18 +7,22 @@ namespace Fusefront.Platform.Physics;
 /// The world's colliders and the queries against them. Searchable colliders (enabled, on an active object)
 /// are filed in a grid over X and Z that follows them as they move: a transform tells the index when it
 /// moves, and the index re-files it after each physics step or, at the latest, before the next query. A
-/// query therefore costs what lies near it, not what the whole world holds. A sphere wider than the grid
-/// searches outwards from its centre and stops once its buffer holds the nearest; a ray crossing more cells
-/// than the grid has simply checks every collider.
+/// query therefore costs what lies near it, not what the whole world holds. A wide sphere opens the blocks
+/// nearest its centre first and stops once its buffer holds the nearest; a ray crossing more cells than the
+/// grid has simply checks every collider.
 /// </summary>
 public sealed class PhysicsWorld
 {
     /// <summary>Side of a grid cell in world units, a few fighters wide.</summary>
     public const float DefaultCellSize = 4f;
 
+    /// <summary>A sphere covering more cells than this is searched block by block, nearest first.</summary>
+    private const int MaxCellsVisitedInPlace = 64;
+
     private readonly World _world;
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
+    private readonly BlockSearchQueue _blockQueue = new();
     private ColliderGrid _grid = new(DefaultCellSize);
     private float[] _scratchDistances = new float[32];
     private long[] _scratchSequences = new long[32];
@@ -136,7 +140,7 @@ public sealed class PhysicsWorld
             foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp, results, ref count);
             return count;
         }
-        if (cellsAcross * cellsDeep > _grid.CellCount) return OverlapByRings(center, radius, results, layerMask, stamp);
+        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace) return NearestByBlocks(center, radius, results, layerMask, stamp);
 
         foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
         int minX = _grid.CellOf(center.X - radius);
@@ -156,48 +160,62 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// A sphere wider than the grid (the game searches 1000 units for the nearest fighters): visit cells in
-    /// square rings growing from the centre's cell, and stop once the buffer is full of colliders nearer
-    /// than anything the next ring could hold. Its cost follows how far the buffer's worth of nearest
-    /// colliders lie, not how many colliders exist.
+    /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): open
+    /// the blocks of each searched layer nearest first, from the coarsest level down to the cells, and stop
+    /// once the buffer is full of colliders nearer than any block still waiting. Blocks without a collider
+    /// of the layer are never opened, so empty ground and the other army cost next to nothing; the cost
+    /// follows how many colliders lie nearer than the buffer's last, not how many exist or how far away.
     /// </summary>
-    private int OverlapByRings(Vector3 center, float radius, Collider[] results, int layerMask, int stamp)
+    private int NearestByBlocks(Vector3 center, float radius, Collider[] results, int layerMask, int stamp)
     {
         int count = 0;
         foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
-        if (!_grid.HasCells) return count;
-        float size = _grid.CellSize;
-        int cx = _grid.CellOf(center.X);
-        int cz = _grid.CellOf(center.Z);
-        int firstRing = Math.Max(0, Math.Max(Math.Max(_grid.MinCellX - cx, cx - _grid.MaxCellX), Math.Max(_grid.MinCellZ - cz, cz - _grid.MaxCellZ)));
-        int lastRing = Math.Max(Math.Max(Math.Abs(cx - _grid.MinCellX), Math.Abs(_grid.MaxCellX - cx)), Math.Max(Math.Abs(cz - _grid.MinCellZ), Math.Abs(_grid.MaxCellZ - cz)));
-        for (int ring = firstRing; ring <= lastRing; ring++)
+        int layers = _grid.LayersFiled & layerMask;
+        if (layers == 0) return count;
+        var queue = _blockQueue;
+        queue.Clear();
+        int top = ColliderGrid.LevelCount - 1;
+        for (int layer = 0; layer < 32; layer++)
         {
-            // Every cell of this ring lies at least (ring - 1) cells' width from the centre.
-            float nearestPossible = (ring - 1) * size;
-            if (ring > 0 && nearestPossible > radius) break;
-            if (ring > 0 && count == results.Length && _scratchDistances[count - 1] < nearestPossible) break;
-            if (ring == 0)
+            if ((layers & (1 << layer)) == 0) continue;
+            foreach (var (key, block) in _grid.BlocksOf(layer, top)!)
             {
-                ConsiderCell(cx, cz, center, radius, layerMask, stamp, results, ref count);
+                if (block.Count > 0) PushBlock(center, radius, results.Length, count, layer, top, ColliderGrid.KeyX(key), ColliderGrid.KeyZ(key));
+            }
+        }
+        while (queue.Count > 0)
+        {
+            float nearest = queue.NearestDistance;
+            // Equally near colliders still waiting may come first by registration, so only a strictly nearer buffer stops.
+            if (nearest > radius || (count == results.Length && nearest > _scratchDistances[count - 1])) break;
+            queue.Pop(out int layer, out int level, out int x, out int z);
+            if (level == 0)
+            {
+                ConsiderCell(x, z, center, radius, layerMask, stamp, results, ref count);
                 continue;
             }
-            int minX = Math.Max(cx - ring, _grid.MinCellX);
-            int maxX = Math.Min(cx + ring, _grid.MaxCellX);
-            int minZ = Math.Max(cz - ring + 1, _grid.MinCellZ);
-            int maxZ = Math.Min(cz + ring - 1, _grid.MaxCellZ);
-            foreach (int z in (ReadOnlySpan<int>)[cz - ring, cz + ring])
+            int children = _grid.BlocksOf(layer, level)![ColliderGrid.Key(x, z)].Children;
+            int firstX = x << ColliderGrid.LevelShift;
+            int firstZ = z << ColliderGrid.LevelShift;
+            while (children != 0)
             {
-                if (z < _grid.MinCellZ || z > _grid.MaxCellZ) continue;
-                for (int x = minX; x <= maxX; x++) ConsiderCell(x, z, center, radius, layerMask, stamp, results, ref count);
-            }
-            foreach (int x in (ReadOnlySpan<int>)[cx - ring, cx + ring])
-            {
-                if (x < _grid.MinCellX || x > _grid.MaxCellX) continue;
-                for (int z = minZ; z <= maxZ; z++) ConsiderCell(x, z, center, radius, layerMask, stamp, results, ref count);
+                int bit = System.Numerics.BitOperations.TrailingZeroCount(children);
+                children &= children - 1;
+                PushBlock(center, radius, results.Length, count, layer, level - 1, firstX + (bit & 3), firstZ + (bit >> 2));
             }
         }
         return count;
+    }
+
+    /// <summary>Queues a block unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
+    private void PushBlock(Vector3 center, float radius, int capacity, int count, int layer, int level, int x, int z)
+    {
+        float width = _grid.CellSize * (1 << (level * ColliderGrid.LevelShift));
+        float dx = MathF.Max(0f, MathF.Max((x * width) - center.X, center.X - ((x + 1) * width)));
+        float dz = MathF.Max(0f, MathF.Max((z * width) - center.Z, center.Z - ((z + 1) * width)));
+        float distance = MathF.Sqrt((dx * dx) + (dz * dz));
+        if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
+        _blockQueue.Push(distance, layer, level, x, z);
     }
 
     private void ConsiderCell(int x, int z, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
@@ -211,11 +229,17 @@ public sealed class PhysicsWorld
     {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
-        if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
+        // The layer it is filed under is its object's once the index is synced, and is read without a hop.
+        if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
+        // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
+        if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
         float distance = collider.DistanceFromWorldShape(center);
         if (distance > radius) return;
         InsertNearest(collider, distance, results, ref count);
     }
+
+    private static float DistanceToBox(Bounds box, Vector3 point) =>
+        Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
 
     /// <summary>Keeps the buffer sorted nearest first; when it is full, a nearer collider pushes out the farthest.</summary>
     private void InsertNearest(Collider collider, float distance, Collider[] results, ref int count)

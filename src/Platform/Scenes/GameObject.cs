@@ -39,13 +39,18 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            foreach (var component in _components)
+            {
+                if (component is Physics.Collider collider) collider.LayerChanged();
+            }
         }
     }
 
     public Transform Transform { get; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 

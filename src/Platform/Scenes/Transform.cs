@@ -22,7 +22,7 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Bumped whenever this transform's world placement may have changed; lets indexes skip still objects.</summary>
     public int Version { get; private set; }

@@ -22,7 +22,11 @@ namespace Fusefront.Platform.Scenes;
 /// </summary>
 public sealed class World : IDisposable
 {
-    [ThreadStatic] private static World? _current;
+    // The world whose frame, build or scope runs on this thread right now; its objects' code asks in it.
+    [ThreadStatic] private static World? _running;
+
+    // Live worlds and the thread each was last made or stepped on: the fallback when no world runs.
+    private static readonly List<World> _live = [];
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
@@ -39,6 +43,8 @@ public sealed class World : IDisposable
     // meanwhile, so each call rents its own and gives it back, and switching objects allocates nothing once warm.
     private readonly Stack<List<Component>> _treeScratchPool = new();
     private int _buildDepth;
+    private int _threadId;
+    private bool _disposed;
     private bool _listsNeedCompaction;
 
     public World(WorldOptions options)
@@ -63,13 +69,43 @@ public sealed class World : IDisposable
         Effects = new EffectSystem(this);
         Interface = new InterfaceSystem(this);
         Input = new PointerInput(this);
-        _current = this;
+        _threadId = Environment.CurrentManagedThreadId;
+        lock (_live) _live.Add(this);
     }
 
-    /// <summary>The world running on this thread: the one stepped last, else the one made last.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread.");
+    /// <summary>
+    /// The world whose frame, scene build or <see cref="Enter"/> scope runs on this thread, so code of its
+    /// objects resolves in it; else the one live world made or stepped on this thread. Never a guess: with
+    /// no such world, or several and none running, it throws.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No world, or more than one, could be meant.</exception>
+    public static World Current
+    {
+        get
+        {
+            if (_running is { } running) return running;
+            int thread = Environment.CurrentManagedThreadId;
+            World? only = null;
+            int count = 0;
+            lock (_live)
+            {
+                foreach (var world in _live)
+                {
+                    if (world._threadId != thread) continue;
+                    only = world;
+                    count++;
+                }
+            }
+            if (count == 1) return only!;
+            throw new InvalidOperationException(count == 0
+                ? "No world runs on this thread: make one, or reach it through an object's World."
+                : $"{count} worlds live on this thread and none is running, so the world meant is unknown: "
+                    + "reach it through an object's World, or run the code inside world.Enter().");
+        }
+    }
 
-    public static World? CurrentOrNull => _current;
+    /// <summary>The world whose frame, build or scope runs on this thread right now, or null.</summary>
+    public static World? Running => _running;
 
     public WorldOptions Options { get; }
 
@@ -115,8 +151,24 @@ public sealed class World : IDisposable
     /// <summary>The objects without a parent, in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
-    /// <summary>Makes this world the current one of the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Runs the calling code in this world until the scope is disposed: lookups without an object resolve here.</summary>
+    public RunningScope Enter()
+    {
+        var previous = _running;
+        _running = this;
+        _threadId = Environment.CurrentManagedThreadId;
+        return new RunningScope(previous);
+    }
+
+    /// <summary>Restores the world that ran before <see cref="Enter"/>.</summary>
+    public readonly struct RunningScope : IDisposable
+    {
+        private readonly World? _previous;
+
+        internal RunningScope(World? previous) => _previous = previous;
+
+        public void Dispose() => _running = _previous;
+    }
 
     // ----- objects -----
 
@@ -220,7 +272,7 @@ public sealed class World : IDisposable
     /// <summary>Builds the scene at <paramref name="buildIndex"/> now, replacing the current one; hosts use it to boot.</summary>
     public void LoadSceneNow(int buildIndex)
     {
-        MakeCurrent();
+        using var running = Enter();
         UnloadLevelObjects();
         var scene = Scenes[buildIndex];
         using (BeginBuild()) scene.Build(this);
@@ -233,7 +285,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
     public void Step(float realDeltaTime)
     {
-        MakeCurrent();
+        using var running = Enter();
         Clock.BeginFrame(realDeltaTime);
         RunStarts();
 
@@ -263,8 +315,10 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        lock (_live) _live.Remove(this);
         Log.Dispose();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     // ----- internals used by objects and components -----
@@ -291,6 +345,8 @@ public sealed class World : IDisposable
     internal void Activate(Component component)
     {
         if (component.IsDestroyed) return;
+        // Creation may run outside a frame (an object made by hand); its code still asks in this world.
+        using var running = Enter();
         if (component is Behaviour behaviour)
         {
             if (!behaviour.IsCreated)
@@ -499,8 +555,8 @@ public sealed class World : IDisposable
     private static void CollectActiveComponents(GameObject go, List<Component> into)
     {
         if (!go.ActiveSelf) return;
-        into.AddRange(go.Components);
-        // Indexed, as a foreach over the read-only child list would allocate an enumerator per object.
+        // Walked with the views' own struct enumerators: AddRange would box the view and its enumerator.
+        foreach (var component in go.Components) into.Add(component);
         var transform = go.Transform;
         for (int i = 0; i < transform.ChildCount; i++) CollectActiveComponents(transform.GetChild(i).GameObject, into);
     }
@@ -508,7 +564,7 @@ public sealed class World : IDisposable
     /// <summary>Components of the subtree that were active before <paramref name="go"/> itself turned off.</summary>
     private static void CollectComponentsIgnoringOwnFlag(GameObject go, List<Component> into)
     {
-        into.AddRange(go.Components);
+        foreach (var component in go.Components) into.Add(component);
         var transform = go.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
         {

@@ -166,6 +166,47 @@ public sealed class FileStore
         return newName;
     }
 
+    /// <summary>
+    /// Deletes the temporary files an interrupted write left in the folder itself (".NAME.&lt;32 hex&gt;.tmp",
+    /// exactly the pattern <see cref="WriteAllText"/> makes) and returns their names. Anything else is left alone.
+    /// </summary>
+    public IReadOnlyList<string> RemoveLeftoverTemporaryFiles()
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(Folder)) return removed;
+        foreach (string path in Directory.EnumerateFiles(Folder, "." + "*" + TempSuffix))
+        {
+            string name = Path.GetFileName(path);
+            if (!IsOwnTemporaryName(name)) continue;
+            try
+            {
+                File.Delete(path);
+                removed.Add(name);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Still held by another writer, or not ours to delete: leave it for the next start.
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>True for ".NAME.&lt;32 lowercase hex digits&gt;.tmp" with a non-empty NAME.</summary>
+    public static bool IsOwnTemporaryName(string name)
+    {
+        const int guidLength = 32;
+        if (!name.StartsWith('.') || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        int guidEnd = name.Length - TempSuffix.Length;
+        int guidStart = guidEnd - guidLength;
+        // A dot, at least one character of the file's own name, a dot, then the id.
+        if (guidStart < 3 || name[guidStart - 1] != '.') return false;
+        for (int i = guidStart; i < guidEnd; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        }
+        return true;
+    }
+
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
             ? StringComparison.OrdinalIgnoreCase

@@ -6,8 +6,17 @@ namespace Fusefront.Platform.UI;
 /// <summary>Fades, colour changes and value changes of interface widgets; each tween stops if its widget is destroyed.</summary>
 public static class UiTweens
 {
-    public static Tween TweenFade(this CanvasGroup group, float to, float duration) =>
-        group.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, to, duration, group);
+    /// <summary>
+    /// Fades the group's opacity. An earlier fade of the same group still running is killed first (its
+    /// completion action never runs), so a show that follows a hide is never undone by the hide's end.
+    /// </summary>
+    public static Tween TweenFade(this CanvasGroup group, float to, float duration)
+    {
+        group.Fade?.Kill();
+        var fade = group.World.Tweens.To(() => group.Alpha, a => group.Alpha = a, to, duration, group);
+        group.Fade = fade;
+        return fade;
+    }
 
     /// <summary>Tweens the alpha of the graphic's colour (an image or a text).</summary>
     public static Tween TweenFade(this Graphic graphic, float to, float duration) =>

@@ -1,4 +1,5 @@
 using Fusefront.Desktop.Cli;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -24,10 +25,15 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--seed", "seven")]
     [InlineData("--time-scale", "-1")]
+    [InlineData("--time-scale", "0")]        // the game would never move
+    [InlineData("--time-scale", "1000.5")]
     [InlineData("--quit-after", "-2")]
     [InlineData("--scene", "-1")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.png@soon")]
+    [InlineData("--screenshot", "shot@1")]   // no image format to write
+    [InlineData("--screenshot", "shot.bmp@1")]
+    [InlineData("--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
     [InlineData("--log-level", "debug")]
     [InlineData("--no-such-option")]
     public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
@@ -48,18 +54,6 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--autoplay")]
-    [InlineData("--levels", "3")]
-    [InlineData("--monkey", "5")]
-    public void Options_of_later_features_say_so_and_exit_2(params string[] args)
-    {
-        var (code, options, error) = Run(args);
-        Assert.Equal(ExitCodes.BadArguments, code);
-        Assert.Null(options);
-        Assert.Equal($"{args[0]} is not available in this build yet.", error.Trim());
-    }
-
-    [Theory]
     [InlineData("--reset", "sometimes")]
     [InlineData("--reset")]
     public void A_reset_needs_one_of_its_targets(params string[] args)
@@ -69,27 +63,23 @@ public sealed class CommandLineTests
         Assert.Null(options);
     }
 
-    [Fact]
-    public void A_money_reset_deletes_the_currency_file_keeps_the_others_and_exits_0()
+    [Theory]
+    [InlineData("money", "Reset Money: ")]
+    [InlineData("time", "Reset Time Spent List: ")]
+    [InlineData("rewards", "Reset Money Reward List: ")]
+    [InlineData("all", "Reset all: ")]
+    public void A_reset_says_what_it_did_in_one_line_and_exits_0(string target, string start)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
-            string level = """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""";
-            File.WriteAllText(Path.Combine(folder, "LevelData.json"), level);
+        using var test = new TestWorld();
+        File.WriteAllText(Path.Combine(test.DataFolder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
+        File.WriteAllText(Path.Combine(test.DataFolder, "LevelData.json"), """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""");
+        var output = new StringWriter();
 
-            int code = GameCommandLine.Run(["--reset", "money", "--data-dir", folder], TextWriter.Null, TextWriter.Null);
+        int code = GameCommandLine.Run(["--reset", target, "--data-dir", test.DataFolder], output, TextWriter.Null);
 
-            Assert.Equal(0, code);
-            Assert.False(File.Exists(Path.Combine(folder, "CurrencyData.json")));
-            Assert.Equal(level, File.ReadAllText(Path.Combine(folder, "LevelData.json")));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(ExitCodes.Success, code);
+        string line = Assert.Single(output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start, line);
     }
 
     [Fact]
@@ -122,6 +112,8 @@ public sealed class CommandLineTests
             string log = File.ReadAllText(Path.Combine(folder, "logs", "game.log"));
             Assert.Contains("starting scene 1", log, StringComparison.Ordinal);
             Assert.Contains("quit cleanly", log, StringComparison.Ordinal);
+            // The start-up write check leaves nothing behind.
+            Assert.Equal(["logs"], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
         }
         finally
         {
@@ -143,6 +135,38 @@ public sealed class CommandLineTests
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "taken")]                    // the data folder is a file
+    [InlineData("--data-dir", "taken/saves")]              // it would have to be made inside a file
+    [InlineData("--screenshot", "taken/shots/a.png@0.5")]  // so would the screenshot folder
+    public void A_folder_the_run_cannot_write_exits_2_with_one_line_naming_it_before_anything_starts(string option, string target)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(root);
+            File.WriteAllText(Path.Combine(root, "taken"), "not a folder");
+            string data = Path.Combine(root, "data");
+            string[] args = option == "--data-dir"
+                ? ["--headless", "--quit-after", "0.1", "--data-dir", Path.Combine(root, target)]
+                : ["--quit-after", "1", option, Path.Combine(root, target), "--data-dir", data];
+            var error = new StringWriter();
+
+            int code = GameCommandLine.Run(args, TextWriter.Null, error);
+
+            Assert.Equal(ExitCodes.BadArguments, code);
+            string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            string folder = option == "--data-dir" ? Path.Combine(root, target) : Path.Combine(root, "taken", "shots");
+            Assert.Contains($"{folder} cannot be used", line, StringComparison.Ordinal);
+            Assert.Contains("is a file, not a folder", line, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(data, "logs", "game.log")), "The game started before the check.");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -34,10 +34,19 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> plus its own --data-dir; <paramref name="display"/> sets DISPLAY.</summary>
-    public static GameProcess Start(string? display, params string[] arguments) => Start(display, _ => { }, arguments);
+    public static GameProcess Start(string? display, params string[] arguments) => Start(display, NoEnvironment, _ => { }, arguments);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> set on top (a null value removes the variable).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+        => Start(display, environment, _ => { }, arguments);
 
     /// <summary>As <see cref="Start(string?, string[])"/>, letting <paramref name="prepareDataFolder"/> lay save files into the data folder first.</summary>
     public static GameProcess Start(string? display, Action<string> prepareDataFolder, params string[] arguments)
+        => Start(display, NoEnvironment, prepareDataFolder, arguments);
+
+    private static readonly IReadOnlyDictionary<string, string?> NoEnvironment = new Dictionary<string, string?>();
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, Action<string> prepareDataFolder, string[] arguments)
     {
         string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -54,6 +63,11 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(dataFolder);
         if (display is not null) info.Environment["DISPLAY"] = display;
         info.Environment.Remove(Fusefront.Platform.Storage.DataFolder.EnvironmentVariable);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         var game = new GameProcess(process, dataFolder);
@@ -112,6 +126,19 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Sends SIGTERM or SIGINT to the game, as a service manager or a terminal's Ctrl+C would.</summary>
+    public void Signal(string name)
+    {
+        // Linux's numbers; the signal goes straight through the C library, with no kill program needed.
+        int number = name switch
+        {
+            "TERM" => 15,
+            "INT" => 2,
+            _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Only TERM and INT are sent."),
+        };
+        if (SendSignal(_process.Id, number) != 0) throw new InvalidOperationException($"Signal {name} could not be sent to {_process.Id}.");
+    }
+
     public void Kill()
     {
         try
@@ -137,6 +164,9 @@ public sealed class GameProcess : IDisposable
             // A log still held open by a dying process; the temp folder is cleaned up eventually.
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int processId, int signal);
 
     private void Append(string? line)
     {

@@ -36,11 +36,14 @@ internal sealed class GameUnderTest : IDisposable
 
     public string DataFolder => _test.DataFolder;
 
-    public GameManager Game => GameManager.Instance!;
+    // Looked up in this game's own world, so games side by side on one thread never see each other's managers.
+    public GameManager Game => ManagerSingleton.Find<GameManager>(World)!;
 
-    public LevelManager Levels => LevelManager.Instance!;
+    public LevelManager Levels => ManagerSingleton.Find<LevelManager>(World)!;
 
-    public UpgradeManager Upgrades => UpgradeManager.Instance!;
+    public UpgradeManager Upgrades => ManagerSingleton.Find<UpgradeManager>(World)!;
+
+    public SaveManager Saves => ManagerSingleton.Find<SaveManager>(World)!;
 
     public GameInterface Interface => Game.Interface;
 

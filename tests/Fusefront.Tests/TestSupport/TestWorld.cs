@@ -8,7 +8,7 @@ namespace Fusefront.Tests.TestSupport;
 /// <summary>A world with its own temporary data folder, a memory log and a headless host; removes the folder when disposed.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int seed = 1, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f)
+    public TestWorld(int seed = 1, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "fusefront-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -20,6 +20,8 @@ public sealed class TestWorld : IDisposable
             LogSinks = [Log],
             Culture = culture ?? CultureInfo.InvariantCulture,
             IsMobile = isMobile,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
         Host = new HeadlessHost(World, frameTime);
     }

@@ -127,4 +127,25 @@ public sealed class GameManagerTests
         Assert.Equal("LEVEL 2", game.Interface.LevelText!.Content);
         Assert.Equal("140", game.Interface.TotalMoneyText!.Content);
     }
+
+    [Fact]
+    public void The_victory_screen_shows_the_level_reward_beside_the_earnings_and_counts_the_money_up_to_the_saved_total()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Game.EarnMoney(60);
+        game.Game.Gameplay();
+
+        game.Game.Win(40);
+
+        var ui = game.Interface;
+        Assert.Equal("+40", ui.EarnedMoneyTextOnWin!.Content);
+        Assert.Equal("+100", ui.LevelRewardTextOnWin!.Content);
+        Assert.Equal("100", ui.TotalMoneyTextOnWin!.Content);
+        game.Host.RunSeconds(0.5f);
+        Assert.InRange(int.Parse(ui.TotalMoneyTextOnWin.Content, System.Globalization.CultureInfo.InvariantCulture), 101, 199);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal("200", ui.TotalMoneyTextOnWin.Content);
+        Assert.Equal("200", ui.TotalMoneyText!.Content);
+        Assert.Contains("\"<Money>k__BackingField\":200,", game.ReadSave("CurrencyData.json"));
+    }
 }

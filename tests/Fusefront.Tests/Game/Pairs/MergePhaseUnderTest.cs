@@ -16,13 +16,12 @@ internal sealed class MergePhaseUnderTest : IDisposable
     public MergePhaseUnderTest(int turns = 3, int unlocked = 3, bool firstPlay = false)
     {
         Game = new GameUnderTest();
-        if (!firstPlay) Game.WriteLevelSave(level: 1, header: 1);
-        Game.Boot();
         if (!firstPlay)
         {
-            Game.Upgrades.UpgradeElementsData.TurnCount = turns;
-            Game.Upgrades.UpgradeElementsData.UnlockedUnitsCount = unlocked;
+            Game.WriteLevelSave(level: 1, header: 1);
+            Game.WriteSave("UpgradeElementsData.json", $"{{\"<TurnCount>k__BackingField\":{turns},\"<UnlockedUnitsCount>k__BackingField\":{unlocked}}}");
         }
+        Game.Boot();
         Game.Host.Step();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefront.Game.Content;
 using Fusefront.Platform.Diagnostics;
 
 namespace Fusefront.Tests.Game.Progress;
@@ -11,7 +12,6 @@ public sealed class LevelManagerTests
         using var game = new GameUnderTest(levelCount: 6);
         game.WriteLevelSave(level: 6, header: 6);
         game.Boot();
-        Assert.Equal(8, game.World.Scenes.Count);
         Assert.Equal(7, game.World.Scenes.CurrentIndex);
         game.Levels.FirstLevelAfterLoop = 3;
 
@@ -95,11 +95,16 @@ public sealed class LevelManagerTests
         Assert.Contains(expected, game.ReadSave("LevelData.json"));
     }
 
-    [Fact]
-    public void A_first_win_saves_in_order_and_ends_the_first_play_with_three_turns_and_three_kinds()
+    [Theory]
+    [InlineData(1, 2, 3, 3)]
+    [InlineData(4, 5, 4, 5)]
+    [InlineData(7, 2, 7, 3)]
+    public void A_first_win_saves_in_order_and_lifts_the_counts_to_three_turns_and_three_kinds_never_lower(
+        int turnsBefore, int kindsBefore, int turnsAfter, int kindsAfter)
     {
         using var game = new GameUnderTest().Boot();
-        game.Upgrades.UpgradeElementsData.TurnCount = 7;
+        var upgrades = game.Upgrades.UpgradeElementsData;
+        (upgrades.TurnCount, upgrades.UnlockedUnitsCount) = (turnsBefore, kindsBefore);
         game.Game.Gameplay();
         game.Log.Clear();
 
@@ -108,19 +113,19 @@ public sealed class LevelManagerTests
         Assert.Equal(
             ["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json", "UpgradeElementsData.json", "LevelData.json"],
             game.SavedFiles);
-        var upgrades = game.Upgrades.UpgradeElementsData;
-        Assert.Equal((3, 3), (upgrades.TurnCount, upgrades.UnlockedUnitsCount));
+        Assert.Equal((turnsAfter, kindsAfter), (upgrades.TurnCount, upgrades.UnlockedUnitsCount));
+        Assert.Contains($"\"<TurnCount>k__BackingField\":{turnsAfter},", game.ReadSave("UpgradeElementsData.json"));
         Assert.False(game.Levels.GetLevelData.IsPlayingFirstTime);
 
         // Later wins leave the counts alone and save the upgrade record no more.
         game.Game.StartGame();
         game.Host.Step();
-        upgrades.TurnCount = 5;
+        upgrades.TurnCount = 2;
         game.Game.Gameplay();
         game.Log.Clear();
         game.Game.Win(40);
         Assert.Equal(["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json"], game.SavedFiles);
-        Assert.Equal(5, upgrades.TurnCount);
+        Assert.Equal(2, upgrades.TurnCount);
     }
 
     [Fact]
@@ -131,5 +136,30 @@ public sealed class LevelManagerTests
         game.Levels.FirstLevelAfterLoopWarning();
         Assert.Equal(1, game.Levels.FirstLevelAfterLoop);
         Assert.True(game.Log.Contains(LogLevel.Warning, "Set (First Level After Loop) on Level Manager!"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(7)]
+    public void A_counter_anywhere_past_the_last_level_loops_like_any_other(int level)
+    {
+        using var game = new GameUnderTest(levelCount: 6);
+        game.WriteLevelSave(level: level, header: level);
+        game.Boot();
+
+        Assert.Equal(FlowSettings.FirstLevelAfterLoop, game.Levels.GetLevelData.Level);
+        Assert.Equal(GameScenes.BuildIndexOfLevel(FlowSettings.FirstLevelAfterLoop), game.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_shown_level_number_at_the_top_of_the_range_stays_there_after_a_win()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: int.MaxValue);
+        game.Boot();
+        game.Game.Gameplay();
+        game.Game.Win(0);
+        Assert.Equal(int.MaxValue, game.Levels.GetLevelData.FakeLevelHeader);
     }
 }

@@ -43,7 +43,7 @@ public sealed class SaveManagerTests
     public void An_empty_reward_list_is_written_as_an_empty_array_and_read_back_empty()
     {
         using var game = new GameUnderTest().Boot();
-        var saves = SaveManager.Instance!;
+        var saves = game.Saves;
         var written = StartingRecords.NewLevelData();
         written.MoneyRewardList.Clear();
         saves.SaveData(written, "LevelData");
@@ -73,7 +73,7 @@ public sealed class SaveManagerTests
     public void A_record_the_file_cannot_hold_keeps_the_last_good_file_and_warns()
     {
         using var game = new GameUnderTest().Boot();
-        var saves = SaveManager.Instance!;
+        var saves = game.Saves;
         var upgrades = StartingRecords.NewUpgradeElementsData();
         saves.SaveData(upgrades, "UpgradeElementsData");
         string good = game.ReadSave("UpgradeElementsData.json");
@@ -86,15 +86,16 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
-    public void Reset_money_leaves_no_currency_file_and_no_money()
+    public void Leftover_temporary_saves_of_our_own_naming_are_removed_at_start_up_and_nothing_else()
     {
-        using var game = new GameUnderTest().Boot();
-        game.Game.EarnMoney(300);
-        Assert.True(game.SaveExists("CurrencyData.json"));
+        using var game = new GameUnderTest();
+        string[] ours = [".LevelData.json.0123456789abcdef0123456789abcdef.tmp", ".CurrencyData.json.fedcba9876543210fedcba9876543210.tmp"];
+        string[] others = [".LevelData.json.not-a-guid.tmp", "notes.tmp", "..0123456789abcdef0123456789abcdef.tmp", "LevelData.json.corrupt-20260101T000000000Z"];
+        foreach (string name in ours.Concat(others)) game.WriteSave(name, "x");
 
-        game.Levels.GetCurrencyData.ResetMoney();
+        game.Boot();
 
-        Assert.False(game.SaveExists("CurrencyData.json"));
-        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+        Assert.All(ours, name => Assert.False(game.SaveExists(name), name));
+        Assert.All(others, name => Assert.True(game.SaveExists(name), name));
     }
 }

@@ -155,4 +155,40 @@ public sealed class NavAgentTests
 
         Assert.Equal(new Vector3(2.5f, 1f, -2.5f), agent.Transform.Position);
     }
+
+    [Fact]
+    public void Agents_removed_in_one_step_leave_the_others_walking_and_avoiding()
+    {
+        using var fx = new NavigationFixture(Arena);
+        var seekers = new List<GoalSeeker>();
+        for (int i = 0; i < 12; i++)
+        {
+            float lane = (i / 2 - 2.5f) * 1.6f;
+            var from = new Vector3(i % 2 == 0 ? -8 : 8, 0, lane);
+            seekers.Add(fx.Seeker(from, new Vector3(-from.X, 0, lane), AvoidanceQuality.High));
+        }
+        fx.Host.RunFrames(30);
+
+        // Several deaths in one step, side by side in the list and apart; one agent is only switched off.
+        foreach (int i in new[] { 0, 1, 2, 7, 11 }) fx.World.Destroy(seekers[i].GameObject);
+        var resting = seekers[5].GetComponent<NavAgent>()!;
+        resting.Enabled = false;
+        fx.Host.Step();
+        var gone = new HashSet<int> { 0, 1, 2, 5, 7, 11 };
+        fx.Agents.RemoveAll(a => a == null || a == resting);
+
+        Assert.Equal(6, fx.World.Navigation.AgentCount);
+        var left = seekers.Where((_, i) => !gone.Contains(i)).ToList();
+        for (int frame = 0; frame < 60 * 20 && !left.TrueForAll(s => s.Arrived); frame++)
+        {
+            fx.Host.Step();
+            Assert.True(fx.SmallestGap() >= -OverlapTolerance, $"agents overlap by {-fx.SmallestGap():0.000} in frame {frame}");
+        }
+        Assert.True(left.TrueForAll(s => s.Arrived));
+
+        // Switched on again, it rejoins and walks to its goal too.
+        resting.Enabled = true;
+        Assert.Equal(7, fx.World.Navigation.AgentCount);
+        Assert.True(fx.Host.RunUntil(() => seekers[5].Arrived, 60 * 20));
+    }
 }

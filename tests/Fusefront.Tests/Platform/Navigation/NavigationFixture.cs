@@ -2,22 +2,20 @@ using System.Numerics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Scenes;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Platform.Navigation;
 
 /// <summary>A fresh world on a bounded walkable area, with helpers to place agents.</summary>
 public sealed class NavigationFixture : IDisposable
 {
-    public NavigationFixture(WalkableArea area)
-    {
-        World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ff-" + Guid.NewGuid()) });
-        World.Navigation.WalkableBounds = area;
-        Host = new HeadlessHost(World);
-    }
+    private readonly TestWorld _test = new();
 
-    public World World { get; }
+    public NavigationFixture(WalkableArea area) => World.Navigation.WalkableBounds = area;
 
-    public HeadlessHost Host { get; }
+    public World World => _test.World;
+
+    public HeadlessHost Host => _test.Host;
 
     public List<NavAgent> Agents { get; } = [];
 
@@ -58,5 +56,5 @@ public sealed class NavigationFixture : IDisposable
         return smallest;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => _test.Dispose();
 }

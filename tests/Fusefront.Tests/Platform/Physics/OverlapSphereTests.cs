@@ -140,4 +140,75 @@ public sealed class OverlapSphereTests
         Assert.True(found > 0);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nearest_search_matches_a_scan_with_the_armies_apart_or_mixed(bool apart)
+    {
+        using var fx = new PhysicsFixture();
+        // Fighters on whole-unit spots, so many stand at exactly the same distance from a searcher.
+        for (int i = 0; i < 600; i++)
+        {
+            bool enemy = i % 2 == 1;
+            float x = apart ? (enemy ? 1 : -1) * (12 + (i / 2 % 15)) : (i % 30) - 15;
+            float z = apart ? (i / 30) - 10 : (i / 30) - 10;
+            fx.Capsule(new Vector3(x, 0.5f, z), 0.4f, 1.6f, CapsuleAxis.Y, layer: enemy ? 9 : 8);
+        }
+        var fromGrid = new Collider[25];
+        var fromScan = new Collider[25];
+        var random = new Random(3);
+
+        for (int query = 0; query < 200; query++)
+        {
+            var center = new Vector3(-12 - random.Next(15), 0.5f, random.Next(-12, 12) + (query % 3 == 0 ? 0.5f : 0f));
+            float radius = query % 4 == 0 ? 26f : 1000f;
+            int mask = query % 5 == 0 ? LayerMask.All : LayerMask.Of(9);
+            int gridCount = fx.Physics.OverlapSphere(center, radius, fromGrid, mask);
+            int scanCount = fx.Physics.OverlapSphereByScan(center, radius, fromScan, mask);
+            Assert.Equal(scanCount, gridCount);
+            Assert.Equal(fromScan.Take(scanCount), fromGrid.Take(gridCount));
+        }
+    }
+
+    [Fact]
+    public void A_collider_moved_to_another_layer_is_found_on_that_layer_only()
+    {
+        using var fx = new PhysicsFixture();
+        var near = fx.Sphere(new Vector3(3, 0, 0), layer: 8);
+        var far = fx.Sphere(new Vector3(60, 0, 0), layer: 9);
+        var buffer = new Collider[1];
+        Assert.Same(far, buffer[..fx.Physics.OverlapSphere(Vector3.Zero, 1000f, buffer, LayerMask.Of(9))].Single());
+
+        near.GameObject.Layer = 9;
+
+        Assert.Same(near, buffer[..fx.Physics.OverlapSphere(Vector3.Zero, 1000f, buffer, LayerMask.Of(9))].Single());
+        Assert.Equal(0, fx.Physics.OverlapSphere(Vector3.Zero, 1000f, buffer, LayerMask.Of(8)));
+    }
+
+    [Fact]
+    public void Colliders_walking_across_cells_are_refiled_without_garbage_once_warm()
+    {
+        using var fx = new PhysicsFixture();
+        var walkers = new List<Collider>();
+        for (int i = 0; i < 300; i++) walkers.Add(fx.Capsule(new Vector3((i % 20) * 3, 0.5f, (i / 20) * 3), 0.4f, 1.6f, CapsuleAxis.Y, layer: i % 2));
+        void March(int step)
+        {
+            // Back and forth across several cells every 100 steps, each walker a little out of step with the next.
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                var position = walkers[i].Transform.Position;
+                int phase = (step + (i * 7)) % 100;
+                float x = ((i % 20) * 3) + (Math.Abs(phase - 50) * 0.4f);
+                walkers[i].Transform.Position = new Vector3(x, position.Y, position.Z);
+            }
+            fx.Physics.Sync();
+        }
+        for (int step = 0; step < 300; step++) March(step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 300; step < 900; step++) March(step);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -2,21 +2,18 @@ using System.Numerics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Physics;
 using Fusefront.Platform.Scenes;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Platform.Physics;
 
 /// <summary>A fresh world with helpers to drop colliders into it.</summary>
 public sealed class PhysicsFixture : IDisposable
 {
-    public PhysicsFixture()
-    {
-        World = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ff-" + Guid.NewGuid()) });
-        Host = new HeadlessHost(World);
-    }
+    private readonly TestWorld _test = new();
 
-    public World World { get; }
+    public World World => _test.World;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     public PhysicsWorld Physics => World.Physics;
 
@@ -53,5 +50,5 @@ public sealed class PhysicsFixture : IDisposable
         return capsule;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => _test.Dispose();
 }

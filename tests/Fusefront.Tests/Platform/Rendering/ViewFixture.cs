@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
+using Fusefront.Tests.TestSupport;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Tests.Platform.Rendering;
@@ -9,21 +10,14 @@ namespace Fusefront.Tests.Platform.Rendering;
 /// <summary>A fresh world on a headless host, with helpers for cameras and interface widgets.</summary>
 public sealed class ViewFixture : IDisposable
 {
-    public ViewFixture(int width = 540, int height = 960, int seed = 1)
-    {
-        World = new World(new WorldOptions
-        {
-            DataFolder = Path.Combine(Path.GetTempPath(), "ff-" + Guid.NewGuid()),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Seed = seed,
-        });
-        Host = new HeadlessHost(World);
-    }
+    private readonly TestWorld _test;
 
-    public World World { get; }
+    public ViewFixture(int width = 540, int height = 960, int seed = 1) =>
+        _test = new TestWorld(seed: seed, screenWidth: width, screenHeight: height);
 
-    public HeadlessHost Host { get; }
+    public World World => _test.World;
+
+    public HeadlessHost Host => _test.Host;
 
     public Camera AddCamera(Vector3 position, Quaternion rotation, float fieldOfView = 60f)
     {
@@ -69,5 +63,5 @@ public sealed class ViewFixture : IDisposable
     /// <summary>The window pixel of a canvas point.</summary>
     public Vector2 ScreenOf(float canvasX, float canvasY) => World.Interface.Scaler.CanvasToScreen(new Vector2(canvasX, canvasY));
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => _test.Dispose();
 }

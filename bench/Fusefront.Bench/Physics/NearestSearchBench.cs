@@ -1,0 +1,84 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Fusefront.Platform.Physics;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Bench.Physics;
+
+/// <summary>
+/// The fighters' target search, a 1000-unit sphere into a buffer of the 25 nearest enemies, against a plain
+/// scan in the same run, on two layouts: the armies mixed together over the whole field (as in a melee) and
+/// the armies standing apart, each in its own half with an empty strip between them (as at every battle
+/// start). Half the colliders are on each side's layer; the searcher stands in one army and looks for the
+/// other. One operation is one query from a point that cycles through a fixed list.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class NearestSearchBench
+{
+    public enum Layout
+    {
+        Mixed,
+        Apart,
+    }
+
+    private const int QueryPoints = 256;
+    private const float Gap = 20f;
+    private const int AllyLayer = 8;
+    private const int EnemyLayer = 9;
+
+    private static readonly int EnemyMask = LayerMask.Of(EnemyLayer);
+    private readonly Collider[] _buffer = new Collider[25];
+    private readonly Vector3[] _points = new Vector3[QueryPoints];
+    private World _world = null!;
+    private PhysicsWorld _physics = null!;
+    private int _next;
+
+    [Params(100, 1000, 5000)]
+    public int Colliders { get; set; }
+
+    [Params(Layout.Mixed, Layout.Apart)]
+    public Layout Armies { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "ff-bench-" + Guid.NewGuid()) });
+        _physics = _world.Physics;
+        var random = new Random(11);
+        // About one fighter per 4 square units, as in PhysicsQueryBench.
+        float side = MathF.Sqrt(Colliders * 4f);
+        float armyWidth = side * 0.5f;
+        for (int i = 0; i < Colliders; i++)
+        {
+            var go = _world.CreateObject("fighter");
+            bool enemy = i % 2 == 1;
+            go.Layer = enemy ? EnemyLayer : AllyLayer;
+            go.Transform.Position = Place(random, enemy, side, armyWidth);
+            go.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        }
+        for (int i = 0; i < QueryPoints; i++) _points[i] = Place(random, enemy: false, side, armyWidth);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [BenchmarkCategory("Nearest 25"), Benchmark(Baseline = true)]
+    public int Scan() => _physics.OverlapSphereByScan(NextPoint(), 1000f, _buffer, EnemyMask);
+
+    [BenchmarkCategory("Nearest 25"), Benchmark]
+    public int Grid() => _physics.OverlapSphere(NextPoint(), 1000f, _buffer, EnemyMask);
+
+    private Vector3 Place(Random random, bool enemy, float side, float armyWidth)
+    {
+        float z = (random.NextSingle() - 0.5f) * side;
+        if (Armies == Layout.Mixed) return new Vector3((random.NextSingle() - 0.5f) * side, 0.5f, z);
+        float depth = random.NextSingle() * armyWidth;
+        float x = (Gap * 0.5f) + depth;
+        return new Vector3(enemy ? x : -x, 0.5f, z);
+    }
+
+    private Vector3 NextPoint() => _points[_next = (_next + 1) % QueryPoints];
+}

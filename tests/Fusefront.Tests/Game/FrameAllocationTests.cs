@@ -1,0 +1,53 @@
+using System.Numerics;
+using Fusefront.Game.Content;
+using Fusefront.Platform.Hosting;
+using Fusefront.Tests.TestSupport;
+
+namespace Fusefront.Tests.Game;
+
+/// <summary>
+/// A warm frame of the game makes no garbage: on the start screen, during play, and in the showroom, with the
+/// pointer resting and with it sweeping over the buttons.
+/// </summary>
+public sealed class FrameAllocationTests
+{
+    private const int WarmFrames = 240;
+    private const int MeasuredFrames = 600;
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_warm_game_frame_allocates_nothing(bool playing, bool pointerMoving)
+    {
+        using var game = new GameUnderTest().Boot();
+        if (playing) game.Game.Gameplay();
+
+        Assert.Equal(0, AllocatedOverFrames(game.Host, game.World.Screen.Width, game.World.Screen.Height, pointerMoving));
+    }
+
+    [Fact]
+    public void A_warm_showroom_frame_allocates_nothing()
+    {
+        using var test = new TestWorld();
+        GameScenes.Register(test.World);
+        test.Host.Boot(GameScenes.ShowroomIndex);
+
+        Assert.Equal(0, AllocatedOverFrames(test.Host, test.World.Screen.Width, test.World.Screen.Height, pointerMoving: true));
+    }
+
+    private static long AllocatedOverFrames(HeadlessHost host, int width, int height, bool pointerMoving)
+    {
+        if (pointerMoving)
+        {
+            // The whole script is laid down first, so the measured frames only play it back.
+            long first = host.World.Clock.FrameCount + 1;
+            for (int i = 0; i < WarmFrames + MeasuredFrames; i++) host.Pointer.Move(new Vector2(i * 7 % width, i * 13 % height), first + i);
+        }
+        host.RunFrames(WarmFrames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(MeasuredFrames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
