@@ -18,7 +18,7 @@ public static class GameCommandLine
     public const float MaximumTimeScale = 1000f;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
-        Run(args, output, error, static (options, err) => GameLauncher.Run(options, err));
+        Run(args, output, error, (options, err) => GameLauncher.Run(options, output, err));
 
     /// <summary>Parses <paramref name="args"/> and, when they are sound, runs <paramref name="launch"/> with them.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<LaunchOptions, TextWriter, int> launch)
@@ -37,11 +37,18 @@ public static class GameCommandLine
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
         var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays, through the same pointer path as the mouse; one result line per finished battle on standard output." };
+        var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
+        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N finished battles.", HelpName = "N" };
+        var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE, to replay the game.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
+        var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
+
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
         {
             root.Options.Add(option);
         }
@@ -80,6 +87,30 @@ public static class GameCommandLine
             }
             string? dataPath = parse.GetValue(dataDir);
             if (dataPath is not null && string.IsNullOrWhiteSpace(dataPath)) problems.Add("--data-dir cannot be empty.");
+            bool isAutoplay = parse.GetValue(autoplay);
+            int? levelCount = parse.GetValue(levels);
+            if (levelCount is < 1) problems.Add($"--levels must be 1 or more, got {levelCount}.");
+            long? monkeyEvents = parse.GetValue(monkey);
+            if (monkeyEvents is < 1) problems.Add($"--monkey must be 1 or more events, got {monkeyEvents}.");
+            string? recordPath = parse.GetValue(record);
+            string? replayPath = parse.GetValue(replay);
+            if (recordPath is not null && string.IsNullOrWhiteSpace(recordPath)) problems.Add("--record cannot be empty.");
+            if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop is for the bot: use it with --autoplay.");
+            int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
+            if (players > 1) problems.Add("--autoplay, --replay and --monkey each decide who plays: use one of them.");
+            if (replayPath is not null && recordPath is not null) problems.Add("--record cannot record a --replay: the recording is the file already.");
+            Platform.Hosting.PointerRecording? recording = null;
+            if (replayPath is not null && problems.Count == 0)
+            {
+                try
+                {
+                    recording = Platform.Hosting.PointerRecording.Load(replayPath);
+                }
+                catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    problems.Add($"--replay {replayPath}: {ex.Message}");
+                }
+            }
 
             if (problems.Count > 0)
             {
@@ -110,7 +141,7 @@ public static class GameCommandLine
             var options = new LaunchOptions
             {
                 DataFolder = folder,
-                Seed = parse.GetValue(seed) ?? Environment.TickCount,
+                Seed = recording?.Seed ?? parse.GetValue(seed) ?? Environment.TickCount,
                 Headless = isHeadless,
                 TimeScale = scale,
                 QuitAfterSeconds = quit,
@@ -120,6 +151,12 @@ public static class GameCommandLine
                 ShowroomCrowd = crowdSize,
                 ShowroomFigures = figureCount,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
+                Autoplay = isAutoplay,
+                NoShop = parse.GetValue(noShop),
+                Levels = levelCount,
+                RecordPath = recordPath is null ? null : Path.GetFullPath(recordPath),
+                Replay = recording,
+                MonkeyEvents = monkeyEvents,
             };
             exitCode = launch(options, error);
             return exitCode;

@@ -30,4 +30,22 @@ public sealed class LaunchOptions
 
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }
+
+    /// <summary>The built-in player bot plays, through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The bot never buys in the shop.</summary>
+    public bool NoShop { get; init; }
+
+    /// <summary>Battles after which the run ends by itself; null plays on.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where to write the recording of this run's pointer; null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording, already read and checked, whose pointer plays this run.</summary>
+    public Platform.Hosting.PointerRecording? Replay { get; init; }
+
+    /// <summary>Random pointer events to send with the game's rules checked every frame; null sends none.</summary>
+    public long? MonkeyEvents { get; init; }
 }

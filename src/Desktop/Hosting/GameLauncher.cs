@@ -17,7 +17,7 @@ public static class GameLauncher
 {
     public const string CleanQuitLine = "Fusefront quit cleanly";
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
         bool needsWindow = !options.Headless;
@@ -37,9 +37,11 @@ public static class GameLauncher
             {
                 DataFolder = options.DataFolder,
                 Seed = options.Seed,
+                ScreenWidth = options.Replay?.ScreenWidth ?? WindowHost.DefaultWidth,
+                ScreenHeight = options.Replay?.ScreenHeight ?? WindowHost.DefaultHeight,
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
-            world.Clock.TimeScale = options.TimeScale;
+            world.Clock.TimeScale = options.Replay?.TimeScale ?? options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             ShowroomScene.FigureCount = options.ShowroomFigures;
             GameScenes.Register(world);
@@ -53,13 +55,27 @@ public static class GameLauncher
 
             var stop = new StopRequest();
             using var signals = new StopSignals(stop);
-            HostStopReason? ended = options.Headless ? RunHeadless(world, options, stop) : new WindowHost(world, options).Run(stop);
+            var session = new PlaySession(world, options, output, stop);
+            HostStopReason? ended;
+            try
+            {
+                ended = options.Headless ? RunHeadless(world, options, session, stop) : new WindowHost(world, options, session.Choose).Run(stop);
+            }
+            catch (Exception) when (session.DescribeFault(error))
+            {
+                throw;
+            }
+            finally
+            {
+                session.SaveRecording();
+            }
             if (ended is not { } reason)
             {
                 error.WriteLine(DisplayProbe.NoDisplayMessage);
                 return ExitCodes.Fault;
             }
-            world.Log.Info($"Stopping: {Describe(reason, stop)}");
+            world.Log.Info($"Stopping: {(reason == HostStopReason.StopRequested && session.FinishReason is { } done ? done : Describe(reason, stop))}");
+            if (session.Report(output, error) is { } failed) return failed;
             world.Log.Info(CleanQuitLine);
             return ExitCodes.Success;
         }
@@ -93,9 +109,10 @@ public static class GameLauncher
         return null;
     }
 
-    private static HostStopReason RunHeadless(World world, LaunchOptions options, StopRequest stop)
+    private static HostStopReason RunHeadless(World world, LaunchOptions options, PlaySession session, StopRequest stop)
     {
-        var host = new HeadlessHost(world);
+        var host = new HeadlessHost(world, options.Replay?.FrameTime ?? PlaySession.FixedFrameTime);
+        world.Input.Source = session.Choose(host.Pointer);
         host.Boot(options.Scene);
         return host.Loop.Run(options.QuitAfterSeconds, stop);
     }

@@ -36,11 +36,16 @@ public sealed class WindowHost : IHostBackend
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
     private bool _closeRequested;
+    private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
+    private readonly float? _fixedFrameTime;
 
-    public WindowHost(World world, LaunchOptions options)
+    /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
+    public WindowHost(World world, LaunchOptions options, Func<IPointerSource, IPointerSource>? choosePointer = null)
     {
         _world = world;
         _options = options;
+        _choosePointer = choosePointer;
+        _fixedFrameTime = PlaySession.FixedWindowFrameTime(options);
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
     }
@@ -70,6 +75,7 @@ public sealed class WindowHost : IHostBackend
             _renderer = renderer;
             _world.Log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, lighting {(renderer.IsLit ? "lit" : "unlit")}");
             var loop = new HostLoop(_world, this);
+            if (_choosePointer is not null) _world.Input.Source = _choosePointer(_pointer.Queue);
             UpdateArea();
             loop.Boot(_options.Scene);
             reason = loop.Run(_options.QuitAfterSeconds, stop);
@@ -104,6 +110,7 @@ public sealed class WindowHost : IHostBackend
             _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
         }
         _area = UpdateArea();
+        if (_fixedFrameTime is { } fixedTime) return fixedTime;
         return previous < 0 ? 0f : (float)(_frameStart - previous);
     }
 

@@ -1,7 +1,7 @@
 namespace Fusefront.Platform.Hosting;
 
 /// <summary>What a scripted pointer step does.</summary>
-internal enum PointerStepKind
+public enum PointerStepKind
 {
     Press,
     Move,

@@ -13,13 +13,14 @@ public sealed class ScriptedPointer : IPointerSource
     private readonly Clock _clock;
     private readonly List<ScriptedPointerStep> _steps = [];
     private Vector2 _position;
+    private int _next;
 
     public ScriptedPointer(Clock clock) => _clock = clock;
 
     public Vector2 Position => _position;
 
     /// <summary>Steps not yet delivered.</summary>
-    public int PendingCount => _steps.Count;
+    public int PendingCount => _steps.Count - _next;
 
     public ScriptedPointer Press(Vector2 position, long? frame = null) => Add(PointerStepKind.Press, position, frame);
 
@@ -45,16 +46,21 @@ public sealed class ScriptedPointer : IPointerSource
     public Vector2 Drain(List<PointerEdge> edges)
     {
         long frame = _clock.FrameCount;
-        int taken = 0;
-        foreach (var step in _steps)
+        while (_next < _steps.Count)
         {
+            var step = _steps[_next];
             if (step.Frame > frame) break;
-            taken++;
+            _next++;
             _position = step.Position;
             if (step.Kind == PointerStepKind.Press) edges.Add(new PointerEdge(PointerEdgeKind.Press, step.Position));
             else if (step.Kind == PointerStepKind.Release) edges.Add(new PointerEdge(PointerEdgeKind.Release, step.Position));
         }
-        _steps.RemoveRange(0, taken);
+        // Delivered steps are dropped in batches, so a long script costs no more per frame than a short one.
+        if (_next > 1024 && _next * 2 > _steps.Count)
+        {
+            _steps.RemoveRange(0, _next);
+            _next = 0;
+        }
         return _position;
     }
 
@@ -62,7 +68,7 @@ public sealed class ScriptedPointer : IPointerSource
     {
         var step = new ScriptedPointerStep(frame ?? _clock.FrameCount + 1, kind, position);
         // Keep the script ordered by frame; steps of the same frame stay in the order they were added.
-        int index = _steps.FindLastIndex(s => s.Frame <= step.Frame) + 1;
+        int index = Math.Max(_next, _steps.FindLastIndex(s => s.Frame <= step.Frame) + 1);
         _steps.Insert(index, step);
         return this;
     }

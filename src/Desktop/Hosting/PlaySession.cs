@@ -1,0 +1,116 @@
+using System.Globalization;
+using Fusefront.Desktop.Cli;
+using Fusefront.Game.Autoplay;
+using Fusefront.Platform.Hosting;
+using Fusefront.Platform.Input;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Desktop.Hosting;
+
+/// <summary>
+/// Decides who holds the pointer in one run (the mouse, the bot, a replay or the monkey), records it when
+/// asked, and reports the end: the monkey's summary or its broken rule with the seed and frame that show it.
+/// </summary>
+public sealed class PlaySession
+{
+    /// <summary>The frame length of a headless run, and of a window run that records or replays.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    private readonly World _world;
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _output;
+    private readonly StopRequest _stop;
+    private GameRun? _run;
+    private MonkeyPointer? _monkey;
+    private PointerRecording? _recording;
+
+    public PlaySession(World world, LaunchOptions options, TextWriter output, StopRequest stop)
+    {
+        _world = world;
+        _options = options;
+        _output = output;
+        _stop = stop;
+    }
+
+    /// <summary>
+    /// The length every window frame must have so the run can be played back exactly (the recording's own
+    /// when replaying, the headless one when recording), or null when the window may measure real time.
+    /// </summary>
+    public static float? FixedWindowFrameTime(LaunchOptions options) =>
+        options.Replay?.FrameTime ?? (options.RecordPath is not null ? FixedFrameTime : null);
+
+    public string? FinishReason => _run?.FinishReason;
+
+    /// <summary>Picks the pointer the game plays with, given the one the host offers.</summary>
+    public IPointerSource Choose(IPointerSource hostPointer)
+    {
+        IPointerSource pointer = hostPointer;
+        if (_options.Autoplay) pointer = new PlayerBot(_world, buysInShop: !_options.NoShop);
+        else if (_options.MonkeyEvents is { } events) pointer = _monkey = new MonkeyPointer(_world, _options.Seed, events);
+        else if (_options.Replay is { } replay)
+        {
+            var script = new ScriptedPointer(_world.Clock);
+            replay.Script(script, _world.Screen.Width, _world.Screen.Height);
+            pointer = script;
+        }
+        if (_options.RecordPath is not null)
+        {
+            _recording = new PointerRecording
+            {
+                Seed = _options.Seed,
+                FrameTime = FixedWindowFrameTime(_options) ?? FixedFrameTime,
+                TimeScale = _world.Clock.TimeScale,
+                ScreenWidth = _world.Screen.Width,
+                ScreenHeight = _world.Screen.Height,
+            };
+            pointer = new RecordingPointer(pointer, _world.Clock, _recording);
+        }
+        // A replay ends where the recording ended, unless it is told to stop sooner.
+        _run = new GameRun(_world, pointer, _output, _stop, _options.Levels, checkRules: _options.MonkeyEvents is not null)
+        {
+            StopAtFrame = _options.Replay?.EndFrame,
+        };
+        return _run;
+    }
+
+    /// <summary>Writes the recording, also after a fault: that is when a player needs it most.</summary>
+    public void SaveRecording()
+    {
+        if (_recording is null || _options.RecordPath is not { } path) return;
+        try
+        {
+            _recording.Save(path);
+            _world.Log.Info($"Recording written to {path}: {_recording.Steps.Count} pointer steps, {_recording.EndFrame} frames");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"Recording could not be written to {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Adds the seed and frame to a fault of a monkey run; never catches it.</summary>
+    public bool DescribeFault(TextWriter error)
+    {
+        if (_options.MonkeyEvents is not null && _run is not null)
+        {
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"monkey: the game faulted in frame {_run.Frame} (seed {_options.Seed})"));
+        }
+        return false;
+    }
+
+    /// <summary>The monkey's summary; an exit code when the run failed, else null.</summary>
+    public int? Report(TextWriter output, TextWriter error)
+    {
+        if (_run is null || _monkey is null) return null;
+        if (_run.BrokenRule is { } broken)
+        {
+            string line = string.Create(CultureInfo.InvariantCulture, $"monkey: {broken} (seed {_options.Seed}, frame {_run.BrokenAtFrame})");
+            error.WriteLine(line);
+            _world.Log.Warning(line);
+            return ExitCodes.Fault;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"monkey: {_monkey.EventsSent} events over {_world.Clock.FrameCount} frames ({_world.Clock.TimeAsDouble:0.0} s of game time), {_run.Reporter.Finished} battles, every rule held (seed {_options.Seed})"));
+        return null;
+    }
+}

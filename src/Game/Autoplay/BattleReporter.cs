@@ -1,0 +1,110 @@
+using Fusefront.Game.Board;
+using Fusefront.Game.Content;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Progress;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Autoplay;
+
+/// <summary>
+/// Watches the game manager's events and writes one result line per finished battle: the level just played,
+/// what the battle and the level paid, the armies at the end, the pairs dropped and the logged time. Its
+/// handlers are added after the level manager's, so the reward is paid and the time logged when it reads them.
+/// </summary>
+public sealed class BattleReporter
+{
+    private readonly World _world;
+    private readonly TextWriter _output;
+    private GameManager? _game;
+    private int _level;
+    private int _header;
+    private int _turns;
+    private int _knownMoney;
+    private int _lastMoneyChange;
+    private MergeArea? _board;
+
+    public BattleReporter(World world, TextWriter output)
+    {
+        _world = world;
+        _output = output;
+    }
+
+    /// <summary>Battles finished since the run began.</summary>
+    public int Finished { get; private set; }
+
+    public List<BattleResult> Results { get; } = [];
+
+    /// <summary>Raised after each result line is written.</summary>
+    public event Action<BattleResult>? BattleFinished;
+
+    /// <summary>True once the game manager was found and listened to.</summary>
+    public bool IsAttached => _game is not null;
+
+    /// <summary>Starts listening once the boot scene has made the game manager; call every frame until it has.</summary>
+    public void TryAttach()
+    {
+        if (_game is not null) return;
+        var game = ManagerSingleton.Find<GameManager>(_world);
+        if (game is null) return;
+        _game = game;
+        _knownMoney = game.CurrencyData.Money;
+        game.OnGameplay += LevelBegins;
+        game.OnMoneyChange += MoneyChanged;
+        game.OnGameWin += Won;
+        game.OnGameLose += Lost;
+    }
+
+    private void LevelBegins()
+    {
+        var levels = ManagerSingleton.Find<LevelManager>(_world);
+        _level = levels?.GetLevelData.Level ?? 0;
+        _header = levels?.GetLevelData.FakeLevelHeader ?? 0;
+        _turns = 0;
+        _knownMoney = _game?.CurrencyData.Money ?? 0;
+        _board = _world.FindFirst<MergeArea>();
+        _board?.MergeAreaEvents?.UnitsDroppedToZone.AddListener(CountDrop);
+    }
+
+    private void CountDrop() => _turns++;
+
+    private void MoneyChanged()
+    {
+        int money = _game?.CurrencyData.Money ?? 0;
+        _lastMoneyChange = money - _knownMoney;
+        _knownMoney = money;
+    }
+
+    private void Won() => Report(won: true);
+
+    private void Lost() => Report(won: false);
+
+    private void Report(bool won)
+    {
+        var levels = ManagerSingleton.Find<LevelManager>(_world);
+        var game = _game!;
+        int money = game.CurrencyData.Money;
+        // The battle's money came with the last money event; the first play's lost battle pays none and raises none.
+        bool paid = won || !game.LevelData.IsPlayingFirstTime;
+        int earned = paid ? _lastMoneyChange : 0;
+        int reward = won ? money - _knownMoney : 0;
+        _knownMoney = money;
+        var (alliesAlive, alliesFought, enemiesAlive, enemiesFought) = CountArmies(won);
+        var result = new BattleResult(_level, _header, GameScenes.BuildIndexOfLevel(_level), won, earned, reward, money,
+            alliesAlive, alliesFought, enemiesAlive, enemiesFought, _turns, levels?.TimeSpent ?? 0f);
+        Finished++;
+        Results.Add(result);
+        _output.WriteLine(result.Line());
+        _output.Flush();
+        BattleFinished?.Invoke(result);
+    }
+
+    /// <summary>The board's units stand for the allies and the level's enemy army for the enemies; the losing side has none left.</summary>
+    private (int AlliesAlive, int AlliesFought, int EnemiesAlive, int EnemiesFought) CountArmies(bool won)
+    {
+        int allies = _board?.UnitsParent is { } units ? units.Transform.ChildCount : 0;
+        int enemies = _world.FindFirst<Content.Placeholder.DevOutcomeButtons>() is { } dev && dev.Transform.Parent?.Find("Enemy Army") is { } army
+            ? army.ChildCount
+            : 0;
+        return won ? (allies, allies, 0, enemies) : (0, allies, enemies, enemies);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Fusefront.Game.Autoplay;
+
+/// <summary>What one finished battle left behind, as the result line prints it.</summary>
+public readonly record struct BattleResult(
+    int Level,
+    int Header,
+    int Scene,
+    bool Won,
+    int Earned,
+    int Reward,
+    int Money,
+    int AlliesAlive,
+    int AlliesFought,
+    int EnemiesAlive,
+    int EnemiesFought,
+    int Turns,
+    float TimeSeconds)
+{
+    /// <summary>
+    /// "result level=3 header=3 scene=4 outcome=win earned=40 reward=150 money=1230 allies=7/9 enemies=0/6 turns=3 time=41.20",
+    /// the same in every culture.
+    /// </summary>
+    public string Line() => string.Create(CultureInfo.InvariantCulture,
+        $"result level={Level} header={Header} scene={Scene} outcome={(Won ? "win" : "lose")} earned={Earned} reward={Reward} money={Money} "
+        + $"allies={AlliesAlive}/{AlliesFought} enemies={EnemiesAlive}/{EnemiesFought} turns={Turns} time={Math.Round((double)TimeSeconds, 2, MidpointRounding.ToEven):0.00}");
+}

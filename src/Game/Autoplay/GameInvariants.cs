@@ -1,0 +1,149 @@
+using System.Globalization;
+using Fusefront.Game.Board;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Pairs;
+using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Autoplay;
+
+/// <summary>
+/// The rules the game must keep whatever the player does, checked after every frame: every unit and its cell
+/// point at each other, no cell holds two units, no unit is both in the pair and on the board, turn counts and
+/// money are never negative, a level ends in at most one battle, and the game never stands still for a minute
+/// of game time.
+/// </summary>
+public sealed class GameInvariants
+{
+    /// <summary>Game seconds with nothing changing after which the game counts as stuck.</summary>
+    public const double StuckSeconds = 60.0;
+
+    private readonly World _world;
+    private readonly HashSet<Unit> _seenUnits = [];
+    private GameManager? _game;
+    private MergeArea? _board;
+    private UnitSpawner? _spawner;
+    private int _outcomesThisLevel;
+    private int _fightsThisBoard;
+    private MergeArea? _fightBoard;
+    private long _fingerprint;
+    private double _lastChange;
+    private long _events;
+
+    public GameInvariants(World world) => _world = world;
+
+    /// <summary>The first rule found broken, or null while all hold.</summary>
+    public string? Check()
+    {
+        if (_game is null)
+        {
+            _game = ManagerSingleton.Find<GameManager>(_world);
+            if (_game is null) return null;
+            _game.OnGameStarted += () => _outcomesThisLevel = 0;
+            _game.OnGameWin += CountOutcome;
+            _game.OnGameLose += CountOutcome;
+            _game.OnMoneyChange += CountEvent;
+            _lastChange = _world.Clock.TimeAsDouble;
+        }
+        if (_outcomesThisLevel > 1) return $"level ended in {_outcomesThisLevel} battles";
+        if (_game.CurrencyData.Money < 0) return $"money is negative: {_game.CurrencyData.Money}";
+
+        if (_board is null || _board.IsDestroyed) _board = _world.FindFirst<MergeArea>();
+        if (_spawner is null || _spawner.IsDestroyed) _spawner = _world.FindFirst<UnitSpawner>();
+        if (_board is not null && !ReferenceEquals(_board, _fightBoard))
+        {
+            _fightBoard = _board;
+            _fightsThisBoard = 0;
+            _board.PrepareFight.AddListener(() => _fightsThisBoard++);
+        }
+        if (_fightsThisBoard > 1) return $"the board started {_fightsThisBoard} battles";
+        if (_spawner is not null)
+        {
+            if (_spawner.CurrentTurnCount < 0) return $"turn count is negative: {_spawner.CurrentTurnCount}";
+            if (_spawner.CurrentMaxTurnCount < 0) return $"maximum turn count is negative: {_spawner.CurrentMaxTurnCount}";
+        }
+        if (_board is not null && CheckBoard(_board) is { } broken) return broken;
+        return CheckProgress();
+    }
+
+    private void CountOutcome()
+    {
+        _outcomesThisLevel++;
+        _events++;
+    }
+
+    private void CountEvent() => _events++;
+
+    private string? CheckBoard(MergeArea board)
+    {
+        var matrix = board.UnitGridMatrix;
+        var holder = _spawner?.UnitsParent?.Transform;
+        _seenUnits.Clear();
+        for (int x = 0; x < matrix.GetLength(0); x++)
+        {
+            for (int y = 0; y < matrix.GetLength(1); y++)
+            {
+                var cell = matrix[x, y];
+                if (cell is null) continue;
+                var unit = cell.AssignedUnit;
+                if (unit == null) continue;
+                if (!ReferenceEquals(unit!.UnitGrid, cell)) return $"cell {cell.GridIndex} holds {unit}, which points at {Describe(unit.UnitGrid)}";
+                if (!_seenUnits.Add(unit)) return $"{unit} is assigned to two cells";
+                if (holder is not null && ReferenceEquals(unit.Transform.Parent, holder)) return $"{unit} is in the pair and on cell {cell.GridIndex}";
+            }
+        }
+        if (board.UnitsParent is { } onBoard)
+        {
+            var units = onBoard.Transform;
+            for (int i = 0; i < units.ChildCount; i++)
+            {
+                var unit = units.GetChild(i).GameObject.GetComponent<Unit>();
+                if (unit == null || unit!.UnitGrid is not { } cell) continue;
+                if (!ReferenceEquals(cell.AssignedUnit, unit)) return $"{unit} points at cell {cell.GridIndex}, which holds {Describe(cell.AssignedUnit)}";
+            }
+        }
+        return null;
+    }
+
+    private static string Describe(UnitGrid? cell) => cell is null ? "no cell" : "cell " + cell.GridIndex;
+
+    private static string Describe(Unit? unit) => unit == null ? "nothing" : unit!.ToString();
+
+    /// <summary>Something the player would notice must change within <see cref="StuckSeconds"/> of game time.</summary>
+    private string? CheckProgress()
+    {
+        long fingerprint = Fingerprint();
+        double now = _world.Clock.TimeAsDouble;
+        if (fingerprint != _fingerprint)
+        {
+            _fingerprint = fingerprint;
+            _lastChange = now;
+            return null;
+        }
+        if (now - _lastChange < StuckSeconds) return null;
+        return string.Create(CultureInfo.InvariantCulture, $"nothing changed for {now - _lastChange:0.0} s of game time in state {_game?.CurrentGameState}");
+    }
+
+    private long Fingerprint()
+    {
+        var game = _game!;
+        var hash = new HashCode();
+        hash.Add(game.CurrentGameState);
+        hash.Add(game.CurrencyData.Money);
+        hash.Add(_events);
+        hash.Add(ManagerSingleton.Find<LevelManager>(_world)?.GetLevelData.Level ?? 0);
+        hash.Add(game.Interface.ShopUI?.GameObject.ActiveSelf ?? false);
+        if (ManagerSingleton.Find<UpgradeManager>(_world)?.UpgradeElementsData is { } upgrades) hash.Add(upgrades.TurnCount);
+        if (_spawner is not null)
+        {
+            hash.Add(_spawner.CurrentTurnCount);
+            hash.Add(_spawner.IsUnitsFreeToBeManipulated);
+            hash.Add(_spawner.SpawnedUnit1?.GetHashCode() ?? 0);
+            if (_spawner.UnitsParent is { } holder) hash.Add(holder.Transform.Position);
+        }
+        if (_board?.UnitsParent is { } units) hash.Add(units.Transform.ChildCount);
+        hash.Add(_board?.IsFightStarted ?? false);
+        return hash.ToHashCode();
+    }
+}
