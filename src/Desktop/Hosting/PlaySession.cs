@@ -66,7 +66,9 @@ public sealed class PlaySession
             pointer = new RecordingPointer(pointer, _world.Clock, _recording);
         }
         // A replay ends where the recording ended, unless it is told to stop sooner.
-        _run = new GameRun(_world, pointer, _output, _stop, _options.Levels, checkRules: _options.MonkeyEvents is not null)
+        // The monkey reports once, at the end, rather than per battle.
+        var results = _monkey is null ? _output : TextWriter.Null;
+        _run = new GameRun(_world, pointer, results, _stop, _options.Levels, checkRules: _options.MonkeyEvents is not null)
         {
             StopAtFrame = _options.Replay?.EndFrame,
         };

@@ -321,6 +321,7 @@ public sealed class PlayerBot : IPointerSource
     private void Click(Button button, List<PointerEdge> edges, float pause)
     {
         _position = _world.Interface.ScreenRectOf(button.GameObject).Center;
+        _world.Log.Info("Bot presses " + button.GameObject.Name);
         edges.Add(new PointerEdge(PointerEdgeKind.Press, _position));
         edges.Add(new PointerEdge(PointerEdgeKind.Release, _position));
         Wait(pause);

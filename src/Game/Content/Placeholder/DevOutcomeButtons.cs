@@ -47,7 +47,8 @@ public sealed class DevOutcomeButtons : Behaviour
     private static void EndLevel(bool won)
     {
         var game = GameManager.Instance;
-        if (game is null) return;
+        // Two quick taps in one frame must not end the level twice.
+        if (game is null || game.CurrentGameState != GameState.Gameplay) return;
         if (won) game.Win(FlowSettings.DevEarnedMoney);
         else game.Lose(FlowSettings.DevEarnedMoney);
     }
