@@ -20,7 +20,6 @@ public sealed class GameInvariants
     public const double StuckSeconds = 60.0;
 
     private readonly World _world;
-    private readonly HashSet<Unit> _seenUnits = [];
     private GameManager? _game;
     private MergeArea? _board;
     private UnitSpawner? _spawner;
@@ -79,7 +78,6 @@ public sealed class GameInvariants
     {
         var matrix = board.UnitGridMatrix;
         var holder = _spawner?.UnitsParent?.Transform;
-        _seenUnits.Clear();
         for (int x = 0; x < matrix.GetLength(0); x++)
         {
             for (int y = 0; y < matrix.GetLength(1); y++)
@@ -89,7 +87,6 @@ public sealed class GameInvariants
                 var unit = cell.AssignedUnit;
                 if (unit == null) continue;
                 if (!ReferenceEquals(unit!.UnitGrid, cell)) return $"cell {cell.GridIndex} holds {unit}, which points at {Describe(unit.UnitGrid)}";
-                if (!_seenUnits.Add(unit)) return $"{unit} is assigned to two cells";
                 if (holder is not null && ReferenceEquals(unit.Transform.Parent, holder)) return $"{unit} is in the pair and on cell {cell.GridIndex}";
             }
         }
