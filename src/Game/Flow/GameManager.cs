@@ -193,8 +193,13 @@ public sealed partial class GameManager : Behaviour
     public void PrintFakeLevelHeader() =>
         SetText(Interface.LevelText, "LEVEL " + LevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
 
-    public void PrintTurnCountText(int current, int maximum) =>
-        SetText(Interface.TurnCountText, current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture));
+    public void PrintTurnCountText(int current, int maximum)
+    {
+        string text = current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
+        SetText(Interface.TurnCountText, text);
+        // Bots, replays and window tests follow the turns through the log.
+        if (World.Log.HasSinks) World.Log.Info("Turn count text: " + text);
+    }
 
     /// <summary>The share of the enemy army's health destroyed: the slider glides there, the text shows the whole percent.</summary>
     public void PrintDamagePercentageText(float percentage)

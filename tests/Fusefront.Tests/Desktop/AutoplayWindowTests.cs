@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fusefront.Game.Content;
+using Fusefront.Tests.Game.Pairs;
+
+namespace Fusefront.Tests.Desktop;
+
+/// <summary>The real executable in a real window: the bot playing on its own, and a person's X click and drag spending a turn.</summary>
+[Collection(WindowTestCollection.Name)]
+public sealed class AutoplayWindowTests
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(90);
+
+    [DisplayFact]
+    public void The_bot_plays_two_levels_in_the_window_prints_two_result_lines_and_leaves_three_saves()
+    {
+        using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "4");
+        Assert.Equal(0, game.WaitForExit(_timeout));
+
+        var results = game.Output.Split('\n').Where(l => l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, results.Length);
+        Assert.StartsWith("result level=1 header=1 scene=2 outcome=", results[0], StringComparison.Ordinal);
+        Assert.StartsWith("result level=2 header=2 scene=3 outcome=", results[1], StringComparison.Ordinal);
+        Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"],
+            Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order());
+    }
+
+    [DisplayFact]
+    public void A_real_click_on_play_and_a_real_drag_onto_the_board_spend_one_turn()
+    {
+        Vector2 play;
+        Vector2 press;
+        Vector2 target;
+        Vector2 turnText;
+        Vector2 landing;
+        using (var plan = new MergePhaseUnderTest(turns: 3, unlocked: 2))
+        {
+            play = plan.World.Interface.ScreenRectOf(plan.Game.Interface.PlayButton!.GameObject).Center;
+            turnText = plan.World.Interface.ScreenRectOf(plan.Game.Interface.TurnCountText!.GameObject).Center;
+            press = plan.PressPoint;
+            // One unit behind the other over the middle column: they land in its rows 0 and 1.
+            target = plan.PointerFor(new Vector3(BoardBuilder.CellPosition(plan.Board.GridSize, 2, 0).X, 0f, 1.5f));
+            landing = plan.ScreenOf(BoardBuilder.CellPosition(plan.Board.GridSize, 2, 1) + new Vector3(0f, 0.4f, 0f));
+        }
+
+        string before = Path.Combine(Path.GetTempPath(), $"fusefront-turn-before-{Guid.NewGuid():N}.png");
+        string after = Path.Combine(Path.GetTempPath(), $"fusefront-turn-after-{Guid.NewGuid():N}.png");
+        try
+        {
+            using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, "--quit-after", "16", "--log-level", "information",
+                "--screenshot", before + "@5", "--screenshot", after + "@15");
+            var xdo = new XDoTool(DisplayServer.Display!);
+            string window = xdo.FindWindow("Fusefront", _timeout);
+            game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
+            Thread.Sleep(1500);
+            xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);
+            game.WaitForLog(lines => Count(lines, "Func::UnitSpawner::SpawnUnit") >= 2, TimeSpan.FromSeconds(20), "the first pair");
+            game.WaitForLog(lines => Count(lines, before) >= 1, TimeSpan.FromSeconds(20), "the screenshot before the drag");
+
+            xdo.MoveTo(window, (int)press.X, (int)press.Y);
+            xdo.Down();
+            for (int step = 1; step <= 10; step++)
+            {
+                var point = Vector2.Lerp(press, target, step / 10f);
+                xdo.MoveTo(window, (int)point.X, (int)point.Y);
+                Thread.Sleep(40);
+            }
+            Thread.Sleep(1200);
+            xdo.Up();
+            var log = game.WaitForLog(lines => Count(lines, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()") >= 1, TimeSpan.FromSeconds(20), "the drop");
+            Assert.Equal(0, game.WaitForExit(_timeout));
+
+            log = game.LogLines();
+            Assert.Equal(1, Count(log, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()"));
+            Assert.Contains(log, l => l.EndsWith("Turn count text: 3/3", StringComparison.Ordinal));
+            Assert.Contains(log, l => l.EndsWith("Turn count text: 2/3", StringComparison.Ordinal));
+            using var first = PngPixels.Load(before);
+            using var second = PngPixels.Load(after);
+            Assert.True(Differs(first, second, turnText, 12), "the turn text looks the same before and after the drop");
+            Assert.True(Differs(first, second, landing, 6), "no unit shows where the pair landed");
+        }
+        finally
+        {
+            File.Delete(before);
+            File.Delete(after);
+        }
+    }
+
+    /// <summary>True when the square of half-size <paramref name="radius"/> around <paramref name="at"/> changed visibly between the pictures.</summary>
+    private static bool Differs(PngPixels first, PngPixels second, Vector2 at, int radius)
+    {
+        float change = 0f;
+        for (int y = (int)at.Y - radius; y <= (int)at.Y + radius; y++)
+        {
+            for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++) change += Vector3.Distance(first.At(x, y), second.At(x, y));
+        }
+        return change / ((2 * radius + 1) * (2 * radius + 1)) > 0.05f;
+    }
+
+    private static void WriteSaves(string folder)
+    {
+        File.WriteAllText(Path.Combine(folder, "LevelData.json"),
+            "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
+            + "\"<Level>k__BackingField\":1,\"<FakeLevelHeader>k__BackingField\":1,"
+            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
+        File.WriteAllText(Path.Combine(folder, "UpgradeElementsData.json"),
+            "{\"<TurnCount>k__BackingField\":3,\"<UnlockedUnitsCount>k__BackingField\":2}");
+    }
+
+    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+}
