@@ -118,9 +118,9 @@ public sealed class UpgradeElementsData : IBoundedRecord
         FieldRange.EntriesAtLeast(nameof(UpgradeTurnCountPriceList), UpgradeTurnCountPriceList, 0, changes);
         FieldRange.EntriesAtLeast(nameof(UnlockNewUnitPriceList), UnlockNewUnitPriceList, 0, changes);
         TurnCount = FieldRange.Clamp(nameof(TurnCount), TurnCount,
-            StartingRecords.FirstPlayTurnCount, UpgradeTurnCountPriceList.Count, changes);
+            StartingRecords.FirstPlayTurnCount, HighestCount(UpgradeTurnCountPriceList), changes);
         UnlockedUnitsCount = FieldRange.Clamp(nameof(UnlockedUnitsCount), UnlockedUnitsCount,
-            StartingRecords.FirstPlayUnlockedUnits, UnlockNewUnitPriceList.Count, changes);
+            StartingRecords.FirstPlayUnlockedUnits, HighestCount(UnlockNewUnitPriceList), changes);
 
         HealthBoostMaxLevel = FieldRange.Clamp(nameof(HealthBoostMaxLevel), HealthBoostMaxLevel, 0, int.MaxValue, changes);
         HealthBoostLevel = FieldRange.Clamp(nameof(HealthBoostLevel), HealthBoostLevel, 0, HealthBoostMaxLevel, changes);
@@ -134,6 +134,9 @@ public sealed class UpgradeElementsData : IBoundedRecord
         ActionBoostPriceIncreaseFactor = FieldRange.Positive(nameof(ActionBoostPriceIncreaseFactor), ActionBoostPriceIncreaseFactor, 1f, changes);
         ActionBoostRatio = FieldRange.AtLeast(nameof(ActionBoostRatio), ActionBoostRatio, 0f, changes);
     }
+
+    // An empty list sets no ceiling: the counts a player has reached stay (the spawner caps kinds at what exists).
+    private static int HighestCount(List<int> prices) => prices.Count == 0 ? int.MaxValue : prices.Count;
 
     private static int? ClampedEntry(List<int> prices, int index)
     {
