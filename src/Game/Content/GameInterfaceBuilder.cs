@@ -92,7 +92,7 @@ public static class GameInterfaceBuilder
     private static void BuildIncreasedTurnAnimation(World world, GameInterface ui, Transform turnPill)
     {
         ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, GameManager.PlusTextRestPosition, 260f, 120f);
-        UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize, Gold);
+        UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize + 24f, Gold);
 
         ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, GameManager.IncreasedTurnImageRestPosition, 60f, 60f);
         UiFactory.Panel(world, "Token", ui.IncreasedTurnImageCanvasGroup.Transform, 30f, 30f, 60f, 60f, TurnAccent, 16f);

@@ -36,13 +36,13 @@ public static class ShopPanelBuilder
         card.OutlineWidth = 6f;
         UiFactory.Label(world, "Shop Title", panel, Middle, 465f, 800f, 110f, "SHOP", HeadingSize, Paper);
 
-        ui.NewUnit = Row(world, panel, "New Unit", "NEW UNIT", "next kind to unlock", 0, UnitAccent, upgrades.UnlockNewUnit);
+        ui.NewUnit = Row(world, panel, "New Unit", "NEW UNIT", "next kind to unlock", "every kind unlocked", 0, UnitAccent, upgrades.UnlockNewUnit);
         BuildUnitEmblem(world, ui, ui.NewUnit);
-        ui.PowerBoost = Row(world, panel, "Power Boost", "POWER BOOST", "army's action power", 1, PowerAccent, upgrades.UpgradeActionBoostLevel);
+        ui.PowerBoost = Row(world, panel, "Power Boost", "POWER BOOST", "army's action power", "fully boosted", 1, PowerAccent, upgrades.UpgradeActionBoostLevel);
         PowerEmblem(world, Emblem(ui.PowerBoost));
-        ui.HealthBoost = Row(world, panel, "Health Boost", "HEALTH BOOST", "army's starting health", 2, HealthAccent, upgrades.UpgradeHealthBoostLevel);
+        ui.HealthBoost = Row(world, panel, "Health Boost", "HEALTH BOOST", "army's starting health", "fully boosted", 2, HealthAccent, upgrades.UpgradeHealthBoostLevel);
         HealthEmblem(world, Emblem(ui.HealthBoost));
-        ui.TurnCount = Row(world, panel, "Turn Count", "TURNS", "pairs dealt per level", 3, TurnAccent, upgrades.UpgradeTurnCount);
+        ui.TurnCount = Row(world, panel, "Turn Count", "TURNS", "pairs dealt per level", "the most a level gives", 3, TurnAccent, upgrades.UpgradeTurnCount);
         UiFactory.Label(world, "Turn Mark", Emblem(ui.TurnCount), EmblemSize / 2f, EmblemSize / 2f, EmblemSize, EmblemSize, "+1", HeadingSize - 16f, Ink);
 
         ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1595f, 400f, 120f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
@@ -51,7 +51,7 @@ public static class ShopPanelBuilder
     }
 
     /// <summary>One upgrade's row: emblem disc, name, value and caption on the left; the buy place on the right.</summary>
-    private static UpgradeControl Row(World world, Transform panel, string name, string title, string caption, int index, Color accent, Action buy)
+    private static UpgradeControl Row(World world, Transform panel, string name, string title, string caption, string maximumCaption, int index, Color accent, Action buy)
     {
         var rowObject = UiFactory.Panel(world, name + " Row", panel, Middle, FirstRowY + (index * RowSpacing), RowWidth, RowHeight, ShopRow, 40f).GameObject;
         var row = rowObject.Transform;
@@ -60,7 +60,8 @@ public static class ShopPanelBuilder
         UiFactory.Panel(world, "Emblem", row, 125f, RowHeight / 2f, EmblemSize, EmblemSize, accent, EmblemSize / 2f);
         Caption(world, row, "Title", title, 46f, Paper, bold: true, top: 24f, height: 62f);
         control.ValueText = Caption(world, row, "Value", "", 60f, Gold, bold: true, top: 84f, height: 76f);
-        Caption(world, row, "Caption", caption, 30f, Mist, bold: false, top: 164f, height: 44f);
+        control.Caption = Caption(world, row, "Caption", caption, 30f, Mist, bold: false, top: 164f, height: 44f);
+        control.MaximumCaption = maximumCaption;
 
         control.BuyButton = UiFactory.RoundedButton(world, name + " Buy Button", row, BuyX, RowHeight / 2f, BuyWidth, BuyHeight, "", PlayGreen, PlayGreenDark, SmallTextSize);
         control.BuyButton.OnClick.AddListener(buy);

@@ -24,6 +24,11 @@ public sealed class UpgradeControl : Component
 
     public Text? ValueText { get; set; }
 
+    /// <summary>The line under the value; it reads <see cref="MaximumCaption"/> once the maximum shows.</summary>
+    public Text? Caption { get; set; }
+
+    public string MaximumCaption { get; set; } = "";
+
     public Text? PriceText { get; set; }
 
     /// <summary>What the row shows now, read from its objects.</summary>
@@ -50,6 +55,7 @@ public sealed class UpgradeControl : Component
                 SetActive(Elements, false);
                 SetActive(BuyButton?.GameObject, false);
                 SetActive(LockedLook, false);
+                if (Caption is not null && MaximumCaption.Length > 0) Caption.Content = MaximumCaption;
                 break;
             case UpgradeLook.Locked:
                 SetActive(LockedLook, true);

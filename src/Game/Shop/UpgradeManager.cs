@@ -129,10 +129,14 @@ public sealed class UpgradeManager : Behaviour
 
     // ----- the shop panel -----
 
-    /// <summary>Refreshes the whole panel: the next unit's icon, every text and every control's look.</summary>
+    /// <summary>
+    /// Refreshes the whole panel: the next unit's icon, every text and every control's look. With every kind
+    /// unlocked there is no next one: the row shows the last kind, as it does right after buying it.
+    /// </summary>
     public void SetShopUIElements()
     {
-        Game?.SetCurrentUnitIcon(UpgradeElementsData.UnlockedUnitsCount);
+        var data = UpgradeElementsData;
+        Game?.SetCurrentUnitIcon(data.IsUnlockNewUnitAtMax ? data.UnlockedUnitsCount - 1 : data.UnlockedUnitsCount);
         SetUpgradeTextsOnStart();
         CheckUpgradeUIStatus();
     }

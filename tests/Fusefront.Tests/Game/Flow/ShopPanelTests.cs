@@ -102,6 +102,22 @@ public sealed class ShopPanelTests
         Assert.True(ui.NewUnit.Elements!.ActiveSelf);
     }
 
+    [Fact]
+    public void With_every_kind_unlocked_from_the_start_the_row_shows_the_last_kind_at_its_maximum()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2);
+        game.WriteUpgradeSave(("UnlockedUnitsCount", "10"));
+        game.Boot();
+        game.Host.RunSeconds(1f);
+
+        var ui = game.Interface;
+        Assert.Equal([ui.UnitIconList.Count - 1], ActiveIcons(ui));
+        Assert.Equal("War Hero", ui.NextFighterNameText!.Content);
+        Assert.Equal(UpgradeLook.Maximum, ui.NewUnit!.Look);
+        Assert.Equal("every kind unlocked", ui.NewUnit.Caption!.Content);
+    }
+
     [Theory]
     [InlineData("en-US", "+7.5%")]
     [InlineData("de-DE", "+7,5%")]
