@@ -131,14 +131,17 @@ public sealed class UpgradeManager : Behaviour
 
     /// <summary>
     /// Refreshes the whole panel: the next unit's icon, every text and every control's look. With every kind
-    /// unlocked there is no next one: the row shows the last kind, as it does right after buying it.
+    /// unlocked there is no next one: the row shows the last kind, as it does right after buying it. The badge
+    /// is asked again too: at start-up it was first asked before the level had read the upgrade record.
     /// </summary>
     public void SetShopUIElements()
     {
         var data = UpgradeElementsData;
-        Game?.SetCurrentUnitIcon(data.IsUnlockNewUnitAtMax ? data.UnlockedUnitsCount - 1 : data.UnlockedUnitsCount);
+        var game = Game;
+        game?.SetCurrentUnitIcon(data.IsUnlockNewUnitAtMax ? data.UnlockedUnitsCount - 1 : data.UnlockedUnitsCount);
         SetUpgradeTextsOnStart();
         CheckUpgradeUIStatus();
+        game?.SetUpgradeNotification();
     }
 
     /// <summary>The three value texts (power, health, turns), then the four prices (unit, power, health, turns).</summary>

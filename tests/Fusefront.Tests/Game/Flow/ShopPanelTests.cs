@@ -72,12 +72,13 @@ public sealed class ShopPanelTests
         {
             game.Game.Gameplay();
             game.Game.RaiseFightStarted();
+            game.Host.RunSeconds(0.6f);
         }
 
+        Assert.False(IsShown(game.Interface.NotificationCanvasGroup!), when);
         game.Game.EarnMoney(1);
         game.Host.RunSeconds(0.6f);
-
-        Assert.False(IsShown(game.Interface.NotificationCanvasGroup!), when);
+        Assert.False(IsShown(game.Interface.NotificationCanvasGroup!), when + ", after the money changed");
     }
 
     [Fact]
