@@ -68,8 +68,9 @@ public static class GameInterfaceBuilder
 
         ui.TurnCountCanvasGroup = UiFactory.HiddenGroup(world, "Turn Counter", headsUp, blocksPointer: false);
         var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 915f, 232f, 270f, 86f, Pill, 43f).Transform;
-        UiFactory.Panel(world, "Turn Token", turnPill, 48f, 43f, 50f, 50f, TurnAccent, 14f);
-        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 155f, 43f, 190f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+        // The token sits where the extra turn's flying token lands (55 right of the pill's centre).
+        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+        TurnToken(world, turnPill, "Turn Token", 135f + GameManager.IncreasedTurnImageLandingPosition.X, 43f);
         BuildIncreasedTurnAnimation(world, ui, turnPill);
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
@@ -94,10 +95,18 @@ public static class GameInterfaceBuilder
         ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, GameManager.PlusTextRestPosition, 260f, 120f);
         UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize + 24f, Gold);
 
-        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, GameManager.IncreasedTurnImageRestPosition, 60f, 60f);
-        UiFactory.Panel(world, "Token", ui.IncreasedTurnImageCanvasGroup.Transform, 30f, 30f, 60f, 60f, TurnAccent, 16f);
-        UiFactory.Panel(world, "Token Unit 1", ui.IncreasedTurnImageCanvasGroup.Transform, 19f, 30f, 16f, 16f, Paper, 8f);
-        UiFactory.Panel(world, "Token Unit 2", ui.IncreasedTurnImageCanvasGroup.Transform, 41f, 30f, 16f, 16f, Paper, 8f);
+        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, GameManager.IncreasedTurnImageRestPosition, TokenSize, TokenSize);
+        TurnToken(world, ui.IncreasedTurnImageCanvasGroup.Transform, "Token", TokenSize / 2f, TokenSize / 2f);
+    }
+
+    private const float TokenSize = 52f;
+
+    /// <summary>A turn: a rounded square holding a pair of units.</summary>
+    private static void TurnToken(World world, Transform parent, string name, float x, float y)
+    {
+        var token = UiFactory.Panel(world, name, parent, x, y, TokenSize, TokenSize, TurnAccent, 14f).Transform;
+        UiFactory.Panel(world, "Unit 1", token, 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
+        UiFactory.Panel(world, "Unit 2", token, TokenSize - 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
     }
 
     private static CanvasGroup AnimationGroup(World world, string name, Transform parent, Vector2 restOffset, float width, float height)
