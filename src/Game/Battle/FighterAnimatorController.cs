@@ -29,9 +29,10 @@ public static class FighterAnimatorController
     /// States: Idle (loops; where it starts), Running (loops), Action (plays once, with the event
     /// <see cref="ActionEventName"/> at <paramref name="actionEventTime"/> seconds of clip time), Win (loops)
     /// and Death (plays once and is never left). Bool "Running" moves between Idle and Running; trigger
-    /// "Action" starts an action from either, and a finished action returns to Idle; trigger "Idle" returns
-    /// Running or Action to Idle and is simply used up in Idle, so firing it every step does not restart the
-    /// idle loop; "Win" and "Death" are reached from every living state, and nothing leaves Win but "Death".
+    /// "Action" starts an action from either, and only a finished action returns to Idle, so the firing
+    /// moment is always reached; trigger "Idle" returns Running to Idle and is simply used up in Idle, so
+    /// firing it every step does not restart the idle loop; "Win" and "Death" are reached from every living
+    /// state, and nothing leaves Win but "Death".
     /// </summary>
     public static AnimatorController Build(
         float actionLength,
@@ -67,7 +68,6 @@ public static class FighterAnimatorController
         controller.AddTransition(running, action).When(ActionName);
         controller.AddTransition(action, idle).AfterExitTime(1f);
         controller.AddTransition(running, idle).When(IdleName);
-        controller.AddTransition(action, idle).When(IdleName);
         controller.AddTransition(idle, idle).When(IdleName).KeepingState();
         controller.AddTransition(idle, running).When(RunningName);
         controller.AddTransition(running, idle).WhenNot(RunningName);

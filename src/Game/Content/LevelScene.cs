@@ -7,8 +7,8 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Game.Content;
 
 /// <summary>
-/// Builds one level scene from its level file. For now a placeholder: the camera, a light, the ground, the
-/// board's cells as flat tiles and a marker per enemy; the board, the pairs and the battle replace it.
+/// Builds one level scene from its level file: the camera, a light, the ground, the board's cells as flat
+/// tiles (a placeholder until the board exists) and the battle with the level's enemy army.
 /// </summary>
 public static class LevelScene
 {
@@ -17,7 +17,6 @@ public static class LevelScene
     public const float CellSpacing = 1.1f;
 
     private static readonly Color _tileColor = new(0.28f, 0.32f, 0.40f);
-    private static readonly Color _enemyColor = new(0.86f, 0.22f, 0.20f);
 
     public static void Build(World world, LevelDefinition level)
     {
@@ -39,7 +38,7 @@ public static class LevelScene
         groundRenderer.SharedMaterial = new Material("Ground", level.GroundColor);
 
         BuildBoardTiles(world, root);
-        BuildEnemyMarkers(world, root, level);
+        ArenaBuilder.Build(world, root, level);
 
         world.CreateObject("Level Stand-In", root).AddComponent<PlaceholderLevel>();
         DevOutcomeButtons.Build(world, root);
@@ -59,25 +58,6 @@ public static class LevelScene
                 var tile = world.CreateObject($"Cell {column},{row}", new Vector3(x, 0.05f, z), board);
                 tile.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
                 tile.AddComponent<MeshRenderer>().SharedMaterial = material;
-            }
-        }
-    }
-
-    private static void BuildEnemyMarkers(World world, Transform root, LevelDefinition level)
-    {
-        var material = new Material("Enemy", _enemyColor);
-        var army = world.CreateObject("Enemy Army", root).Transform;
-        foreach (var group in level.Enemies)
-        {
-            float size = 0.6f + (0.12f * group.Tier);
-            foreach (var position in group.Positions)
-            {
-                var marker = world.CreateObject($"{group.Kind} {group.Tier}", new Vector3(position.X, size / 2f, position.Y), army);
-                marker.Transform.LocalScale = new Vector3(size * 0.7f, size, size * 0.7f);
-                var renderer = marker.AddComponent<MeshRenderer>();
-                renderer.Shape = PrimitiveShape.Capsule;
-                renderer.SharedMaterial = material;
-                renderer.CastsShadow = true;
             }
         }
     }
