@@ -24,7 +24,14 @@ public static class FighterBuilder
     private static readonly Dictionary<string, AnimatorController> _controllers = [];
 
     /// <summary>A fighter of <paramref name="unitKind"/> on <paramref name="side"/> with <paramref name="data"/>, standing at a world point.</summary>
-    public static Fighter Build(World world, Transform parent, string unitKind, BattleSide side, FighterData data, Vector3 position, string levelText = "")
+    public static Fighter Build(World world, Transform parent, string unitKind, BattleSide side, FighterData data, Vector3 position, string levelText = "") =>
+        Build(world, parent, unitKind, side, data, position, levelText, kind: null);
+
+    /// <summary>The same figure and wiring around a fighter class of the caller's choosing, timed as <paramref name="unitKind"/>.</summary>
+    public static T BuildAs<T>(World world, Transform parent, string unitKind, BattleSide side, FighterData data, Vector3 position) where T : Fighter, new() =>
+        (T)Build(world, parent, unitKind, side, data, position, "", static go => go.AddComponent<T>());
+
+    private static Fighter Build(World world, Transform parent, string unitKind, BattleSide side, FighterData data, Vector3 position, string levelText, Func<GameObject, Fighter>? kind)
     {
         var profile = FighterRoster.For(unitKind);
         using var build = world.BeginBuild();
@@ -39,7 +46,7 @@ public static class FighterBuilder
         var fighterAnimator = go.AddComponent<FighterAnimator>();
         fighterAnimator.MainAnimator = animator;
 
-        var fighter = AddKind(go, profile.Kind);
+        var fighter = kind is null ? AddKind(go, profile.Kind) : kind(go);
         var agent = go.AddComponent<NavAgent>();
         agent.Speed = AgentSpeedLimit;
         agent.Radius = ColliderRadius;
