@@ -94,7 +94,7 @@ public sealed class Health : Behaviour
     {
         var slider = HealthSlider;
         if (slider is null || slider.Value <= 0f) return;
-        _sliderTween ??= new ValueTween<float>(slider, () => slider.Value, v => slider.Value = v, 0f, 0f, static (a, b, t) => a + ((b - a) * t));
+        _sliderTween ??= NewSliderTween(slider);
         _sliderTween.Replay(_currentHealth, SliderSpeed);
         SetGradientHealthColor();
     }
@@ -106,9 +106,16 @@ public sealed class Health : Behaviour
         if (fill is null || GradientHealthColor is null) return;
         float max = HealthSlider?.MaxValue ?? StartingHealth;
         float t = max == 0f ? 0f : Math.Clamp(_currentHealth / max, 0f, 1f);
-        _colorTween ??= new ValueTween<Color>(fill, () => fill.FillColor, c => fill.FillColor = c, default, 0f, Color.LerpUnclamped);
+        _colorTween ??= NewColorTween(fill);
         _colorTween.Replay(GradientHealthColor.Evaluate(t), SliderSpeed);
     }
+
+    // Made in methods of their own: a lambda's captured local would otherwise cost an allocation on every refresh.
+    private static ValueTween<float> NewSliderTween(Slider slider) =>
+        new(slider, () => slider.Value, v => slider.Value = v, 0f, 0f, static (a, b, t) => a + ((b - a) * t));
+
+    private static ValueTween<Color> NewColorTween(WorldBar fill) =>
+        new(fill, () => fill.FillColor, c => fill.FillColor = c, default, 0f, Color.LerpUnclamped);
 
     protected override void OnCreate()
     {

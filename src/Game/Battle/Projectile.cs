@@ -49,10 +49,7 @@ public sealed class Projectile : Behaviour
             Arrive();
             return;
         }
-        var transform = Transform;
-        _straightFlight ??= (ValueTween<Vector3>)new ValueTween<Vector3>(transform, () => transform.Position, v => transform.Position = v, aimPoint, 0f, Vector3.Lerp)
-            .SetEase(Ease.Linear)
-            .OnComplete(_arrive!);
+        _straightFlight ??= NewStraightFlight(Transform, _arrive!);
         _straightFlight.Replay(aimPoint, duration);
     }
 
@@ -126,6 +123,12 @@ public sealed class Projectile : Behaviour
         }
         impact.OnProjectileArrived(this);
     }
+
+    // In a method of its own: the lambdas' captured transform would otherwise cost an allocation per launch.
+    private static ValueTween<Vector3> NewStraightFlight(Transform transform, Action arrive) =>
+        (ValueTween<Vector3>)new ValueTween<Vector3>(transform, () => transform.Position, v => transform.Position = v, transform.Position, 0f, Vector3.Lerp)
+            .SetEase(Ease.Linear)
+            .OnComplete(arrive);
 
     private static void SetVisible(MeshRenderer[] renderers, bool visible)
     {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Animation;
@@ -13,7 +13,9 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class Animator : SystemComponent
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> _receivers = new();
+    // A compiled call per behaviour type and event name: events fire many times a second in a battle, and a
+    // reflected invoke would cost time and garbage on each.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> _receivers = new();
 
     private AnimatorController? _controller;
     private bool[] _parameters = [];
@@ -137,9 +139,10 @@ public sealed class Animator : SystemComponent
         int play = _playCount;
         if (!clip.Loop || clip.Length <= 0f)
         {
-            foreach (var clipEvent in clip.Events)
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
-                if (Passes(clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
+                if (Passes(events[i].Time, from, to, inclusive) && !Fire(events[i], play)) return false;
             }
             return true;
         }
@@ -148,9 +151,10 @@ public sealed class Animator : SystemComponent
         for (int loop = firstLoop; loop <= lastLoop; loop++)
         {
             float loopStart = loop * clip.Length;
-            foreach (var clipEvent in clip.Events)
+            var events = clip.Events;
+            for (int i = 0; i < events.Count; i++)
             {
-                if (Passes(loopStart + clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
+                if (Passes(loopStart + events[i].Time, from, to, inclusive) && !Fire(events[i], play)) return false;
             }
         }
         return true;
@@ -166,17 +170,10 @@ public sealed class Animator : SystemComponent
         bool received = false;
         foreach (var behaviour in _receiverScratch)
         {
-            var method = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => FindReceiver(key.Type, key.Name));
-            if (method is null) continue;
+            var receive = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => CompileReceiver(key.Type, key.Name));
+            if (receive is null) continue;
             received = true;
-            try
-            {
-                method.Invoke(behaviour, null);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            receive(behaviour);
             if (IsDestroyed || _playCount != play) return false;
         }
         // A misspelt event name would otherwise fail silently; say so once per animator and name.
@@ -185,6 +182,14 @@ public sealed class Animator : SystemComponent
             World.Log.Warning($"Animation event {clipEvent.FunctionName} on {GameObject.Name} has no receiver on that object.");
         }
         return true;
+    }
+
+    private static Action<Behaviour>? CompileReceiver(Type type, string name)
+    {
+        var method = FindReceiver(type, name);
+        if (method is null) return null;
+        var behaviour = Expression.Parameter(typeof(Behaviour), "behaviour");
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(behaviour, type), method), behaviour).Compile();
     }
 
     private static MethodInfo? FindReceiver(Type type, string name)
@@ -200,27 +205,32 @@ public sealed class Animator : SystemComponent
     private void TryTransition()
     {
         var controller = _controller!;
-        foreach (var transition in controller.AnyStateTransitions)
+        // Index loops: this runs for every animator every frame, and a foreach over a read-only list would box its enumerator.
+        var fromAny = controller.AnyStateTransitions;
+        for (int i = 0; i < fromAny.Count; i++)
         {
+            var transition = fromAny[i];
             if (ReferenceEquals(transition.To, _state) && !transition.CanTransitionToSelf) continue;
             if (TryTake(transition)) return;
         }
-        foreach (var transition in controller.TransitionsFrom(_state!))
+        var fromState = controller.TransitionsFrom(_state!);
+        for (int i = 0; i < fromState.Count; i++)
         {
-            if (TryTake(transition)) return;
+            if (TryTake(fromState[i])) return;
         }
     }
 
     private bool TryTake(AnimatorTransition transition)
     {
         if (transition.ExitTime is float exitTime && NormalizedTime() < exitTime) return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (GetParameter(condition.ParameterHash) != condition.Expected) return false;
+            if (GetParameter(conditions[i].ParameterHash) != conditions[i].Expected) return false;
         }
-        foreach (var condition in transition.Conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (_controller!.TryGetParameter(condition.ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
+            if (_controller!.TryGetParameter(conditions[i].ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
             {
                 _parameters[index] = false;
             }
