@@ -13,7 +13,8 @@ namespace Fusefront.Bench.Battle;
 /// and effects. Each side mixes riflemen, bombers, medics, snipers and tanks. Apart: the armies stand 80
 /// units apart and walk toward each other; every 500 steps they are put back (the reset is measured too).
 /// Melee: the two armies are interleaved on one field and everyone fights; health is too high for anyone to
-/// fall, so the crowd holds still.
+/// fall, so the crowd holds still. <see cref="TargetSearchOnly"/> runs only the fighters' searches of one
+/// step, to tell the search's share from the rest.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleStepBench
@@ -76,6 +77,13 @@ public class BattleStepBench
 
     [Benchmark]
     public void BattleStep() => Step();
+
+    /// <summary>The target search alone, every fighter once, as a share of the step above.</summary>
+    [Benchmark]
+    public void TargetSearchOnly()
+    {
+        foreach (var (fighter, _) in _fighters) fighter.FighterFindClosestTarget.SetClosestTarget();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
