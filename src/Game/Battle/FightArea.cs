@@ -213,12 +213,6 @@ public sealed class FightArea : Behaviour
             World.Log.Warning($"FightArea: damage required to earn money was {DamageRequiredToEarnMoney}; it must be at least 1, so 1 is used.");
             DamageRequiredToEarnMoney = 1;
         }
-        if (FightAreaEvents != null)
-        {
-            FightAreaEvents.OnPrepareFight.AddListener(ActivatePrepareFightCamera);
-            FightAreaEvents.OnPrepareFight.AddListener(PrepareFighters);
-            FightAreaEvents.OnStartedFight.AddListener(ActivateStartedFightCamera);
-        }
         _subscribedGame = GameManager.Instance;
         if (_subscribedGame != null) _subscribedGame.OnSurrender += SurrenderAndKillAllyFighters;
     }

@@ -40,6 +40,9 @@ public static class ArenaBuilder
         arena.AllyFightersParent = allies;
         arena.EnemyFightersParent = enemies;
         arena.WinConfettiShowerParticle = confetti;
+        events.OnPrepareFight.AddListener(arena.ActivatePrepareFightCamera);
+        events.OnPrepareFight.AddListener(arena.PrepareFighters);
+        events.OnStartedFight.AddListener(arena.ActivateStartedFightCamera);
         return arena;
     }
 
