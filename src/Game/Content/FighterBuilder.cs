@@ -33,10 +33,24 @@ public static class FighterBuilder
 
     private static Fighter Build(World world, Transform parent, string unitKind, BattleSide side, FighterData data, Vector3 position, string levelText, Func<GameObject, Fighter>? kind)
     {
-        var profile = FighterRoster.For(unitKind);
         using var build = world.BeginBuild();
         var go = world.CreateObject($"{unitKind} ({side})", parent);
         go.Transform.Position = position;
+        return BuildOnto(go, unitKind, side, data, levelText, kind);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="go"/> a dormant fighter of <paramref name="unitKind"/> (a unit template carries
+    /// its fighter on the unit's own object). Call it while the object is being built, so the fighter's
+    /// creation sees every part.
+    /// </summary>
+    public static Fighter BuildOnto(GameObject go, string unitKind, BattleSide side, FighterData data, string levelText = "") =>
+        BuildOnto(go, unitKind, side, data, levelText, kind: null);
+
+    private static Fighter BuildOnto(GameObject go, string unitKind, BattleSide side, FighterData data, string levelText, Func<GameObject, Fighter>? kind)
+    {
+        var world = go.World;
+        var profile = FighterRoster.For(unitKind);
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = ControllerOf(unitKind, profile);

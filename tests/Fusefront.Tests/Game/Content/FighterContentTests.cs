@@ -70,4 +70,25 @@ public sealed class FighterContentTests
             });
         }
     }
+
+    [Fact]
+    public void A_unit_object_carries_its_fighter_on_itself_dormant_with_its_level_label()
+    {
+        using var test = new TestWorld();
+        Fighter fighter;
+        using (test.World.BeginBuild())
+        {
+            var unit = test.World.CreateObject("Bomber Unit");
+            fighter = FighterBuilder.BuildOnto(unit, "Bomber", BattleSide.Ally, FighterRoster.For("Bomber").AllyData, "3");
+        }
+        test.Host.Step();
+
+        Assert.IsType<Bomber>(fighter);
+        Assert.Equal("Bomber Unit", fighter.GameObject.Name);
+        Assert.Equal(BattleLayers.Ally, fighter.FighterCollider!.GameObject.Layer);
+        Assert.Same(fighter.GameObject, fighter.FighterCollider.Transform.Parent!.GameObject);
+        Assert.Equal(0f, fighter.FighterHealthCanvasGroup!.Alpha);
+        Assert.Equal("3", fighter.FighterLevelCanvasGroup!.GameObject.GetComponent<Fusefront.Platform.Rendering.WorldLabel>()!.Text);
+        Assert.Equal(190f, fighter.FighterHealth.CurrentHealth);
+    }
 }
