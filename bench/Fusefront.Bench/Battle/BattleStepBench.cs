@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Content;
+using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 
@@ -71,6 +72,7 @@ public class BattleStepBench
             fighter.IncreaseRadiusAndEnableCollider();
             fighter.IsFightStarted = true;
             fighter.EnableHealthBar();
+            fighter.FighterAgent!.AvoidanceQuality = AvoidanceQuality.High;
         }
         for (int i = 0; i < (Melee ? 400 : 50); i++) Step();
     }

@@ -64,6 +64,8 @@ public static class FighterBuilder
         var agent = go.AddComponent<NavAgent>();
         agent.Speed = AgentSpeedLimit;
         agent.Radius = ColliderRadius;
+        // An ally waits on the board without steering round anything; the arena turns its avoidance up when the battle starts.
+        agent.AvoidanceQuality = side == BattleSide.Ally ? AvoidanceQuality.None : AvoidanceQuality.High;
         var body = go.AddComponent<Rigidbody>();
 
         var hitbox = world.CreateObject("Hitbox", go.Transform);

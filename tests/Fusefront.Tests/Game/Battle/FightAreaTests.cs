@@ -4,6 +4,7 @@ using Fusefront.Game.Content;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Tests.Game.Battle;
@@ -66,6 +67,7 @@ public sealed class FightAreaTests
         upgrades.ActionBoostLevel = 1;
         var allies = battle.Army(BattleSide.Ally, 2);
         var enemies = battle.Army(BattleSide.Enemy, 2);
+        Assert.Equal(AvoidanceQuality.None, allies[0].FighterAgent!.AvoidanceQuality);
         var journal = new List<string>();
         battle.Arena.FightAreaEvents!.OnStartedFight.AddListener(() => journal.Add("started"));
         battle.Game.Game.OnFightStarted += () => journal.Add("fight started");
@@ -90,6 +92,7 @@ public sealed class FightAreaTests
         Assert.Equal(actionFactor, allies[0].BoostedActionRatio, 4);
         Assert.Equal(100f, enemies[0].FighterHealth.StartingHealth);
         Assert.Equal(1f, enemies[0].BoostedActionRatio);
+        Assert.All(allies.Concat(enemies), f => Assert.Equal(AvoidanceQuality.High, f.FighterAgent!.AvoidanceQuality));
         Assert.Equal(200f, battle.Arena.EnemyFightersTotalHealthOnStart);
     }
 
