@@ -78,6 +78,8 @@ public sealed partial class MergeArea
         {
             if (_isFightStarted) return;
             _isFightStarted = true;
+            // A turn bought from here on would deal a pair into the battle.
+            UpgradeManager.Instance?.CloseTurnPurchases();
             StartRoutine(WaitAndInvokeFightShouldStart());
             return;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
@@ -8,9 +9,9 @@ namespace Fusefront.Game.Content;
 
 /// <summary>
 /// Builds the game manager's interface under its object, in portrait reference units: the four state screens,
-/// the heads-up pills at the top, the surrender control, the tutorial prompts and the (placeholder) shop
-/// panel, and binds each control to the one operation it calls. Later siblings draw (and catch the pointer)
-/// on top, so the order below is: gameplay and start screens, heads-up, win and lose screens, shop, prompts.
+/// the shop panel (ShopPanelBuilder), the heads-up pills at the top, the surrender control and the tutorial
+/// prompts, and binds each control to the one operation it calls. Later siblings draw (and catch the pointer)
+/// on top, so the order below is: gameplay and start screens, shop, heads-up, prompts, win and lose screens.
 /// </summary>
 public static class GameInterfaceBuilder
 {
@@ -30,11 +31,12 @@ public static class GameInterfaceBuilder
         ui.GameplayUI = UiFactory.HiddenGroup(world, "Gameplay Screen", root, blocksPointer: false);
         // Later children draw on top: prompts sit under the result screens and the shop, which cover them.
         BuildStartScreen(world, ui, game, root);
+        // The heads-up draws over the shop panel: the money stays in sight and the open-shop control closes it.
+        ShopPanelBuilder.Build(world, ui, game, upgrades, root);
         BuildHeadsUp(world, ui, game, root);
         BuildPrompts(world, ui, root);
         BuildWinScreen(world, ui, game, root);
         BuildLoseScreen(world, ui, game, root);
-        BuildShopPanel(world, ui, game, upgrades, root);
         return ui;
     }
 
@@ -65,12 +67,15 @@ public static class GameInterfaceBuilder
         ui.TotalMoneyText = UiFactory.Label(world, "Money Text", money, 945f, 110f, 180f, 90f, "0", HeadsUpTextSize, Gold);
 
         ui.TurnCountCanvasGroup = UiFactory.HiddenGroup(world, "Turn Counter", headsUp, blocksPointer: false);
-        UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, Middle, 245f, 240f, 86f, Pill, 43f);
-        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", ui.TurnCountCanvasGroup.Transform, Middle, 245f, 220f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+        var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 915f, 232f, 270f, 86f, Pill, 43f).Transform;
+        // The token sits where the extra turn's flying token lands (55 right of the pill's centre).
+        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+        TurnToken(world, turnPill, "Turn Token", 135f + GameManager.IncreasedTurnImageLandingPosition.X, 43f);
+        BuildIncreasedTurnAnimation(world, ui, turnPill);
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
         ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
-        DimsWhenDisabled(ui.OpenShopButton);
+        ui.OpenShopButton.GameObject.AddComponent<CanvasGroup>();
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
         UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
         UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
@@ -79,6 +84,40 @@ public static class GameInterfaceBuilder
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
         ui.SurrenderButton = UiFactory.RoundedButton(world, "Surrender Button", ui.SurrenderCanvasGroup.Transform, 230f, 70f, 440f, 120f, "SURRENDER", DangerRed, DangerRedDark, SmallTextSize + 8f);
         ui.SurrenderButton.OnClick.AddListener(game.SurrenderButton);
+    }
+
+    /// <summary>
+    /// The "+1" and the turn token that fly into the turn counter when a merge wins a turn: children of the
+    /// counter's pill (which shakes when the token lands), see-through and at their rest places until then.
+    /// </summary>
+    private static void BuildIncreasedTurnAnimation(World world, GameInterface ui, Transform turnPill)
+    {
+        ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, GameManager.PlusTextRestPosition, 260f, 120f);
+        UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize + 24f, Gold);
+
+        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, GameManager.IncreasedTurnImageRestPosition, TokenSize, TokenSize);
+        TurnToken(world, ui.IncreasedTurnImageCanvasGroup.Transform, "Token", TokenSize / 2f, TokenSize / 2f);
+    }
+
+    private const float TokenSize = 52f;
+
+    /// <summary>A turn: a rounded square holding a pair of units.</summary>
+    private static void TurnToken(World world, Transform parent, string name, float x, float y)
+    {
+        var token = UiFactory.Panel(world, name, parent, x, y, TokenSize, TokenSize, TurnAccent, 14f).Transform;
+        UiFactory.Panel(world, "Unit 1", token, 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
+        UiFactory.Panel(world, "Unit 2", token, TokenSize - 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
+    }
+
+    private static CanvasGroup AnimationGroup(World world, string name, Transform parent, Vector2 restOffset, float width, float height)
+    {
+        var go = world.CreateObject(name, parent);
+        // Offsets are y up from the parent's centre; the interface lays out y down.
+        go.AddComponent<UiRect>().Anchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(restOffset.X, -restOffset.Y), new(width, height));
+        var group = go.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksPointer = false;
+        return group;
     }
 
     private static void BuildWinScreen(World world, GameInterface ui, GameManager game, Transform root)
@@ -127,40 +166,6 @@ public static class GameInterfaceBuilder
         ui.EarnedMoneyTextOnLose = UiFactory.Label(world, "Earned Money Text", screen, 580f, 960f, 360f, 120f, "+0", HeadingSize, Gold);
         ui.LoseContinueButton = UiFactory.RoundedButton(world, "Lose Continue Button", screen, Middle, 1180f, 560f, 160f, "TRY AGAIN", ContinueBlue, ContinueBlueDark, ButtonTextSize);
         ui.LoseContinueButton.OnClick.AddListener(game.StartGame);
-    }
-
-    /// <summary>A placeholder panel until the shop's own screen is laid out: a title, the four buy controls and a close control.</summary>
-    private static void BuildShopPanel(World world, GameInterface ui, GameManager game, UpgradeManager upgrades, Transform root)
-    {
-        ui.ShopUI = UiFactory.HiddenGroup(world, "Shop Panel", root, blocksPointer: true);
-        var panel = ui.ShopUI.Transform;
-        UiFactory.Panel(world, "Backdrop", panel, Middle, 960f, Width, 1920f, Backdrop, 0f);
-        UiFactory.Panel(world, "Card", panel, Middle, 1000f, 940f, 1180f, Card, 60f);
-        UiFactory.Label(world, "Shop Title", panel, Middle, 500f, 800f, 120f, "SHOP", HeadingSize, Paper);
-
-        ui.UnlockNewUnitButton = BuyControl(world, panel, "Unlock New Unit Button", "NEW UNIT", 680f, upgrades.UnlockNewUnit, out var unitPrice).GameObject;
-        ui.UnlockNewUnitPriceText = unitPrice;
-        ui.UpgradePowerBoostButton = BuyControl(world, panel, "Power Boost Button", "POWER", 860f, upgrades.UpgradeActionBoostLevel, out var powerPrice).GameObject;
-        ui.UpgradePowerBoostPriceText = powerPrice;
-        ui.UpgradeHealthBoostButton = BuyControl(world, panel, "Health Boost Button", "HEALTH", 1040f, upgrades.UpgradeHealthBoostLevel, out var healthPrice).GameObject;
-        ui.UpgradeHealthBoostPriceText = healthPrice;
-        ui.UpgradeTurnCountButton = BuyControl(world, panel, "Turn Count Button", "+1 TURN", 1220f, upgrades.UpgradeTurnCount, out var turnPrice).GameObject;
-        ui.UpgradeTurnCountPriceText = turnPrice;
-
-        ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1450f, 420f, 130f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
-        ui.CloseShopButton.OnClick.AddListener(game.CloseShopButton);
-        DimsWhenDisabled(ui.CloseShopButton);
-    }
-
-    /// <summary>The game manager dims a shop control through this group for the half second it refuses presses.</summary>
-    private static void DimsWhenDisabled(Button control) => control.GameObject.AddComponent<CanvasGroup>();
-
-    private static Button BuyControl(World world, Transform panel, string name, string label, float y, Action buy, out Text priceText)
-    {
-        var button = UiFactory.RoundedButton(world, name, panel, Middle, y, 760f, 140f, label, PlayGreen, PlayGreenDark, SmallTextSize + 12f);
-        priceText = UiFactory.Label(world, name + " Price", button.Transform, 640f, 70f, 220f, 100f, "0", SmallTextSize + 8f, Ink);
-        button.OnClick.AddListener(buy);
-        return button;
     }
 
     private static void BuildPrompts(World world, GameInterface ui, Transform root)

@@ -34,6 +34,31 @@ public static class InterfaceStyle
 
     public static Color ShopPurple => new(0.56f, 0.36f, 0.92f);
 
+    /// <summary>Behind the shop panel: dark enough that the start screen under it does not compete.</summary>
+    public static Color ShopBackdrop => new(0.04f, 0.05f, 0.09f, 0.88f);
+
+    /// <summary>A row of the shop panel, a step lighter than the card under it.</summary>
+    public static Color ShopRow => new(0.19f, 0.23f, 0.34f);
+
+    /// <summary>A buy control that the money does not reach yet.</summary>
+    public static Color LockedGrey => new(0.36f, 0.38f, 0.44f);
+
+    public static Color LockedGreyDark => new(0.26f, 0.28f, 0.33f);
+
+    /// <summary>Muted text: captions under a value.</summary>
+    public static Color Mist => new(0.70f, 0.74f, 0.84f);
+
+    /// <summary>The unit kinds' silhouettes.</summary>
+    public static Color Silhouette => new(0.07f, 0.09f, 0.16f);
+
+    public static Color UnitAccent => new(0.55f, 0.76f, 1f);
+
+    public static Color PowerAccent => new(1f, 0.58f, 0.22f);
+
+    public static Color HealthAccent => new(0.95f, 0.36f, 0.45f);
+
+    public static Color TurnAccent => new(0.22f, 0.80f, 0.74f);
+
     public static Color DevGrey => new(0.35f, 0.35f, 0.38f, 0.9f);
 
     public const float TitleSize = 150f;

@@ -19,9 +19,9 @@ public static class LevelFile
 
     private const string ResourcePrefix = "Levels/";
 
-    /// <summary>The kinds an enemy may be, by name.</summary>
+    /// <summary>The kinds an enemy may be, by name: the unit kinds, and the petard, which only the enemy fields.</summary>
     public static IReadOnlyList<string> KnownKinds { get; } =
-        ["Rookie", "Rifleman", "Bomber", "Medic", "Sniper", "Juggernaut", "Bazooka", "LightTank", "HeavyTank", "WarHero"];
+        ["Rookie", "Rifleman", "Bomber", "Medic", "Sniper", "Juggernaut", "Bazooka", "LightTank", "HeavyTank", "WarHero", "Petard"];
 
     private static readonly Color _defaultGround = new(0.42f, 0.62f, 0.36f);
 

@@ -9,7 +9,7 @@ namespace Fusefront.Game.Content;
 
 /// <summary>
 /// Builds one level scene from its level file: the camera, a light, the ground, the merge board, the pair
-/// holder and spawner with the board's events bound, and the enemy army's markers.
+/// holder and spawner with the board's events bound, and the battle with the level's enemy army.
 /// </summary>
 public static class LevelScene
 {
@@ -35,27 +35,10 @@ public static class LevelScene
         var board = BoardBuilder.Build(world, root, level.BoardSize);
         var spawner = PairBuilder.Build(world, root, board);
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
-        BuildEnemyMarkers(world, root, level);
+        ArenaBuilder.Build(world, root, level);
 
         // Until the battle exists, the end of the turns brings up the developer outcome buttons.
         var devButtons = DevOutcomeButtons.Build(world, root);
         board.PrepareFight.AddListener(devButtons.Reveal);
-    }
-
-    /// <summary>The enemy army in red, facing the board: one fighter of the group's kind per position.</summary>
-    private static void BuildEnemyMarkers(World world, Transform root, LevelDefinition level)
-    {
-        var army = world.CreateObject("Enemy Army", root).Transform;
-        var facingTheBoard = MathUtil.Euler(0f, 180f, 0f);
-        foreach (var group in level.Enemies)
-        {
-            var kind = Enum.Parse<UnitTypes>(group.Kind);
-            var template = UnitTemplates.Template(kind, group.Tier, UnitModelBuilder.EnemyColor, isAlly: false);
-            foreach (var position in group.Positions)
-            {
-                var enemy = world.Instantiate(template, new Vector3(position.X, 0f, position.Y), facingTheBoard, army);
-                enemy.Name = $"{group.Kind} {group.Tier}";
-            }
-        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Mathematics;
@@ -42,21 +43,22 @@ public static class UnitTemplates
     });
 
     /// <summary>
-    /// What every fighter carries: its model, a collider on the fighters' layer, a navigation agent (off until
+    /// What every fighter carries: its model, a collider on the allies' layer, a navigation agent (off until
     /// the battle arms it) and an animator driving the model's pose. The battle adds the kind's fighter and
     /// its health, with the numbers of <paramref name="tier"/>, here.
     /// </summary>
     public static void AddFighterParts(GameObject go, UnitTypes kind, int tier, Color side)
     {
-        go.Layer = GameLayers.Fighters;
+        go.Layer = GameLayers.Allies;
         var collider = go.AddComponent<CapsuleCollider>();
         collider.Radius = IsTank(kind) ? 0.6f : 0.35f;
         collider.Height = IsTank(kind) ? 1.2f : 1.4f;
         collider.Center = new Vector3(0f, collider.Height / 2f, 0f);
         go.AddComponent<NavAgent>().Enabled = false;
         var animator = go.AddComponent<Animator>();
-        animator.Controller = AnimatorControllers.Fighter(actionLength: 0.6f, actionEventTime: 0.3f);
+        animator.Controller = FighterAnimatorController.Build(actionLength: 0.6f, actionEventTime: 0.3f);
         var pose = go.AddComponent<PoseDriver>();
+        pose.Map = FighterAnimatorController.Poses;
         UnitModelBuilder.Build(go, kind, side, pose);
     }
 

@@ -78,56 +78,33 @@ public sealed class GameInterface
     /// <summary>One icon per unit kind in unlock order; each icon's object is named after its kind.</summary>
     public List<GameObject> UnitIconList { get; } = [];
 
+    /// <summary>The shine behind the next kind's icon.</summary>
     public GameObject? ShineIcon { get; set; }
-
-    public GameObject? UnlockNewUnitButton { get; set; }
-
-    public GameObject? LockedNewUnitButton { get; set; }
-
-    public GameObject? NewUnitButtonElements { get; set; }
-
-    public GameObject? MaxUnitLevel { get; set; }
-
-    public Text? UnlockNewUnitPriceText { get; set; }
 
     public Text? NextFighterNameText { get; set; }
 
-    // ----- SHOP UI / POWER BOOST -----
-    public GameObject? UpgradePowerBoostButton { get; set; }
+    // ----- the four upgrades' rows -----
+    public UpgradeControl? NewUnit { get; set; }
 
-    public GameObject? LockedPowerBoostButton { get; set; }
+    public UpgradeControl? PowerBoost { get; set; }
 
-    public GameObject? PowerBoostButtonElements { get; set; }
+    public UpgradeControl? HealthBoost { get; set; }
 
-    public GameObject? MaxPowerBoost { get; set; }
+    public UpgradeControl? TurnCount { get; set; }
 
-    public Text? PowerValueText { get; set; }
+    // The buy controls under the names the purchases are bound by.
+    public Button? UnlockNewUnitButton => NewUnit?.BuyButton;
 
-    public Text? UpgradePowerBoostPriceText { get; set; }
+    public Button? UpgradePowerBoostButton => PowerBoost?.BuyButton;
 
-    // ----- SHOP UI / HEALTH BOOST -----
-    public GameObject? UpgradeHealthBoostButton { get; set; }
+    public Button? UpgradeHealthBoostButton => HealthBoost?.BuyButton;
 
-    public GameObject? LockedHealthBoostButton { get; set; }
+    public Button? UpgradeTurnCountButton => TurnCount?.BuyButton;
 
-    public GameObject? HealthBoostButtonElements { get; set; }
+    // ----- the extra-turn animation -----
+    /// <summary>The image that flies into the turn counter when a merge wins a turn.</summary>
+    public CanvasGroup? IncreasedTurnImageCanvasGroup { get; set; }
 
-    public GameObject? MaxHealthBoost { get; set; }
-
-    public Text? HealthValueText { get; set; }
-
-    public Text? UpgradeHealthBoostPriceText { get; set; }
-
-    // ----- SHOP UI / TURN COUNT -----
-    public GameObject? UpgradeTurnCountButton { get; set; }
-
-    public GameObject? LockedTurnCountButton { get; set; }
-
-    public GameObject? TurnCountButtonElements { get; set; }
-
-    public GameObject? MaxTurnCount { get; set; }
-
-    public Text? TurnCountValueText { get; set; }
-
-    public Text? UpgradeTurnCountPriceText { get; set; }
+    /// <summary>The "+1" that rises and fades beside it.</summary>
+    public CanvasGroup? PlusTextCanvasGroup { get; set; }
 }

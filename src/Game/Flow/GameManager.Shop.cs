@@ -1,11 +1,13 @@
-using System.Globalization;
-using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Flow;
 
-/// <summary>The shop panel's side of the game manager: opening and closing, the badge, and the looks of the upgrade controls.</summary>
+/// <summary>
+/// The shop panel's side of the game manager: opening and closing, the badge, the heads-up switch between
+/// the shop phase and the fight, and the next unit kind's icon. The rows of the four upgrades are
+/// <see cref="UpgradeControl"/>s, whose looks and texts the shop's rules set.
+/// </summary>
 public sealed partial class GameManager
 {
     private const float ShopFadeDuration = 0.5f;
@@ -13,6 +15,9 @@ public sealed partial class GameManager
 
     /// <summary>Opacity of a shop control while it cannot be pressed, so a press in that half second is seen to be refused.</summary>
     public const float DisabledControlAlpha = 0.4f;
+
+    /// <summary>True while the panel's object is active: from the frame after it starts to open until its fade-out ends.</summary>
+    public bool IsShopOpen => Interface.ShopUI is { IsDestroyed: false } shop && shop.GameObject.ActiveSelf;
 
     /// <summary>The open-shop control: opens the panel, or closes it when it is open.</summary>
     public void OpenShopButton()
@@ -45,21 +50,26 @@ public sealed partial class GameManager
         });
     }
 
-    /// <summary>The badge shows when some upgrade is affordable, the panel is closed and not everything is at its maximum.</summary>
+    /// <summary>
+    /// The badge shows when some upgrade is affordable, the panel is closed and not everything is at its
+    /// maximum, and only while the open-shop control itself is shown (so never on the first play or in the
+    /// battle); it is asked again whenever that control comes or goes.
+    /// </summary>
     public void SetUpgradeNotification()
     {
         var upgrades = Upgrades;
         bool show = upgrades is not null
             && upgrades.IsMoneyEnoughForAnyUpgrade()
-            && !(Interface.ShopUI?.GameObject.ActiveSelf ?? false)
-            && !upgrades.IsAllUpgradesMaxLevel();
+            && !IsShopOpen
+            && !upgrades.IsAllUpgradesMaxLevel()
+            && Interface.OpenShopButton is { IsDestroyed: false } control && control.GameObject.ActiveSelf;
         FadeCanvasGroup(Interface.NotificationCanvasGroup, ShopFadeDuration, show);
     }
 
     /// <summary>Shop phase: the shop control and the header, money and turn groups show; surrender hides.</summary>
     public void EnableShopAndDisableSurrender()
     {
-        SetActive(Interface.OpenShopButton?.GameObject, true);
+        SetOpenShopButton(true);
         FadeCanvasGroup(Interface.LevelTextCanvasGroup, HeadsUpFadeDuration, true);
         FadeCanvasGroup(Interface.MoneyBackgroundCanvasGroup, HeadsUpFadeDuration, true);
         FadeCanvasGroup(Interface.TurnCountCanvasGroup, HeadsUpFadeDuration, true);
@@ -70,85 +80,41 @@ public sealed partial class GameManager
     public void DisableShopAndEnableSurrender()
     {
         CloseShopButton();
-        SetActive(Interface.OpenShopButton?.GameObject, false);
+        SetOpenShopButton(false);
         FadeCanvasGroup(Interface.LevelTextCanvasGroup, HeadsUpFadeDuration, false);
         FadeCanvasGroup(Interface.MoneyBackgroundCanvasGroup, HeadsUpFadeDuration, false);
         FadeCanvasGroup(Interface.TurnCountCanvasGroup, HeadsUpFadeDuration, false);
         FadeCanvasGroup(Interface.SurrenderCanvasGroup, HeadsUpFadeDuration, true);
     }
 
-    public void SetOpenShopButton(bool active) => SetActive(Interface.OpenShopButton?.GameObject, active);
+    /// <summary>Shows or hides the open-shop control, and with it the badge's right to show.</summary>
+    public void SetOpenShopButton(bool active)
+    {
+        SetActive(Interface.OpenShopButton?.GameObject, active);
+        SetUpgradeNotification();
+    }
 
     public void DisableAllUnitIcons()
     {
         foreach (var icon in Interface.UnitIconList) SetActive(icon, false);
     }
 
-    /// <summary>Shows the icon and name of the next unit kind; at the last kind the unlock control goes.</summary>
+    /// <summary>
+    /// Shows the icon and name of the next unit kind, the one <paramref name="unlockedUnitsCount"/> kinds
+    /// unlocked lead to; with every kind unlocked nothing changes (the row shows its maximum). Whether the
+    /// unlock can be bought is the row's look, set by the record's maximum test, never by the icon count:
+    /// the last kind is still for sale while its icon shows.
+    /// </summary>
     public void SetCurrentUnitIcon(int unlockedUnitsCount)
     {
         var icons = Interface.UnitIconList;
         if (unlockedUnitsCount >= icons.Count || unlockedUnitsCount < 0) return;
-        if (unlockedUnitsCount == icons.Count - 1)
-        {
-            SetActive(Interface.UnlockNewUnitButton, false);
-            SetActive(Interface.ShineIcon, false);
-            SetActive(Interface.NewUnitButtonElements, false);
-        }
         DisableAllUnitIcons();
         SetActive(icons[unlockedUnitsCount], true);
         SetNextFighterNameText(icons[unlockedUnitsCount].Name);
     }
 
     public void SetNextFighterNameText(string fighterName) => SetText(Interface.NextFighterNameText, fighterName);
-
-    public void SetPowerValueText(float ratio, float level) => SetText(Interface.PowerValueText, BoostValueText(ratio, level));
-
-    public void SetHealthValueText(float ratio, float level) => SetText(Interface.HealthValueText, BoostValueText(ratio, level));
-
-    public void SetTurnCountValueText(int turnCount) =>
-        SetText(Interface.TurnCountValueText, turnCount.ToString(CultureInfo.InvariantCulture));
-
-    public void SetNewUnitPriceText(int price) => SetText(Interface.UnlockNewUnitPriceText, GetShortenedNumber(price));
-
-    public void SetPowerBoostPriceText(int price) => SetText(Interface.UpgradePowerBoostPriceText, GetShortenedNumber(price));
-
-    public void SetHealthBoostPriceText(int price) => SetText(Interface.UpgradeHealthBoostPriceText, GetShortenedNumber(price));
-
-    public void SetTurnCountPriceText(int price) => SetText(Interface.UpgradeTurnCountPriceText, GetShortenedNumber(price));
-
-    // ----- the looks of the four upgrade controls: maximum, locked, buyable -----
-
-    public void EnableMaxUnitLevelUI() =>
-        ShowMaximum(Interface.MaxUnitLevel, Interface.NewUnitButtonElements, Interface.UnlockNewUnitButton);
-
-    public void EnableMaxPowerBoostUI() =>
-        ShowMaximum(Interface.MaxPowerBoost, Interface.PowerBoostButtonElements, Interface.UpgradePowerBoostButton);
-
-    public void EnableMaxHealthBoostUI() =>
-        ShowMaximum(Interface.MaxHealthBoost, Interface.HealthBoostButtonElements, Interface.UpgradeHealthBoostButton);
-
-    public void EnableMaxTurnCountUI() =>
-        ShowMaximum(Interface.MaxTurnCount, Interface.TurnCountButtonElements, Interface.UpgradeTurnCountButton);
-
-    public void EnableLockedNewUnitUI() => ShowLocked(Interface.LockedNewUnitButton, Interface.UnlockNewUnitButton, true);
-
-    public void DisableLockedNewUnitUI() => ShowLocked(Interface.LockedNewUnitButton, Interface.UnlockNewUnitButton, false);
-
-    public void EnableLockedPowerBoostUI() => ShowLocked(Interface.LockedPowerBoostButton, Interface.UpgradePowerBoostButton, true);
-
-    public void DisableLockedPowerBoostUI() => ShowLocked(Interface.LockedPowerBoostButton, Interface.UpgradePowerBoostButton, false);
-
-    public void EnableLockedHealthBoostUI() => ShowLocked(Interface.LockedHealthBoostButton, Interface.UpgradeHealthBoostButton, true);
-
-    public void DisableLockedHealthBoostUI() => ShowLocked(Interface.LockedHealthBoostButton, Interface.UpgradeHealthBoostButton, false);
-
-    public void EnableLockedTurnCountUI() => ShowLocked(Interface.LockedTurnCountButton, Interface.UpgradeTurnCountButton, true);
-
-    public void DisableLockedTurnCountUI() => ShowLocked(Interface.LockedTurnCountButton, Interface.UpgradeTurnCountButton, false);
-
-    private string BoostValueText(float ratio, float level) =>
-        string.Format(World.Device.CurrentCulture, "+{0}%", ratio * level);
 
     private void SetShopControlsInteractable(bool interactable)
     {
@@ -162,19 +128,6 @@ public sealed partial class GameManager
         if (control is null || control.IsDestroyed) return;
         control.Interactable = interactable;
         if (control.GetComponent<CanvasGroup>() is { } look) look.Alpha = interactable ? 1f : DisabledControlAlpha;
-    }
-
-    private static void ShowMaximum(GameObject? marker, GameObject? elements, GameObject? buyControl)
-    {
-        SetActive(marker, true);
-        SetActive(elements, false);
-        SetActive(buyControl, false);
-    }
-
-    private static void ShowLocked(GameObject? lookAlike, GameObject? buyControl, bool locked)
-    {
-        SetActive(lookAlike, locked);
-        SetActive(buyControl, !locked);
     }
 
     private static void SetActive(GameObject? target, bool active)

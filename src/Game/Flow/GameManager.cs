@@ -187,7 +187,9 @@ public sealed partial class GameManager : Behaviour
     {
         _moneyCountUp?.Kill();
         _moneyCountUp = null;
-        SetText(Interface.TotalMoneyText, GetShortenedNumber(CurrencyData.Money));
+        string text = GetShortenedNumber(CurrencyData.Money);
+        SetText(Interface.TotalMoneyText, text);
+        World.Log.Info("Money text: " + text);
     }
 
     public void PrintFakeLevelHeader() =>

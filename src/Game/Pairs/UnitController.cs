@@ -281,11 +281,12 @@ public sealed class UnitController : Behaviour, IPointerHandler
         events?.UnitsDroppedToNoZone.Invoke();
     }
 
+    /// <summary>A pair comes into or leaves the player's hand; one dealt while the shop panel is open waits for it to close.</summary>
     public void SetUnitsFreeToBeManipulated(bool value)
     {
         if (UnitSpawner is null) return;
         UnitSpawner.IsUnitsFreeToBeManipulated = value;
-        UnitSpawner.IsUnitsCanBeControlled = value;
+        UnitSpawner.IsUnitsCanBeControlled = value && !UnitSpawner.IsShopPanelOpen;
     }
 
     /// <summary>Hands the pair to the board before anything moves it, so the holder's return leaves it behind.</summary>

@@ -57,6 +57,9 @@ public sealed class UnitSpawner : Behaviour
     /// <summary>Pointer input may act on the pair (false while the shop is open).</summary>
     public bool IsUnitsCanBeControlled { get; set; }
 
+    /// <summary>The shop panel is opening, open or closing: a pair dealt meanwhile stays out of the pointer's reach.</summary>
+    public bool IsShopPanelOpen { get; private set; }
+
     protected override void OnStart()
     {
         _game = GameManager.Instance;
@@ -66,6 +69,7 @@ public sealed class UnitSpawner : Behaviour
         else if (UpgradeElementsData is not null) SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
         SetStartingCurrentTurnCount();
         SetUnlockedUnits();
+        _upgrades?.OpenTurnPurchases();
         if (_game is not null)
         {
             _game.OnGameplay += SpawnUnitGroup;
@@ -215,6 +219,7 @@ public sealed class UnitSpawner : Behaviour
     {
         CurrentTurnCount += 1;
         PrintTurnCount();
+        _game?.AnimateIncreasedTurnCount();
     }
 
     /// <summary>
@@ -233,9 +238,19 @@ public sealed class UnitSpawner : Behaviour
 
     public bool IsTurnCountLeft() => CurrentTurnCount > 0;
 
-    public void EnableUnitControl() => IsUnitsCanBeControlled = true;
+    /// <summary>The shop panel has closed: the pair answers the pointer again.</summary>
+    public void EnableUnitControl()
+    {
+        IsShopPanelOpen = false;
+        IsUnitsCanBeControlled = true;
+    }
 
-    public void DisableUnitControl() => IsUnitsCanBeControlled = false;
+    /// <summary>The shop panel starts to open: the pair ignores the pointer until it has closed.</summary>
+    public void DisableUnitControl()
+    {
+        IsShopPanelOpen = true;
+        IsUnitsCanBeControlled = false;
+    }
 
     private void PrintTurnCount() => _game?.PrintTurnCountText(CurrentTurnCount, CurrentMaxTurnCount);
 

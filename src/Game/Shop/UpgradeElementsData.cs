@@ -49,17 +49,25 @@ public sealed class UpgradeElementsData : IBoundedRecord
     /// <summary>Percent added to the fighters' action multiplier per level.</summary>
     public float ActionBoostRatio { get; set; }
 
-    public bool IsUnlockNewUnitAtMax => UnlockedUnitsCount == UnlockNewUnitPriceList.Count;
+    // An empty price list has no price: its upgrade counts as at its maximum, or it would buy for nothing without end.
+
+    public bool IsUnlockNewUnitAtMax => UnlockNewUnitPriceList.Count == 0 || UnlockedUnitsCount == UnlockNewUnitPriceList.Count;
 
     public bool IsActionBoostAtMax => ActionBoostLevel == ActionBoostMaxLevel;
 
     public bool IsHealthBoostAtMax => HealthBoostLevel == HealthBoostMaxLevel;
 
-    public bool IsTurnCountAtMax => TurnCount == UpgradeTurnCountPriceList.Count;
+    public bool IsTurnCountAtMax => UpgradeTurnCountPriceList.Count == 0 || TurnCount == UpgradeTurnCountPriceList.Count;
 
-    public int GetUnlockNewUnitPrice() => ClampedEntry(UnlockNewUnitPriceList, UnlockedUnitsCount);
+    /// <summary>The next unit kind's price (the last entry once every kind is unlocked); none for an empty list.</summary>
+    public int? UnlockNewUnitPrice => ClampedEntry(UnlockNewUnitPriceList, UnlockedUnitsCount);
 
-    public int GetUpgradeTurnCountPrice() => ClampedEntry(UpgradeTurnCountPriceList, TurnCount);
+    /// <summary>The next turn's price (the last entry at the maximum); none for an empty list.</summary>
+    public int? UpgradeTurnCountPrice => ClampedEntry(UpgradeTurnCountPriceList, TurnCount);
+
+    public int GetUnlockNewUnitPrice() => UnlockNewUnitPrice ?? 0;
+
+    public int GetUpgradeTurnCountPrice() => UpgradeTurnCountPrice ?? 0;
 
     public int GetActionBoostPrice() => BoostPrice(ActionBoostBasePrice, ActionBoostPriceIncreaseFactor, ActionBoostLevel);
 
@@ -100,16 +108,19 @@ public sealed class UpgradeElementsData : IBoundedRecord
     /// Prices are never negative; turns run from the first play's one to the turn price list's length, unit
     /// kinds from the first play's two (the spawner needs two to deal from) to the unlock price list's length;
     /// boost levels from 0 to their maximum (itself at least 0); base prices and ratios at least 0; a price
-    /// factor of 0 or below becomes 1 (flat prices).
+    /// factor of 0 or below becomes 1 (flat prices). An empty price list stays empty, with a warning: that
+    /// upgrade is at its maximum.
     /// </summary>
     public void BringIntoRange(List<string> changes)
     {
+        if (UpgradeTurnCountPriceList.Count == 0) changes.Add(nameof(UpgradeTurnCountPriceList) + " is empty; no turn can be bought");
+        if (UnlockNewUnitPriceList.Count == 0) changes.Add(nameof(UnlockNewUnitPriceList) + " is empty; no unit kind can be bought");
         FieldRange.EntriesAtLeast(nameof(UpgradeTurnCountPriceList), UpgradeTurnCountPriceList, 0, changes);
         FieldRange.EntriesAtLeast(nameof(UnlockNewUnitPriceList), UnlockNewUnitPriceList, 0, changes);
         TurnCount = FieldRange.Clamp(nameof(TurnCount), TurnCount,
-            StartingRecords.FirstPlayTurnCount, UpgradeTurnCountPriceList.Count, changes);
+            StartingRecords.FirstPlayTurnCount, HighestCount(UpgradeTurnCountPriceList), changes);
         UnlockedUnitsCount = FieldRange.Clamp(nameof(UnlockedUnitsCount), UnlockedUnitsCount,
-            StartingRecords.FirstPlayUnlockedUnits, UnlockNewUnitPriceList.Count, changes);
+            StartingRecords.FirstPlayUnlockedUnits, HighestCount(UnlockNewUnitPriceList), changes);
 
         HealthBoostMaxLevel = FieldRange.Clamp(nameof(HealthBoostMaxLevel), HealthBoostMaxLevel, 0, int.MaxValue, changes);
         HealthBoostLevel = FieldRange.Clamp(nameof(HealthBoostLevel), HealthBoostLevel, 0, HealthBoostMaxLevel, changes);
@@ -124,10 +135,12 @@ public sealed class UpgradeElementsData : IBoundedRecord
         ActionBoostRatio = FieldRange.AtLeast(nameof(ActionBoostRatio), ActionBoostRatio, 0f, changes);
     }
 
-    private static int ClampedEntry(List<int> prices, int index)
+    // An empty list sets no ceiling: the counts a player has reached stay (the spawner caps kinds at what exists).
+    private static int HighestCount(List<int> prices) => prices.Count == 0 ? int.MaxValue : prices.Count;
+
+    private static int? ClampedEntry(List<int> prices, int index)
     {
-        // An empty list has no price; the designer gives every list at least one entry.
-        if (prices.Count == 0) return 0;
+        if (prices.Count == 0) return null;
         return index < prices.Count && index >= 0 ? prices[index] : prices[^1];
     }
 

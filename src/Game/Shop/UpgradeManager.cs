@@ -59,129 +59,150 @@ public sealed class UpgradeManager : Behaviour
 
     // ----- purchases -----
 
-    public void UnlockNewUnit()
+    /// <summary>The unlock control: the next unit kind.</summary>
+    public void UnlockNewUnit() => Buy(Upgrade.NewUnit);
+
+    /// <summary>The power boost control: one level more.</summary>
+    public void UpgradeActionBoostLevel() => Buy(Upgrade.PowerBoost);
+
+    /// <summary>The health boost control: one level more.</summary>
+    public void UpgradeHealthBoostLevel() => Buy(Upgrade.HealthBoost);
+
+    /// <summary>The turn count control: one turn more in every level, the running one included.</summary>
+    public void UpgradeTurnCount() => Buy(Upgrade.TurnCount);
+
+    /// <summary>
+    /// True once the running level has used its turns and its fight is coming: a turn bought then would
+    /// deal a pair into the battle, so none is sold until the next level starts.
+    /// </summary>
+    public bool IsTurnPurchaseClosed { get; private set; }
+
+    /// <summary>The level's turns are used up and its fight is announced: no more turns are sold.</summary>
+    public void CloseTurnPurchases() => SetTurnPurchaseClosed(true);
+
+    /// <summary>A level starts: turns are sold again.</summary>
+    public void OpenTurnPurchases() => SetTurnPurchaseClosed(false);
+
+    /// <summary>
+    /// Every purchase, in this order: refused at the maximum, while refused, or when the money does not
+    /// reach the price; the money is taken (which refreshes the badge and the panel at the old level), the
+    /// level goes up, the spawner hears of a new kind or turn, the record is saved, the row shows its
+    /// maximum or the panel is refreshed, and the row's texts are written.
+    /// </summary>
+    private void Buy(Upgrade upgrade)
     {
         var data = UpgradeElementsData;
-        if (data.IsUnlockNewUnitAtMax || !CurrencyData.IsMoneyEnough(data.GetUnlockNewUnitPrice())) return;
         var game = Game;
-        game?.LoseMoney(data.GetUnlockNewUnitPrice());
-        data.UnlockedUnitsCount += 1;
-        OnUnlockNewUnit?.Invoke();
-        game?.SetCurrentUnitIcon(data.UnlockedUnitsCount);
+        if (game is null || upgrade.IsAtMaximumIn(data) || IsRefused(upgrade)) return;
+        if (upgrade.PriceIn(data) is not int price || !CurrencyData.IsMoneyEnough(price)) return;
+        game.LoseMoney(price);
+        upgrade.RaiseLevelIn(data);
+        Announce(upgrade, game);
         SaveUpgrades();
-        if (data.IsUnlockNewUnitAtMax) game?.EnableMaxUnitLevelUI();
+        if (upgrade.IsAtMaximumIn(data)) upgrade.ControlIn(game.Interface)?.Show(UpgradeLook.Maximum);
         else CheckUpgradeUIStatus();
-        game?.SetNewUnitPriceText(data.GetUnlockNewUnitPrice());
+        if (upgrade.HasValueText) ShowValueText(upgrade, game);
+        ShowPriceText(upgrade, game);
     }
 
-    public void UpgradeActionBoostLevel()
+    private void Announce(Upgrade upgrade, GameManager game)
     {
-        var data = UpgradeElementsData;
-        if (data.IsActionBoostAtMax || !CurrencyData.IsMoneyEnough(data.GetActionBoostPrice())) return;
-        var game = Game;
-        game?.LoseMoney(data.GetActionBoostPrice());
-        data.ActionBoostLevel += 1;
-        SaveUpgrades();
-        if (data.IsActionBoostAtMax) game?.EnableMaxPowerBoostUI();
-        else CheckUpgradeUIStatus();
-        game?.SetPowerValueText(data.ActionBoostRatio, data.ActionBoostLevel);
-        game?.SetPowerBoostPriceText(data.GetActionBoostPrice());
+        if (upgrade == Upgrade.NewUnit)
+        {
+            OnUnlockNewUnit?.Invoke();
+            game.SetCurrentUnitIcon(UpgradeElementsData.UnlockedUnitsCount);
+        }
+        else if (upgrade == Upgrade.TurnCount)
+        {
+            OnUpgradeTurnCount?.Invoke();
+        }
     }
 
-    public void UpgradeHealthBoostLevel()
-    {
-        var data = UpgradeElementsData;
-        if (data.IsHealthBoostAtMax || !CurrencyData.IsMoneyEnough(data.GetHealthBoostPrice())) return;
-        var game = Game;
-        game?.LoseMoney(data.GetHealthBoostPrice());
-        data.HealthBoostLevel += 1;
-        SaveUpgrades();
-        if (data.IsHealthBoostAtMax) game?.EnableMaxHealthBoostUI();
-        else CheckUpgradeUIStatus();
-        game?.SetHealthValueText(data.HealthBoostRatio, data.HealthBoostLevel);
-        game?.SetHealthBoostPriceText(data.GetHealthBoostPrice());
-    }
+    private bool IsRefused(Upgrade upgrade) => upgrade == Upgrade.TurnCount && IsTurnPurchaseClosed;
 
-    public void UpgradeTurnCount()
+    private void SetTurnPurchaseClosed(bool closed)
     {
-        var data = UpgradeElementsData;
-        if (data.IsTurnCountAtMax || !CurrencyData.IsMoneyEnough(data.GetUpgradeTurnCountPrice())) return;
-        var game = Game;
-        game?.LoseMoney(data.GetUpgradeTurnCountPrice());
-        data.TurnCount += 1;
-        OnUpgradeTurnCount?.Invoke();
-        SaveUpgrades();
-        if (data.IsTurnCountAtMax) game?.EnableMaxTurnCountUI();
-        else CheckUpgradeUIStatus();
-        game?.SetTurnCountValueText(data.TurnCount);
-        game?.SetTurnCountPriceText(data.GetUpgradeTurnCountPrice());
+        if (IsTurnPurchaseClosed == closed) return;
+        IsTurnPurchaseClosed = closed;
+        CheckUpgradeUIStatus();
     }
 
     // ----- the shop panel -----
 
-    /// <summary>Refreshes the whole panel: the next unit's icon, every text and every control's look.</summary>
+    /// <summary>
+    /// Refreshes the whole panel: the next unit's icon, every text and every control's look. With every kind
+    /// unlocked there is no next one: the row shows the last kind, as it does right after buying it. The badge
+    /// is asked again too: at start-up it was first asked before the level had read the upgrade record.
+    /// </summary>
     public void SetShopUIElements()
     {
-        Game?.SetCurrentUnitIcon(UpgradeElementsData.UnlockedUnitsCount);
+        var data = UpgradeElementsData;
+        var game = Game;
+        game?.SetCurrentUnitIcon(data.IsUnlockNewUnitAtMax ? data.UnlockedUnitsCount - 1 : data.UnlockedUnitsCount);
         SetUpgradeTextsOnStart();
         CheckUpgradeUIStatus();
+        game?.SetUpgradeNotification();
     }
 
+    /// <summary>The three value texts (power, health, turns), then the four prices (unit, power, health, turns).</summary>
     public void SetUpgradeTextsOnStart()
     {
         var game = Game;
         if (game is null) return;
-        var data = UpgradeElementsData;
-        game.SetPowerValueText(data.ActionBoostRatio, data.ActionBoostLevel);
-        game.SetHealthValueText(data.HealthBoostRatio, data.HealthBoostLevel);
-        game.SetTurnCountValueText(data.TurnCount);
-        game.SetNewUnitPriceText(data.GetUnlockNewUnitPrice());
-        game.SetPowerBoostPriceText(data.GetActionBoostPrice());
-        game.SetHealthBoostPriceText(data.GetHealthBoostPrice());
-        game.SetTurnCountPriceText(data.GetUpgradeTurnCountPrice());
+        foreach (var upgrade in Upgrade.All)
+        {
+            if (upgrade.HasValueText) ShowValueText(upgrade, game);
+        }
+        foreach (var upgrade in Upgrade.All) ShowPriceText(upgrade, game);
     }
 
-    /// <summary>Each upgrade, in the order unit, power, health, turns: maximum, else locked when the money is short, else buyable.</summary>
+    /// <summary>Each upgrade, in the order unit, power, health, turns: maximum, else locked when it cannot be bought now, else buyable.</summary>
     public void CheckUpgradeUIStatus()
     {
         var game = Game;
         if (game is null) return;
-        var data = UpgradeElementsData;
-        int money = CurrencyData.Money;
-
-        if (data.IsUnlockNewUnitAtMax) game.EnableMaxUnitLevelUI();
-        else if (money < data.GetUnlockNewUnitPrice()) game.EnableLockedNewUnitUI();
-        else game.DisableLockedNewUnitUI();
-
-        if (data.IsActionBoostAtMax) game.EnableMaxPowerBoostUI();
-        else if (money < data.GetActionBoostPrice()) game.EnableLockedPowerBoostUI();
-        else game.DisableLockedPowerBoostUI();
-
-        if (data.IsHealthBoostAtMax) game.EnableMaxHealthBoostUI();
-        else if (money < data.GetHealthBoostPrice()) game.EnableLockedHealthBoostUI();
-        else game.DisableLockedHealthBoostUI();
-
-        if (data.IsTurnCountAtMax) game.EnableMaxTurnCountUI();
-        else if (money < data.GetUpgradeTurnCountPrice()) game.EnableLockedTurnCountUI();
-        else game.DisableLockedTurnCountUI();
+        foreach (var upgrade in Upgrade.All) upgrade.ControlIn(game.Interface)?.Show(LookOf(upgrade));
     }
 
-    /// <summary>True when the money reaches any current price; upgrades at their maximum take part with their last price.</summary>
+    /// <summary>The look the rules give an upgrade's row now.</summary>
+    public UpgradeLook LookOf(Upgrade upgrade)
+    {
+        var data = UpgradeElementsData;
+        if (upgrade.IsAtMaximumIn(data)) return UpgradeLook.Maximum;
+        if (IsRefused(upgrade) || upgrade.PriceIn(data) is not int price || CurrencyData.Money < price) return UpgradeLook.Locked;
+        return UpgradeLook.Buyable;
+    }
+
+    /// <summary>
+    /// True when the money reaches any current price. Upgrades at their maximum take part with their last
+    /// price; an upgrade without a price (an empty list) never does.
+    /// </summary>
     public bool IsMoneyEnoughForAnyUpgrade()
     {
         var data = UpgradeElementsData;
         int money = CurrencyData.Money;
-        return money >= data.GetUpgradeTurnCountPrice()
-            || money >= data.GetUnlockNewUnitPrice()
-            || money >= data.GetHealthBoostPrice()
-            || money >= data.GetActionBoostPrice();
+        foreach (var upgrade in Upgrade.All)
+        {
+            if (upgrade.PriceIn(data) is int price && money >= price) return true;
+        }
+        return false;
     }
 
     public bool IsAllUpgradesMaxLevel()
     {
         var data = UpgradeElementsData;
-        return data.IsUnlockNewUnitAtMax && data.IsActionBoostAtMax && data.IsHealthBoostAtMax && data.IsTurnCountAtMax;
+        foreach (var upgrade in Upgrade.All)
+        {
+            if (!upgrade.IsAtMaximumIn(data)) return false;
+        }
+        return true;
     }
+
+    private void ShowValueText(Upgrade upgrade, GameManager game) =>
+        upgrade.ControlIn(game.Interface)?.SetValueText(upgrade.ValueTextOf(UpgradeElementsData, World.Device.CurrentCulture));
+
+    private void ShowPriceText(Upgrade upgrade, GameManager game) =>
+        upgrade.ControlIn(game.Interface)?.SetPriceText(upgrade.PriceIn(UpgradeElementsData) is int price ? game.GetShortenedNumber(price) : "-");
 
     /// <summary>The merge reward multiplier: 1 up to three unlocked kinds, then one more per extra kind.</summary>
     public int ReturnUnlockedUnitsCount()

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Animation;
@@ -13,7 +13,9 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class Animator : SystemComponent
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> _receivers = new();
+    // A compiled call per behaviour type and event name: events fire many times a second in a battle, and a
+    // reflected invoke would cost time and garbage on each.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> _receivers = new();
 
     private AnimatorController? _controller;
     private bool[] _parameters = [];
@@ -168,17 +170,10 @@ public sealed class Animator : SystemComponent
         bool received = false;
         foreach (var behaviour in _receiverScratch)
         {
-            var method = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => FindReceiver(key.Type, key.Name));
-            if (method is null) continue;
+            var receive = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => CompileReceiver(key.Type, key.Name));
+            if (receive is null) continue;
             received = true;
-            try
-            {
-                method.Invoke(behaviour, null);
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
+            receive(behaviour);
             if (IsDestroyed || _playCount != play) return false;
         }
         // A misspelt event name would otherwise fail silently; say so once per animator and name.
@@ -187,6 +182,14 @@ public sealed class Animator : SystemComponent
             World.Log.Warning($"Animation event {clipEvent.FunctionName} on {GameObject.Name} has no receiver on that object.");
         }
         return true;
+    }
+
+    private static Action<Behaviour>? CompileReceiver(Type type, string name)
+    {
+        var method = FindReceiver(type, name);
+        if (method is null) return null;
+        var behaviour = Expression.Parameter(typeof(Behaviour), "behaviour");
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(behaviour, type), method), behaviour).Compile();
     }
 
     private static MethodInfo? FindReceiver(Type type, string name)
@@ -201,12 +204,12 @@ public sealed class Animator : SystemComponent
 
     private void TryTransition()
     {
-        // Indexed loops: a foreach over these read-only list interfaces would allocate an enumerator every frame.
         var controller = _controller!;
-        var anyState = controller.AnyStateTransitions;
-        for (int i = 0; i < anyState.Count; i++)
+        // Index loops: this runs for every animator every frame, and a foreach over a read-only list would box its enumerator.
+        var fromAny = controller.AnyStateTransitions;
+        for (int i = 0; i < fromAny.Count; i++)
         {
-            var transition = anyState[i];
+            var transition = fromAny[i];
             if (ReferenceEquals(transition.To, _state) && !transition.CanTransitionToSelf) continue;
             if (TryTake(transition)) return;
         }
@@ -227,8 +230,7 @@ public sealed class Animator : SystemComponent
         }
         for (int i = 0; i < conditions.Count; i++)
         {
-            var condition = conditions[i];
-            if (_controller!.TryGetParameter(condition.ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
+            if (_controller!.TryGetParameter(conditions[i].ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
             {
                 _parameters[index] = false;
             }

@@ -6,23 +6,24 @@ namespace Fusefront.Platform.Animation;
 
 /// <summary>
 /// Shows an animator's state on a model built from primitives by moving its parts each frame, right after
-/// the animators advanced: breathing in Idle, bob and leg swing in Running, recoil in Action, a hop in Win,
-/// and in Death a fall backwards that then sinks into the ground. Every part is optional; each is moved
-/// relative to the local pose it had when first driven. <see cref="Root"/> (by default this object) takes
-/// the hop, the fall and the sink. Parts are matched to states by the fighter state names.
+/// the animators advanced. <see cref="Map"/> says which <see cref="PoseMotion"/> each state shows (without a
+/// map every state rests). Every part is optional; each is moved relative to the local pose it had when
+/// first driven. <see cref="Root"/> (by default this object) takes the hop, the fall and the sink.
 /// </summary>
 public sealed class PoseDriver : Component
 {
     private const float StrideSwingDegrees = 35f;
     private const float ArmSwingDegrees = 25f;
 
-    private readonly Transform?[] _assigned = new Transform?[8];
-    private readonly PosePart?[] _parts = new PosePart?[8];
+    private static readonly int _slotCount = Enum.GetValues<PoseSlot>().Length;
+
+    private readonly Transform?[] _assigned = new Transform?[_slotCount];
+    private readonly PosePart?[] _parts = new PosePart?[_slotCount];
     private Animator? _animator;
-    private Quaternion _rotationAtDeath = Quaternion.Identity;
-    private bool _wasDead;
+    private Quaternion _rotationAtFall = Quaternion.Identity;
+    private bool _wasFalling;
     private float _rootLift;
-    private float _diedAt;
+    private float _fellAt;
 
     /// <summary>The animator whose state is shown; when unset, the first one on this object or its parents.</summary>
     public Animator? Animator
@@ -31,21 +32,35 @@ public sealed class PoseDriver : Component
         set => _animator = value;
     }
 
-    public Transform? Root { get => Get(0); set => Assign(0, value); }
+    /// <summary>Which motion each state shows; null shows every state at rest.</summary>
+    public PoseMap? Map { get; set; }
 
-    public Transform? Body { get => Get(1); set => Assign(1, value); }
+    public Transform? Root { get => this[PoseSlot.Root]; set => this[PoseSlot.Root] = value; }
 
-    public Transform? Head { get => Get(2); set => Assign(2, value); }
+    public Transform? Body { get => this[PoseSlot.Body]; set => this[PoseSlot.Body] = value; }
 
-    public Transform? LeftArm { get => Get(3); set => Assign(3, value); }
+    public Transform? Head { get => this[PoseSlot.Head]; set => this[PoseSlot.Head] = value; }
 
-    public Transform? RightArm { get => Get(4); set => Assign(4, value); }
+    public Transform? LeftArm { get => this[PoseSlot.LeftArm]; set => this[PoseSlot.LeftArm] = value; }
 
-    public Transform? Weapon { get => Get(5); set => Assign(5, value); }
+    public Transform? RightArm { get => this[PoseSlot.RightArm]; set => this[PoseSlot.RightArm] = value; }
 
-    public Transform? LeftLeg { get => Get(6); set => Assign(6, value); }
+    public Transform? Weapon { get => this[PoseSlot.Weapon]; set => this[PoseSlot.Weapon] = value; }
 
-    public Transform? RightLeg { get => Get(7); set => Assign(7, value); }
+    public Transform? LeftLeg { get => this[PoseSlot.LeftLeg]; set => this[PoseSlot.LeftLeg] = value; }
+
+    public Transform? RightLeg { get => this[PoseSlot.RightLeg]; set => this[PoseSlot.RightLeg] = value; }
+
+    /// <summary>The transform assigned to a part; the root falls back to this object when unassigned.</summary>
+    public Transform? this[PoseSlot slot]
+    {
+        get => _assigned[(int)slot];
+        set
+        {
+            _assigned[(int)slot] = value;
+            _parts[(int)slot] = null;
+        }
+    }
 
     internal override void RunEnabled() => World.Animation.Register(this);
 
@@ -61,105 +76,106 @@ public sealed class PoseDriver : Component
         float seconds = info.NormalizedTime * info.Length;
         float loopPhase = info.NormalizedTime - MathF.Floor(info.NormalizedTime);
 
-        var root = Part(0);
-        bool dead = info.IsName("Death");
-        if (dead && !_wasDead)
+        var motion = Map?.MotionOf(info.StateHash) ?? PoseMotion.Rest;
+        var root = Part(PoseSlot.Root);
+        bool falling = motion == PoseMotion.Fall;
+        if (falling && !_wasFalling)
         {
-            _diedAt = worldTime;
-            if (root is not null) _rotationAtDeath = root.Transform.LocalRotation;
+            _fellAt = worldTime;
+            if (root is not null) _rotationAtFall = root.Transform.LocalRotation;
         }
-        _wasDead = dead;
+        _wasFalling = falling;
 
-        switch (info.StateName)
+        switch (motion)
         {
-            case "Running":
-                PoseRunning(loopPhase);
+            case PoseMotion.Stride:
+                PoseStride(loopPhase);
                 break;
-            case "Action":
-                PoseAction(info.NormalizedTime);
+            case PoseMotion.Recoil:
+                PoseRecoil(info.NormalizedTime);
                 break;
-            case "Win":
-                PoseWin(seconds);
+            case PoseMotion.Celebrate:
+                PoseCelebrate(seconds);
                 break;
-            case "Death":
-                // The death clip stops at its end, but the body keeps sinking until it is removed.
-                PoseDeath(worldTime - _diedAt);
+            case PoseMotion.Fall:
+                // A falling clip stops at its end, but the body keeps sinking until it is removed.
+                PoseFall(worldTime - _fellAt);
                 break;
             default:
-                PoseIdle(worldTime);
+                PoseRest(worldTime);
                 break;
         }
     }
 
-    private void PoseIdle(float worldTime)
+    private void PoseRest(float worldTime)
     {
         float breath = MathF.Sin(worldTime * MathF.Tau / 2.5f);
         SetRoot(0f);
-        Part(1)?.Set(new Vector3(0, 0.015f * breath, 0), Quaternion.Identity);
-        Part(2)?.Set(new Vector3(0, 0.02f * breath, 0), Quaternion.Identity);
-        Part(3)?.Set(Vector3.Zero, Pitch(2f * breath));
-        Part(4)?.Set(Vector3.Zero, Pitch(-2f * breath));
-        Part(5)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(6)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(7)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.Body)?.Set(new Vector3(0, 0.015f * breath, 0), Quaternion.Identity);
+        Part(PoseSlot.Head)?.Set(new Vector3(0, 0.02f * breath, 0), Quaternion.Identity);
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(2f * breath));
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-2f * breath));
+        Part(PoseSlot.Weapon)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Quaternion.Identity);
     }
 
     /// <summary>One clip loop is a full stride: two steps, so the body bobs twice.</summary>
-    private void PoseRunning(float loopPhase)
+    private void PoseStride(float loopPhase)
     {
         float swing = MathF.Sin(loopPhase * MathF.Tau);
         float bob = MathF.Abs(MathF.Sin(loopPhase * MathF.Tau)) * 0.08f;
         SetRoot(0f);
-        Part(1)?.Set(new Vector3(0, bob, 0), Pitch(5f));
-        Part(2)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
-        Part(3)?.Set(Vector3.Zero, Pitch(-ArmSwingDegrees * swing));
-        Part(4)?.Set(Vector3.Zero, Pitch(ArmSwingDegrees * swing));
-        Part(5)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
-        Part(6)?.Set(Vector3.Zero, Pitch(StrideSwingDegrees * swing));
-        Part(7)?.Set(Vector3.Zero, Pitch(-StrideSwingDegrees * swing));
+        Part(PoseSlot.Body)?.Set(new Vector3(0, bob, 0), Pitch(5f));
+        Part(PoseSlot.Head)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-ArmSwingDegrees * swing));
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(ArmSwingDegrees * swing));
+        Part(PoseSlot.Weapon)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
+        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(StrideSwingDegrees * swing));
+        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(-StrideSwingDegrees * swing));
     }
 
     /// <summary>A sharp kick back early in the clip that eases off towards its end.</summary>
-    private void PoseAction(float normalizedTime)
+    private void PoseRecoil(float normalizedTime)
     {
         float t = Math.Clamp(normalizedTime, 0f, 1f);
         float kick = t < 0.15f ? t / 0.15f : MathF.Max(0f, 1f - ((t - 0.15f) / 0.6f));
         SetRoot(0f);
-        Part(1)?.Set(Vector3.Zero, Pitch(-6f * kick));
-        Part(2)?.Set(new Vector3(0, 0, -0.03f * kick), Quaternion.Identity);
-        Part(3)?.Set(Vector3.Zero, Pitch(-20f * kick));
-        Part(4)?.Set(Vector3.Zero, Pitch(-20f * kick));
-        Part(5)?.Set(new Vector3(0, 0, -0.12f * kick), Pitch(-10f * kick));
-        Part(6)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(7)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.Body)?.Set(Vector3.Zero, Pitch(-6f * kick));
+        Part(PoseSlot.Head)?.Set(new Vector3(0, 0, -0.03f * kick), Quaternion.Identity);
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-20f * kick));
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-20f * kick));
+        Part(PoseSlot.Weapon)?.Set(new Vector3(0, 0, -0.12f * kick), Pitch(-10f * kick));
+        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Quaternion.Identity);
     }
 
     /// <summary>Hops twice a second with the arms raised.</summary>
-    private void PoseWin(float seconds)
+    private void PoseCelebrate(float seconds)
     {
         float hop = MathF.Abs(MathF.Sin(seconds * MathF.PI * 2f)) * 0.35f;
         SetRoot(hop);
-        Part(1)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(2)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(3)?.Set(Vector3.Zero, Pitch(-150f));
-        Part(4)?.Set(Vector3.Zero, Pitch(-150f));
-        Part(5)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(6)?.Set(Vector3.Zero, Pitch(-10f * hop));
-        Part(7)?.Set(Vector3.Zero, Pitch(10f * hop));
+        Part(PoseSlot.Body)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.Head)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-150f));
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-150f));
+        Part(PoseSlot.Weapon)?.Set(Vector3.Zero, Quaternion.Identity);
+        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(-10f * hop));
+        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(10f * hop));
     }
 
     /// <summary>Tips over backwards in half a second, lies still, then sinks out of sight.</summary>
-    private void PoseDeath(float seconds)
+    private void PoseFall(float seconds)
     {
         float fall = MathUtil.SmoothStep(0f, 1f, seconds / 0.5f);
         float sink = Math.Clamp((seconds - 1.5f) / 2f, 0f, 1f) * 0.8f;
         SetRoot(-sink);
-        var root = Part(0);
-        if (root is not null) root.Transform.LocalRotation = _rotationAtDeath * Pitch(-85f * fall);
-        Part(3)?.Set(Vector3.Zero, Pitch(-60f * fall));
-        Part(4)?.Set(Vector3.Zero, Pitch(-60f * fall));
-        Part(6)?.Set(Vector3.Zero, Pitch(-15f * fall));
-        Part(7)?.Set(Vector3.Zero, Pitch(15f * fall));
+        var root = Part(PoseSlot.Root);
+        if (root is not null) root.Transform.LocalRotation = _rotationAtFall * Pitch(-85f * fall);
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-60f * fall));
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-60f * fall));
+        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(-15f * fall));
+        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(15f * fall));
     }
 
     /// <summary>
@@ -168,7 +184,7 @@ public sealed class PoseDriver : Component
     /// </summary>
     private void SetRoot(float lift)
     {
-        var root = Part(0);
+        var root = Part(PoseSlot.Root);
         if (root is null || lift == _rootLift) return;
         root.Transform.LocalPosition += new Vector3(0, lift - _rootLift, 0);
         _rootLift = lift;
@@ -177,18 +193,10 @@ public sealed class PoseDriver : Component
     /// <summary>A turn about the part's local X axis; positive tips its front down, negative swings it forward and up.</summary>
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
 
-    private Transform? Get(int slot) => _assigned[slot];
-
-    private void Assign(int slot, Transform? value)
+    private PosePart? Part(PoseSlot slot)
     {
-        _assigned[slot] = value;
-        _parts[slot] = null;
-    }
-
-    private PosePart? Part(int slot)
-    {
-        var transform = slot == 0 ? _assigned[0] ?? Transform : _assigned[slot];
+        var transform = slot == PoseSlot.Root ? _assigned[(int)slot] ?? Transform : _assigned[(int)slot];
         if (transform is null || transform.IsDestroyed) return null;
-        return _parts[slot] ??= new PosePart(transform);
+        return _parts[(int)slot] ??= new PosePart(transform);
     }
 }

@@ -7,8 +7,8 @@ namespace Fusefront.Platform.Tweening;
 public sealed class JumpTween : Tween
 {
     private readonly Transform _transform;
-    private readonly Vector3 _end;
-    private readonly float _power;
+    private Vector3 _end;
+    private float _power;
     private readonly int _jumps;
     private readonly bool _local;
     private Vector3 _start;
@@ -21,6 +21,15 @@ public sealed class JumpTween : Tween
         _power = power;
         _jumps = Math.Max(1, jumps);
         _local = local;
+    }
+
+    /// <summary>Hops again from where the transform is now to <paramref name="end"/>, with the same number of jumps.</summary>
+    public Tween Replay(Vector3 end, float power, float duration)
+    {
+        _end = end;
+        _power = power;
+        Restart(duration);
+        return this;
     }
 
     protected override void CaptureStart() => _start = _local ? _transform.LocalPosition : _transform.Position;

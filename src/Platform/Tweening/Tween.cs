@@ -5,7 +5,9 @@ namespace Fusefront.Platform.Tweening;
 /// <summary>
 /// A running tween and its handle. Settings chain (<c>.SetEase(...).OnComplete(...)</c>) right after
 /// creation. <see cref="Complete"/> jumps to the end and runs the completion action; <see cref="Kill"/> stops
-/// where it is without it. A tween whose target object was destroyed stops silently.
+/// where it is without it. A tween whose target object was destroyed stops silently. An owner that plays the
+/// same movement again and again (a pooled projectile, a bar) keeps one tween and replays it, which makes no
+/// garbage.
 /// </summary>
 public abstract class Tween
 {
@@ -21,7 +23,7 @@ public abstract class Tween
 
     public EngineObject? Target { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public Ease Ease { get; private set; } = Ease.Default;
 
@@ -42,6 +44,12 @@ public abstract class Tween
 
     /// <summary>Seconds played, after the delay, across all loops.</summary>
     public double Elapsed => _elapsed;
+
+    /// <summary>The engine that plays this tween; set when it is first added.</summary>
+    internal TweenEngine? Engine { get; set; }
+
+    /// <summary>True while the engine's list holds this tween, so a replay never lists it twice.</summary>
+    internal bool IsListed { get; set; }
 
     public Tween SetEase(Ease ease)
     {
@@ -92,6 +100,23 @@ public abstract class Tween
 
     /// <summary>Stops the tween where it is; the completion action does not run.</summary>
     public void Kill() => IsActive = false;
+
+    /// <summary>
+    /// Plays this tween again from the start over <paramref name="duration"/> seconds, whether it finished,
+    /// was killed or still runs: the start value is read afresh when it next plays, and its ease, loops and
+    /// completion action stay; a delay is not repeated.
+    /// </summary>
+    protected void Restart(float duration)
+    {
+        var engine = Engine ?? Target?.World.Tweens ?? throw new InvalidOperationException("A tween without a target plays only once it was added to an engine.");
+        Duration = Math.Max(0f, duration);
+        Delay = 0f;
+        _elapsed = 0;
+        _started = false;
+        IsComplete = false;
+        IsActive = true;
+        engine.Add(this);
+    }
 
     /// <summary>Advances the tween; returns false once it is no longer active.</summary>
     internal bool Advance(float scaledDelta, float unscaledDelta)

@@ -43,6 +43,10 @@ public sealed class TweenEngine
 
     public T Add<T>(T tween) where T : Tween
     {
+        if (tween.Engine is not null && !ReferenceEquals(tween.Engine, this)) throw new InvalidOperationException("A tween plays in one engine only.");
+        tween.Engine = this;
+        if (tween.IsListed) return tween;
+        tween.IsListed = true;
         _tweens.Add(tween);
         return tween;
     }
@@ -72,7 +76,11 @@ public sealed class TweenEngine
 
     public void KillAll()
     {
-        foreach (var tween in _tweens) tween.Kill();
+        foreach (var tween in _tweens)
+        {
+            tween.Kill();
+            tween.IsListed = false;
+        }
         _tweens.Clear();
     }
 
@@ -81,6 +89,13 @@ public sealed class TweenEngine
         _snapshot.Clear();
         _snapshot.AddRange(_tweens);
         foreach (var tween in _snapshot) tween.Advance(scaledDelta, unscaledDelta);
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive) _tweens[kept++] = tween;
+            else tween.IsListed = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

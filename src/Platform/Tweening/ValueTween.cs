@@ -8,7 +8,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly Func<T, T, float, T> _lerpUnclamped;
-    private readonly T _end;
+    private T _end;
     private T _start = default!;
 
     public ValueTween(EngineObject? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerpUnclamped)
@@ -23,6 +23,14 @@ public sealed class ValueTween<T> : Tween
     public T StartValue => _start;
 
     public T EndValue => _end;
+
+    /// <summary>Plays again from the present value to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
+    public Tween Replay(T end, float duration)
+    {
+        _end = end;
+        Restart(duration);
+        return this;
+    }
 
     protected override void CaptureStart() => _start = _getter();
 

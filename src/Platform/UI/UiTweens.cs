@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Tweening;
 
@@ -30,4 +31,12 @@ public static class UiTweens
 
     public static Tween TweenFill(this Image image, float to, float duration) =>
         image.World.Tweens.To(() => image.FillAmount, f => image.FillAmount = f, to, duration, image);
+
+    /// <summary>Moves the rect's anchored position (canvas units, y down).</summary>
+    public static Tween TweenAnchoredPosition(this UiRect rect, Vector2 to, float duration) =>
+        rect.World.Tweens.To(() => new Vector3(rect.AnchoredPosition, 0f), v => rect.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(to, 0f), duration, rect);
+
+    /// <summary>Moves only the vertical part of the rect's anchored position.</summary>
+    public static Tween TweenAnchoredY(this UiRect rect, float to, float duration) =>
+        rect.World.Tweens.To(() => rect.AnchoredPosition.Y, y => rect.AnchoredPosition = rect.AnchoredPosition with { Y = y }, to, duration, rect);
 }

@@ -66,6 +66,21 @@ internal sealed class GameUnderTest : IDisposable
             + $"\"<Level>k__BackingField\":{level},\"<FakeLevelHeader>k__BackingField\":{header},"
             + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
 
+    /// <summary>A currency save holding <paramref name="money"/> (before <see cref="Boot"/>).</summary>
+    public void WriteMoneySave(int money) =>
+        WriteSave("CurrencyData.json", "{\"<Money>k__BackingField\":" + money.ToString(CultureInfo.InvariantCulture) + "}");
+
+    /// <summary>An upgrade save with only the given fields, each a name and its JSON value; the rest keep the shipped values.</summary>
+    public void WriteUpgradeSave(params (string Field, string Json)[] fields) =>
+        WriteSave("UpgradeElementsData.json", "{" + string.Join(',', fields.Select(f => $"\"<{f.Field}>k__BackingField\":{f.Json}")) + "}");
+
+    /// <summary>Opens the shop with the open-shop control and waits out its fade-in.</summary>
+    public void OpenShop()
+    {
+        Click(Interface.OpenShopButton!);
+        Host.RunSeconds(0.6f);
+    }
+
     public GameUnderTest Boot()
     {
         Host.Boot(GameScenes.BootIndex);

@@ -4,36 +4,32 @@ namespace Fusefront.Tests.Platform.Animation;
 
 public sealed class AnimatorTests
 {
-    private static readonly int Action = Animator.StringToHash("Action");
-    private static readonly int Idle = Animator.StringToHash("Idle");
-    private static readonly int Running = Animator.StringToHash("Running");
     private static readonly int Go = Animator.StringToHash("Go");
 
     [Fact]
     public void Action_event_fires_once_per_play_in_the_frame_its_clip_time_passes()
     {
-        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 1f, actionEventTime: 0.4f));
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 1f, eventTime: 0.4f));
         float frame = fx.Host.FrameTime;
 
-        fx.Animator.SetTrigger(Action);
+        fx.Animator.SetTrigger(Go);
         fx.Host.Step();
-        Assert.Equal("Action", fx.State);
-        fx.Host.RunUntil(() => fx.State == "Idle", 200);
+        Assert.Equal("Shot", fx.State);
+        fx.Host.RunUntil(() => fx.State == "Wait", 200);
 
         float firedAt = Assert.Single(fx.Events.ClipTimes);
         Assert.InRange(firedAt, 0.4f, 0.4f + frame + 1e-4f);
 
-        fx.Animator.SetTrigger(Action);
+        fx.Animator.SetTrigger(Go);
         fx.Host.RunFrames(2);
-        fx.Host.RunUntil(() => fx.State == "Idle", 200);
+        fx.Host.RunUntil(() => fx.State == "Wait", 200);
         Assert.Equal(2, fx.Events.ClipTimes.Count);
     }
 
     [Fact]
     public void An_event_nobody_receives_is_reported_once()
     {
-        var controller = AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f);
-        using var fx = new AnimationFixture(controller);
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
         var log = new Fusefront.Platform.Diagnostics.MemoryLogSink();
         fx.World.Log.AddSink(log);
         fx.World.Destroy(fx.Events);
@@ -41,12 +37,12 @@ public sealed class AnimatorTests
 
         for (int play = 0; play < 2; play++)
         {
-            fx.Animator.SetTrigger(Action);
+            fx.Animator.SetTrigger(Go);
             fx.Host.RunFrames(2);
-            fx.Host.RunUntil(() => fx.State == "Idle", 200);
+            fx.Host.RunUntil(() => fx.State == "Wait", 200);
         }
 
-        Assert.Single(log.Entries, e => e.Message == "Animation event TriggerActionAnimationEvent on figure has no receiver on that object.");
+        Assert.Single(log.Entries, e => e.Message == "Animation event OnMarker on figure has no receiver on that object.");
     }
 
     [Theory]
@@ -55,7 +51,7 @@ public sealed class AnimatorTests
     public void Events_fire_for_every_pass_even_when_a_long_frame_skips_past_them(bool loop, int expected)
     {
         var controller = new AnimatorController();
-        controller.AddState("Spin", new AnimationClip("Spin", 0.1f, loop).AddEvent(0.05f, AnimatorControllers.ActionEventName));
+        controller.AddState("Spin", new AnimationClip("Spin", 0.1f, loop).AddEvent(0.05f, EventCounter.EventName));
         using var fx = new AnimationFixture(controller, frameTime: 0.25f);
 
         fx.Host.RunFrames(4);
@@ -109,54 +105,9 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Fighter_controller_follows_the_game_flow()
-    {
-        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f));
-        Assert.Equal("Idle", fx.State);
-
-        // Idle fired every step is used up without restarting the idle loop.
-        for (int i = 0; i < 30; i++)
-        {
-            fx.Animator.SetTrigger(Idle);
-            fx.Host.Step();
-        }
-        Assert.Equal("Idle", fx.State);
-        Assert.Equal(30 * fx.Host.FrameTime, fx.Animator.StateTime, 3);
-
-        fx.Animator.SetBool(Running, true);
-        fx.Host.RunFrames(3);
-        Assert.Equal("Running", fx.State);
-        Assert.True(fx.Animator.GetBool(Running));
-
-        fx.Animator.SetBool(Running, false);
-        fx.Animator.SetTrigger(Action);
-        fx.Host.Step();
-        Assert.Equal("Action", fx.State);
-
-        fx.Animator.SetTrigger("Win");
-        fx.Host.Step();
-        Assert.Equal("Win", fx.State);
-        fx.Animator.SetTrigger(Idle);
-        fx.Animator.SetTrigger(Action);
-        fx.Host.RunFrames(120);
-        Assert.Equal("Win", fx.State);
-
-        fx.Animator.SetTrigger("Death");
-        fx.Host.Step();
-        Assert.Equal("Death", fx.State);
-        fx.Animator.SetTrigger("Win");
-        fx.Animator.SetBool(Running, true);
-        fx.Host.RunFrames(300);
-        Assert.Equal("Death", fx.State);
-        Assert.Equal(1f, fx.Animator.GetCurrentStateInfo(0).NormalizedTime);
-    }
-
-    [Fact]
-    public void Name_hash_is_stable_and_tells_the_fighter_parameters_apart()
+    public void Name_hash_is_stable()
     {
         Assert.Equal(-955331831, Animator.StringToHash("Idle"));
         Assert.Equal(-394961222, Animator.StringToHash("Running"));
-        string[] names = ["Idle", "Win", "Death", "Action", "Running"];
-        Assert.Equal(names.Length, names.Select(Animator.StringToHash).Distinct().Count());
     }
 }

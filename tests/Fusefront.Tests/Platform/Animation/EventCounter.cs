@@ -3,10 +3,12 @@ using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Tests.Platform.Animation;
 
-/// <summary>Receives the fighter action event (through a private method) and notes the clip time of each call.</summary>
+/// <summary>Receives the sample clip's event (through a private method) and notes the clip time of each call.</summary>
 public sealed class EventCounter : Behaviour
 {
+    public const string EventName = "OnMarker";
+
     public List<float> ClipTimes { get; } = [];
 
-    private void TriggerActionAnimationEvent() => ClipTimes.Add(GetComponent<Animator>()!.StateTime);
+    private void OnMarker() => ClipTimes.Add(GetComponent<Animator>()!.StateTime);
 }

@@ -7,15 +7,16 @@ namespace Fusefront.Tests.Platform.Animation;
 public sealed class PoseDriverTests
 {
     [Fact]
-    public void Pose_follows_the_state_running_swings_the_legs_and_death_tips_over_and_sinks()
+    public void Pose_follows_the_mapped_motion_a_stride_swings_the_legs_and_a_fall_tips_over_and_sinks()
     {
-        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f));
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
         var model = fx.World.CreateObject("model", fx.Object.Transform);
         var leftLeg = fx.World.CreateObject("leg", new Vector3(-0.2f, 0.4f, 0), model.Transform);
         var driver = model.AddComponent<PoseDriver>();
         driver.LeftLeg = leftLeg.Transform;
+        driver.Map = new PoseMap().Map("Walk", PoseMotion.Stride).Map("Down", PoseMotion.Fall);
 
-        fx.Animator.SetBool("Running", true);
+        fx.Animator.SetBool("Walking", true);
         float widestSwing = 0f;
         for (int i = 0; i < 60; i++)
         {
@@ -27,7 +28,7 @@ public sealed class PoseDriverTests
 
         // Whoever moves the model keeps that movement; the pose only adds its own offsets.
         model.Transform.LocalPosition = new Vector3(0, 0, 3);
-        fx.Animator.SetTrigger("Death");
+        fx.Animator.SetTrigger("Fall");
         fx.Host.RunSeconds(4f);
 
         Assert.InRange(MathUtil.Angle(Quaternion.Identity, model.Transform.LocalRotation), 80f, 90f);

@@ -93,6 +93,41 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_kept_tween_replays_from_where_its_target_stands_and_completes_each_time()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var go = t.World.CreateObject("Shuttle");
+        var transform = go.Transform;
+        int completed = 0;
+        var move = new ValueTween<Vector3>(transform, () => transform.Position, v => transform.Position = v, Vector3.Zero, 0f, Vector3.Lerp);
+        move.SetEase(Ease.Linear).OnComplete(() => completed++);
+
+        move.Replay(new Vector3(10, 0, 0), 1f);
+        t.Host.RunFrames(12);
+        Assert.Equal(new Vector3(10, 0, 0), transform.Position);
+        Assert.Equal(1, completed);
+
+        // Replayed halfway through: it starts over from the point reached, and is listed once.
+        move.Replay(new Vector3(20, 0, 0), 1f);
+        t.Host.RunFrames(5);
+        move.Replay(new Vector3(0, 0, 0), 1f);
+        Assert.Equal(1, t.World.Tweens.ActiveCount);
+        t.Host.RunFrames(5);
+        Assert.Equal(7.5f, transform.Position.X, 3);
+        t.Host.RunFrames(6);
+        Assert.Equal(Vector3.Zero, transform.Position);
+        Assert.Equal(2, completed);
+
+        var hop = new JumpTween(transform, Vector3.Zero, 1f, 1, 0f, local: false);
+        hop.SetEase(Ease.Linear);
+        hop.Replay(new Vector3(4, 0, 0), 2f, 1f);
+        t.Host.RunFrames(5);
+        Assert.Equal(2f, transform.Position.Y, 3);
+        t.Host.RunFrames(6);
+        Assert.Equal(new Vector3(4, 0, 0), transform.Position);
+    }
+
+    [Fact]
     public void A_jump_arcs_above_the_path_and_lands_on_the_target()
     {
         using var t = new TestWorld(frameTime: 0.05f);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fusefront.Platform.Physics;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Battle;
+
+/// <summary>
+/// Every physics step, finds the fighter's closest target among the colliders on its target layers within
+/// <see cref="Radius"/>: its own collider is skipped, a medic never picks a medic, and of equally near
+/// colliders the one the query returned first wins. The target is the collider's object, a child of the
+/// target fighter.
+/// </summary>
+public sealed class FindClosestTarget : Behaviour
+{
+    public const int BufferSize = 25;
+    public const float SearchRadius = 1000f;
+    public const string MedicTag = "Medic";
+
+    private readonly Collider[] _searchBuffer = new Collider[BufferSize];
+    private readonly Collider[] _areaBuffer = new Collider[BufferSize];
+    private Fighter? _fighter;
+
+    public float Radius { get; set; } = SearchRadius;
+
+    /// <summary>The layers searched: the other side's for attackers, the own side's for medics.</summary>
+    public int TargetLayerMask { get; set; }
+
+    public GameObject? ClosestTarget { get; set; }
+
+    public float SqrDistanceToTarget { get; private set; } = float.PositiveInfinity;
+
+    public void SetClosestTarget()
+    {
+        var origin = Transform.Position;
+        int count = World.Physics.OverlapSphere(origin, Radius, _searchBuffer, TargetLayerMask);
+        float best = float.PositiveInfinity;
+        GameObject? found = null;
+        var own = GameObject;
+        for (int i = 0; i < count; i++)
+        {
+            var hit = _searchBuffer[i];
+            var parent = hit.Transform.Parent;
+            if (parent is not null && ReferenceEquals(parent.GameObject, own)) continue;
+            if (BothFightersAreMedic(hit)) continue;
+            float distance = Vector3.DistanceSquared(hit.Transform.Position, origin);
+            if (distance < best)
+            {
+                best = distance;
+                found = hit.GameObject;
+            }
+        }
+        ClosestTarget = found;
+        SqrDistanceToTarget = best;
+    }
+
+    public bool IsClosestTargetNull() => ClosestTarget == null;
+
+    /// <summary>
+    /// The colliders on the target layers touching the sphere, at most 25, in query order; none is skipped.
+    /// The span is valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<Collider> FindTargetsInRadius(Vector3 overLapPosition, float radius)
+    {
+        int count = World.Physics.OverlapSphere(overLapPosition, radius, _areaBuffer, TargetLayerMask);
+        return new ReadOnlySpan<Collider>(_areaBuffer, 0, count);
+    }
+
+    public bool BothFightersAreMedic(Collider hitCollider)
+    {
+        var own = _fighter?.FighterCollider;
+        return own != null && own.GameObject.CompareTag(MedicTag) && hitCollider.GameObject.CompareTag(MedicTag);
+    }
+
+    protected override void OnCreate() => _fighter = GetComponent<Fighter>();
+
+    protected override void OnFixedUpdate() => SetClosestTarget();
+}

@@ -1,0 +1,12 @@
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Battle;
+
+/// <summary>Carries the action clip's firing moment from a model that holds the animator to the fighter it belongs to.</summary>
+public sealed class FindParentFighter : Behaviour
+{
+    public Fighter? ParentFighterScript { get; set; }
+
+    /// <summary>The action clip's event receiver.</summary>
+    public void TriggerActionAnimationEvent() => ParentFighterScript?.TriggerActionAnimationEvent();
+}

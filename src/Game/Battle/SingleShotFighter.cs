@@ -1,0 +1,18 @@
+namespace Fusefront.Game.Battle;
+
+/// <summary>A bullet flies straight to the fighter aimed at, which alone loses the kind's single damage, however far it walked meanwhile.</summary>
+public abstract class SingleShotFighter : ProjectileFighter
+{
+    public override void OnProjectileArrived(Projectile projectile)
+    {
+        float damage = BoostedAction(FighterDataObject.SingleDamage);
+        var target = projectile.TargetFighter;
+        // A target already removed from the scene takes nothing and shows nothing.
+        if (target != null)
+        {
+            if (!target.FighterHealth.IsDead) target.FighterHealth.CurrentHealth -= damage;
+            target.BulletHitParticle?.Play();
+        }
+        projectile.FinishImpact();
+    }
+}

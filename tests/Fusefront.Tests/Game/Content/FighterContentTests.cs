@@ -1,0 +1,94 @@
+using Fusefront.Game.Battle;
+using Fusefront.Game.Content;
+using Fusefront.Platform.Scenes;
+using Fusefront.Tests.TestSupport;
+
+namespace Fusefront.Tests.Game.Content;
+
+public sealed class FighterContentTests
+{
+    /// <summary>Damage a fighter deals per second of its rhythm (clip plus rest); a blast counts as two targets hit.</summary>
+    private static float DamagePerSecond(FighterProfile profile)
+    {
+        var data = profile.AllyData;
+        float hit = data.IsFighterAreaAttacker ? data.AreaDamage * 2f : data.SingleDamage;
+        return hit / (profile.ActionClipLength + data.ActionDuration);
+    }
+
+    [Fact]
+    public void Each_step_up_the_merge_ladder_is_sturdier_and_every_attacker_hits_harder_than_the_one_below()
+    {
+        var ladder = FighterRoster.UnitKinds.Where(k => k != "Petard").Select(FighterRoster.For).ToList();
+        Assert.Equal(10, ladder.Count);
+        for (int i = 1; i < ladder.Count; i++)
+        {
+            Assert.True(ladder[i].AllyData.Health > ladder[i - 1].AllyData.Health, $"{ladder[i].AllyData.Name} is no sturdier than {ladder[i - 1].AllyData.Name}");
+        }
+        var attackers = ladder.Where(p => !p.AllyData.IsFighterAreaHealer).ToList();
+        for (int i = 1; i < attackers.Count; i++)
+        {
+            Assert.True(DamagePerSecond(attackers[i]) > DamagePerSecond(attackers[i - 1]), $"{attackers[i].AllyData.Name} hits no harder than {attackers[i - 1].AllyData.Name}");
+        }
+        Assert.All(ladder, p => Assert.True(p.ActionEventTime < p.ActionClipLength));
+    }
+
+    [Fact]
+    public void Higher_grades_scale_an_enemys_health_and_damage_without_touching_the_kinds_numbers()
+    {
+        var rookie = FighterRoster.For("Rookie").AllyData;
+        var grades = Enumerable.Range(1, 5).Select(g => EnemyGrades.Scale(rookie, g)).ToList();
+        Assert.Equal(rookie.Health, grades[0].Health);
+        for (int i = 1; i < grades.Count; i++)
+        {
+            Assert.True(grades[i].Health > grades[i - 1].Health && grades[i].SingleDamage > grades[i - 1].SingleDamage);
+            Assert.Equal(rookie.ActionRange, grades[i].ActionRange);
+        }
+        Assert.Equal(100f, rookie.Health);
+    }
+
+    [Fact]
+    public void Every_shipped_level_places_its_enemy_army_as_dormant_fighters_of_the_enemy_side()
+    {
+        var levels = LevelFile.LoadShipped();
+        Assert.Contains(levels, l => l.Enemies.Any(g => g.Kind == "Petard"));
+        foreach (var level in levels)
+        {
+            using var test = new TestWorld();
+            var root = test.World.CreateObject("Level").Transform;
+            var arena = ArenaBuilder.Build(test.World, root, level);
+            test.Host.Step();
+
+            var fighters = new List<Fighter>();
+            arena.EnemyFightersParent!.GameObject.GetComponentsInChildren(fighters);
+            Assert.Equal(level.EnemyCount, fighters.Count);
+            Assert.All(fighters, f =>
+            {
+                Assert.Equal(BattleLayers.Enemy, f.FighterCollider!.GameObject.Layer);
+                Assert.False(f.FighterCollider.Enabled);
+                Assert.Equal(0f, f.FighterFindClosestTarget.Radius);
+                Assert.Equal(f.FighterDataObject.Health, f.FighterHealth.CurrentHealth);
+            });
+        }
+    }
+
+    [Fact]
+    public void A_unit_object_carries_its_fighter_on_itself_dormant_with_its_level_label()
+    {
+        using var test = new TestWorld();
+        Fighter fighter;
+        using (test.World.BeginBuild())
+        {
+            var unit = test.World.CreateObject("Bomber Unit");
+            fighter = FighterBuilder.BuildOnto(unit, "Bomber", BattleSide.Ally, FighterRoster.For("Bomber").AllyData, "3");
+        }
+        test.Host.Step();
+
+        Assert.IsType<Bomber>(fighter);
+        Assert.Equal("Bomber Unit", fighter.GameObject.Name);
+        Assert.Equal(BattleLayers.Ally, fighter.FighterCollider!.GameObject.Layer);
+        Assert.Same(fighter.GameObject, fighter.FighterCollider.Transform.Parent!.GameObject);
+        Assert.Equal(0f, fighter.FighterHealthCanvasGroup!.Alpha);
+        Assert.Equal("3", fighter.FighterLevelCanvasGroup!.GameObject.GetComponent<Fusefront.Platform.Rendering.WorldLabel>()!.Text);
+        Assert.Equal(190f, fighter.FighterHealth.CurrentHealth);
+    }
+}
