@@ -1,3 +1,4 @@
+using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content;
 using Fusefront.Game.Flow;
@@ -22,6 +23,7 @@ public sealed class BattleReporter
     private int _knownMoney;
     private int _lastMoneyChange;
     private MergeArea? _board;
+    private FightArea? _arena;
 
     public BattleReporter(World world, TextWriter output)
     {
@@ -62,6 +64,7 @@ public sealed class BattleReporter
         _turns = 0;
         _knownMoney = _game?.CurrencyData.Money ?? 0;
         _board = _world.FindFirst<MergeArea>();
+        _arena = _world.FindFirst<FightArea>();
         _board?.MergeAreaEvents?.UnitsDroppedToZone.AddListener(CountDrop);
     }
 
@@ -98,13 +101,19 @@ public sealed class BattleReporter
         BattleFinished?.Invoke(result);
     }
 
-    /// <summary>The board's units stand for the allies and the level's enemy army for the enemies; the losing side has none left.</summary>
+    /// <summary>
+    /// The fighters alive at the end over those that fought, from the arena that judged the battle. A level
+    /// ended without one (the developer's outcome control) counts the board's units and the enemy army instead.
+    /// </summary>
     private (int AlliesAlive, int AlliesFought, int EnemiesAlive, int EnemiesFought) CountArmies(bool won)
     {
+        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
+        if (_arena is not null && _arena.AllyFighterList.Count + _arena.EnemyFighterList.Count > 0)
+        {
+            return (Math.Max(0, _arena.AllyFighterCount), _arena.AllyFighterList.Count, Math.Max(0, _arena.EnemyFighterCount), _arena.EnemyFighterList.Count);
+        }
         int allies = _board?.UnitsParent is { } units ? units.Transform.ChildCount : 0;
-        int enemies = _world.FindFirst<Content.Placeholder.DevOutcomeButtons>() is { } dev && dev.Transform.Parent?.Find("Enemy Army") is { } army
-            ? army.ChildCount
-            : 0;
+        int enemies = _arena?.EnemyFightersParent?.ChildCount ?? 0;
         return won ? (allies, allies, 0, enemies) : (0, allies, enemies, enemies);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
@@ -36,6 +37,7 @@ public sealed class PlayerBot : IPointerSource
     private double _waitUntil;
 
     private UnitSpawner? _spawner;
+    private FightArea? _arena;
     private Unit? _pairSeen;
     private int _missesWithThisPair;
     private DropPlan? _lastPlan;
@@ -287,9 +289,18 @@ public sealed class PlayerBot : IPointerSource
         return _spawner;
     }
 
-    /// <summary>While no battle stands in for the end of the turns, the developer's win control does.</summary>
+    /// <summary>
+    /// Where the end of the turns brings up the developer's win control instead of a battle, the bot presses
+    /// it; once a battle has begun, the battle decides.
+    /// </summary>
     private void PressDevWinIfShown(List<PointerEdge> edges)
     {
+        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
+        if (_arena is not null && _arena.AllyFighterList.Count + _arena.EnemyFighterList.Count > 0)
+        {
+            Wait(0.25f);
+            return;
+        }
         var button = FindDevWin();
         if (button is not null && IsPressable(button)) Click(button, edges, ReadingPause);
         else Wait(0.25f);
