@@ -113,8 +113,14 @@ public static class GameLauncher
     {
         var host = new HeadlessHost(world, options.Replay?.FrameTime ?? PlaySession.FixedFrameTime);
         world.Input.Source = session.Choose(host.Pointer);
+        long start = Stopwatch.GetTimestamp();
         host.Boot(options.Scene);
-        return host.Loop.Run(options.QuitAfterSeconds, stop);
+        var reason = host.Loop.Run(options.QuitAfterSeconds, stop);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double game = world.Clock.TimeAsDouble;
+        world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {game:0.00} s of game time in {wall:0.000} s of wall time, {game / Math.Max(wall, 1e-9):0} times real time"));
+        return reason;
     }
 
     private static string Describe(HostStopReason reason, StopRequest stop) => reason switch

@@ -47,6 +47,22 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void A_lost_level_is_played_again_and_pays_without_advancing()
+    {
+        using var run = new BotGame(pointer: game => new LosesLevel(game, level: 2));
+
+        Assert.True(run.PlayBattles(4));
+
+        var results = run.Results;
+        Assert.Equal([true, false, true, true], results.Select(r => r.Won));
+        Assert.Equal((2, 2), (results[1].Level, results[1].Header));
+        Assert.Equal(0, results[1].Reward);
+        Assert.Equal((2, 2), (results[2].Level, results[2].Header));
+        Assert.Equal(3, results[3].Level);
+        Assert.Contains("Level 2 Time Spent", run.Game.Levels.GetLevelData.TimeSpentList[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_the_shop_the_bot_buys_nothing()
     {
         using var run = new BotGame(buysInShop: false);
