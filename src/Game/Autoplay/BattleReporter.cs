@@ -91,7 +91,7 @@ public sealed class BattleReporter
         int earned = paid ? _lastMoneyChange : 0;
         int reward = won ? money - _knownMoney : 0;
         _knownMoney = money;
-        var (alliesAlive, alliesFought, enemiesAlive, enemiesFought) = CountArmies(won);
+        var (alliesAlive, alliesFought, enemiesAlive, enemiesFought) = CountArmies();
         var result = new BattleResult(_level, _header, GameScenes.BuildIndexOfLevel(_level), won, earned, reward, money,
             alliesAlive, alliesFought, enemiesAlive, enemiesFought, _turns, levels?.TimeSpent ?? 0f);
         Finished++;
@@ -101,19 +101,11 @@ public sealed class BattleReporter
         BattleFinished?.Invoke(result);
     }
 
-    /// <summary>
-    /// The fighters alive at the end over those that fought, from the arena that judged the battle. A level
-    /// ended without one (the developer's outcome control) counts the board's units and the enemy army instead.
-    /// </summary>
-    private (int AlliesAlive, int AlliesFought, int EnemiesAlive, int EnemiesFought) CountArmies(bool won)
+    /// <summary>The fighters alive at the end over those that fought, from the arena that judged the battle.</summary>
+    private (int AlliesAlive, int AlliesFought, int EnemiesAlive, int EnemiesFought) CountArmies()
     {
         if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
-        if (_arena is not null && _arena.AllyFighterList.Count + _arena.EnemyFighterList.Count > 0)
-        {
-            return (Math.Max(0, _arena.AllyFighterCount), _arena.AllyFighterList.Count, Math.Max(0, _arena.EnemyFighterCount), _arena.EnemyFighterList.Count);
-        }
-        int allies = _board?.UnitsParent is { } units ? units.Transform.ChildCount : 0;
-        int enemies = _arena?.EnemyFightersParent?.ChildCount ?? 0;
-        return won ? (allies, allies, 0, enemies) : (0, allies, enemies, enemies);
+        if (_arena is null) return (0, 0, 0, 0);
+        return (Math.Max(0, _arena.AllyFighterCount), _arena.AllyFighterList.Count, Math.Max(0, _arena.EnemyFighterCount), _arena.EnemyFighterList.Count);
     }
 }

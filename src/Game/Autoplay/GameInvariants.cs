@@ -54,7 +54,7 @@ public sealed class GameInvariants
         {
             _fightBoard = _board;
             _fightsThisBoard = 0;
-            _board.PrepareFight.AddListener(() => _fightsThisBoard++);
+            _board.MergeAreaEvents?.FightShouldStart.AddListener(() => _fightsThisBoard++);
         }
         if (_fightsThisBoard > 1) return $"the board started {_fightsThisBoard} battles";
         if (_spawner is not null)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
@@ -37,7 +36,6 @@ public sealed class PlayerBot : IPointerSource
     private double _waitUntil;
 
     private UnitSpawner? _spawner;
-    private FightArea? _arena;
     private Unit? _pairSeen;
     private int _missesWithThisPair;
     private DropPlan? _lastPlan;
@@ -157,16 +155,9 @@ public sealed class PlayerBot : IPointerSource
     private void PlayTurn(List<PointerEdge> edges)
     {
         var spawner = Spawner();
-        if (spawner is null || spawner.UnitController is not { } controller || spawner.MergeArea is not { } board)
-        {
-            PressDevWinIfShown(edges);
-            return;
-        }
-        if (!spawner.IsUnitsFreeToBeManipulated || !spawner.IsUnitsCanBeControlled || spawner.SpawnedUnit1 is not { } dealt)
-        {
-            if (board.IsFightStarted) PressDevWinIfShown(edges);
-            return;
-        }
+        // Between pairs the board settles on its own; once the turns are used up, the battle decides.
+        if (spawner is null || spawner.UnitController is not { } controller || spawner.MergeArea is not { } board) return;
+        if (!spawner.IsUnitsFreeToBeManipulated || !spawner.IsUnitsCanBeControlled || spawner.SpawnedUnit1 is not { } dealt) return;
         if (!ReferenceEquals(dealt, _pairSeen))
         {
             // A new pair pops in: look at it before touching it.
@@ -287,44 +278,6 @@ public sealed class PlayerBot : IPointerSource
     {
         if (_spawner is null || _spawner.IsDestroyed) _spawner = _world.FindFirst<UnitSpawner>();
         return _spawner;
-    }
-
-    /// <summary>
-    /// Where the end of the turns brings up the developer's win control instead of a battle, the bot presses
-    /// it; once a battle has begun, the battle decides.
-    /// </summary>
-    private void PressDevWinIfShown(List<PointerEdge> edges)
-    {
-        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
-        if (_arena is not null && _arena.AllyFighterList.Count + _arena.EnemyFighterList.Count > 0)
-        {
-            Wait(0.25f);
-            return;
-        }
-        var button = FindDevWin();
-        if (button is not null && IsPressable(button)) Click(button, edges, ReadingPause);
-        else Wait(0.25f);
-    }
-
-    private Button? FindDevWin()
-    {
-        foreach (var canvas in _world.Interface.Canvases)
-        {
-            if (!canvas.GameObject.ActiveInHierarchy) continue;
-            if (FindLabelled(canvas.Transform, "DEV WIN") is { } found) return found;
-        }
-        return null;
-    }
-
-    private static Button? FindLabelled(Transform node, string label)
-    {
-        if (!node.GameObject.ActiveSelf) return null;
-        if (node.GameObject.GetComponent<Button>() is { } button && node.GameObject.GetComponent<Text>()?.Content == label) return button;
-        for (int i = 0; i < node.ChildCount; i++)
-        {
-            if (FindLabelled(node.GetChild(i), label) is { } found) return found;
-        }
-        return null;
     }
 
     // ----- pressing controls -----

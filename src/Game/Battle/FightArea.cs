@@ -17,7 +17,6 @@ public sealed class FightArea : Behaviour
     public const float ArmingDelay = 0.5f;
     public const int DefaultDamageRequiredToEarnMoney = 10;
     public const int DefaultMoneyEarnedFromDamage = 1;
-    public const float SurrenderFadeDuration = 0.5f;
 
     private readonly List<Fighter> _allyFighterList = [];
     private readonly List<Fighter> _enemyFighterList = [];
@@ -188,7 +187,6 @@ public sealed class FightArea : Behaviour
         IsDecided = true;
         WinConfettiShowerParticle?.SetActive(true);
         TriggerWinCondition();
-        HideSurrender();
         GameManager.Instance?.Win(MoneyRewardPerDamageToEnemy());
     }
 
@@ -253,7 +251,6 @@ public sealed class FightArea : Behaviour
             if (enemy != null) EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
         }
         TriggerWinCondition();
-        HideSurrender();
         var game = GameManager.Instance;
         game?.PrintDamagePercentageText(PercentageDamageDealt());
         game?.Lose(MoneyRewardPerDamageToEnemy());
@@ -264,7 +261,6 @@ public sealed class FightArea : Behaviour
         IsDecided = true;
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
-        HideSurrender();
         var game = GameManager.Instance;
         game?.PrintDamagePercentageText(0f);
         game?.Lose(0);
@@ -298,12 +294,6 @@ public sealed class FightArea : Behaviour
             fighter.SetFighterUseless();
             fighter.FighterAnimatorScript?.WinAnimation();
         }
-    }
-
-    private void HideSurrender()
-    {
-        var game = GameManager.Instance;
-        game?.FadeCanvasGroup(game.Interface.SurrenderCanvasGroup, SurrenderFadeDuration, false);
     }
 
     private IEnumerable<Fighter> AllFighters()

@@ -6,7 +6,6 @@ using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Timing;
-using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Board;
 
@@ -33,9 +32,6 @@ public sealed partial class MergeArea
     private bool _isFightStarted;
     private bool _isMergeWaitPending;
     private bool _isMergePassSliding;
-
-    /// <summary>Raised by <see cref="StartFightStance"/>: the battle prepares its armies.</summary>
-    public UiEvent PrepareFight { get; } = new();
 
     /// <summary>The battle start was requested; set once per level.</summary>
     public bool IsFightStarted => _isFightStarted;
@@ -243,5 +239,6 @@ public sealed partial class MergeArea
 
     public void CloseMergeStanceCamera() => MergeStanceCamera?.SetActive(false);
 
-    public void StartFightStance() => PrepareFight.Invoke();
+    /// <summary>The merge phase hands over to the battle, which prepares its armies.</summary>
+    public void StartFightStance() => FightAreaEvents?.OnPrepareFight.Invoke();
 }

@@ -1,3 +1,4 @@
+using Fusefront.Game.Battle;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -25,6 +26,9 @@ public sealed partial class MergeArea : Behaviour
     public CurrencyRewardsData? CurrencyRewardsData { get; set; }
 
     public MergeAreaEvents? MergeAreaEvents { get; set; }
+
+    /// <summary>The battle's event hub, told when the merge phase is over.</summary>
+    public FightAreaEvents? FightAreaEvents { get; set; }
 
     /// <summary>Parent of every unit placed on the board; the battle collects its fighters here.</summary>
     public GameObject? UnitsParent { get; set; }

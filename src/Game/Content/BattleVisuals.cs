@@ -6,18 +6,11 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Game.Content;
 
 /// <summary>
-/// The battle's look: side colours, the dead material, the health gradient, and the templates of every
+/// The battle's look (the sides' colours are the units' own, in UnitModelBuilder): the dead material, the health gradient, and the templates of every
 /// projectile (its first child is the body removed at impact) and impact effect.
 /// </summary>
 public static class BattleVisuals
 {
-    public static readonly Color AllyColor = new(0.25f, 0.47f, 0.95f);
-    public static readonly Color EnemyColor = new(0.88f, 0.24f, 0.22f);
-
-    public static Material AllyMaterial { get; } = new("Ally", AllyColor);
-
-    public static Material EnemyMaterial { get; } = new("Enemy", EnemyColor);
-
     public static Material DeadMaterial { get; } = new("Dead Fighter", new Color(0.32f, 0.32f, 0.34f));
 
     /// <summary>Red when nearly gone, yellow at half, green at full health.</summary>

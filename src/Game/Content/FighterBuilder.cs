@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Battle;
+using Fusefront.Game.Board;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
@@ -11,16 +12,16 @@ namespace Fusefront.Game.Content;
 
 /// <summary>
 /// Builds a complete, dormant fighter: its kind, health and floating bar, finder, animator with the kind's
-/// action timing, agent, rigid body, a collider on a child object on the side's layer, a placeholder model
-/// in the side's colour, the muzzle and hit effects, and the level label. For now every kind shares one
-/// simple figure; each kind's own silhouette replaces it.
+/// action timing driving the pose of the kind's own silhouette in the side's colour (UnitModelBuilder),
+/// agent, rigid body, a collider on a child object on the side's layer, the muzzle and hit effects, and the
+/// level label.
 /// </summary>
 public static class FighterBuilder
 {
     public const float ColliderRadius = 0.45f;
     public const float AgentSpeedLimit = 6f;
 
-    private static readonly Vector3 _muzzleOffset = new(0.25f, 1.1f, 0.45f);
+    private static readonly Quaternion _facingTheBoard = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
     private static readonly Dictionary<string, AnimatorController> _controllers = [];
 
     /// <summary>A fighter of <paramref name="unitKind"/> on <paramref name="side"/> with <paramref name="data"/>, standing at a world point.</summary>
@@ -51,9 +52,17 @@ public static class FighterBuilder
     {
         var world = go.World;
         var profile = FighterRoster.For(unitKind);
+        go.Layer = BattleLayers.LayerOf(side);
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = ControllerOf(unitKind, profile);
+        var pose = go.AddComponent<PoseDriver>();
+        pose.Animator = animator;
+        pose.Map = FighterAnimatorController.Poses;
+        var model = BuildModel(go, unitKind, side, pose);
+        // Models face +Z, the enemy's side; the enemy faces the board.
+        if (side == BattleSide.Enemy) model.Root.LocalRotation = _facingTheBoard;
+
         var health = go.AddComponent<Health>();
         var finder = go.AddComponent<FindClosestTarget>();
         finder.TargetLayerMask = BattleLayers.TargetMaskOf(side, healsOwnSide: profile.Kind == FighterKind.Medic);
@@ -61,9 +70,10 @@ public static class FighterBuilder
         fighterAnimator.MainAnimator = animator;
 
         var fighter = kind is null ? AddKind(go, profile.Kind) : kind(go);
+        float radius = RadiusOf(unitKind);
         var agent = go.AddComponent<NavAgent>();
         agent.Speed = AgentSpeedLimit;
-        agent.Radius = ColliderRadius;
+        agent.Radius = radius;
         // An ally waits on the board without steering round anything; the arena turns its avoidance up when the battle starts.
         agent.AvoidanceQuality = side == BattleSide.Ally ? AvoidanceQuality.None : AvoidanceQuality.High;
         var body = go.AddComponent<Rigidbody>();
@@ -72,16 +82,14 @@ public static class FighterBuilder
         hitbox.Layer = BattleLayers.LayerOf(side);
         if (profile.Kind == FighterKind.Medic) hitbox.Tag = FindClosestTarget.MedicTag;
         var collider = hitbox.AddComponent<SphereCollider>();
-        collider.Radius = ColliderRadius;
-        collider.Center = new Vector3(0f, 0.9f, 0f);
+        collider.Radius = radius;
+        collider.Center = new Vector3(0f, model.Height * 0.55f, 0f);
 
-        var model = BuildModel(world, go.Transform, side, animator, out var modelRenderer);
-        var muzzle = world.CreateObject("Muzzle", _muzzleOffset, model);
-        var muzzleFlash = Effect(muzzle, BattleVisuals.MuzzleFlash);
-        var hit = world.CreateObject("Hit", new Vector3(0f, 1.1f, 0f), go.Transform);
+        var muzzleFlash = Effect(model.Muzzle.GameObject, BattleVisuals.MuzzleFlash);
+        var hit = world.CreateObject("Hit", new Vector3(0f, model.Height * 0.7f, 0f), go.Transform);
         var hitParticle = Effect(hit, BattleVisuals.Hit);
 
-        var bar = world.CreateObject("Health Bar", new Vector3(0f, 2.2f, 0f), go.Transform);
+        var bar = world.CreateObject("Health Bar", new Vector3(0f, model.Height + 0.45f, 0f), go.Transform);
         var barGroup = bar.AddComponent<CanvasGroup>();
         barGroup.BlocksPointer = false;
         var worldBar = bar.AddComponent<WorldBar>();
@@ -94,27 +102,20 @@ public static class FighterBuilder
         health.Fill = worldBar;
         health.GradientHealthColor = BattleVisuals.HealthGradient;
 
-        var label = world.CreateObject("Level Label", new Vector3(0f, 2.6f, 0f), go.Transform);
-        var labelGroup = label.AddComponent<CanvasGroup>();
-        labelGroup.BlocksPointer = false;
-        var text = label.AddComponent<WorldLabel>();
-        text.Text = levelText;
-        text.Size = 0.45f;
-
         fighter.FighterAgent = agent;
-        fighter.FighterMeshRenderer = modelRenderer;
+        fighter.FighterMeshRenderer = model.Body;
         fighter.FighterDeadMaterial = BattleVisuals.DeadMaterial;
         fighter.FighterHealth = health;
         fighter.FighterCollider = collider;
         fighter.FighterRigidbody = body;
-        fighter.FighterModelVisual = model;
+        fighter.FighterModelVisual = model.Root;
         fighter.FighterFindClosestTarget = finder;
         fighter.FighterAnimatorScript = fighterAnimator;
         fighter.FighterDataObject = data;
         fighter.BulletHitParticle = hitParticle;
         fighter.FighterHealthCanvasGroup = barGroup;
-        fighter.FighterLevelCanvasGroup = labelGroup;
-        Equip(world, fighter, model, muzzle.Transform, muzzleFlash);
+        if (levelText.Length > 0) fighter.FighterLevelCanvasGroup = LevelLabel(world, go.Transform, levelText, model.Height + 0.8f);
+        Equip(fighter, model, muzzleFlash);
         return fighter;
     }
 
@@ -144,10 +145,11 @@ public static class FighterBuilder
     };
 
     /// <summary>Gives each kind its projectile, spawn point, flash and hand objects.</summary>
-    private static void Equip(World world, Fighter fighter, Transform model, Transform muzzle, ParticleEffect muzzleFlash)
+    private static void Equip(Fighter fighter, UnitModel model, ParticleEffect muzzleFlash)
     {
         if (fighter is ProjectileFighter shooter) shooter.MuzzleFlashParticle = muzzleFlash;
         if (fighter is BlastFighter blaster) blaster.ExplosionParticle = BattleVisuals.Explosion;
+        var muzzle = model.Muzzle;
         switch (fighter)
         {
             case Rookie rookie: rookie.RookieBulletPrefab = BattleVisuals.Bullet; rookie.RookieBulletSpawnPosition = muzzle; break;
@@ -160,53 +162,49 @@ public static class FighterBuilder
             case Bomber bomber:
                 bomber.BomberGrenadePrefab = BattleVisuals.Grenade;
                 bomber.BomberGrenadeSpawnPosition = muzzle;
-                bomber.GrenadeInBomberHand = HandObject(world, model, PrimitiveShape.Sphere, new Vector3(0.25f), new Platform.Mathematics.Color(0.25f, 0.4f, 0.2f));
+                bomber.GrenadeInBomberHand = model.InHand;
                 break;
             case Medic medic:
                 medic.MedicFirstAidKitPrefab = BattleVisuals.FirstAidKit;
                 medic.MedicFirstAidKitSpawnPosition = muzzle;
                 medic.HealParticle = BattleVisuals.HealBurst;
-                medic.FirstAidKitInMedicHand = HandObject(world, model, PrimitiveShape.Cube, new Vector3(0.28f, 0.24f, 0.28f), Platform.Mathematics.Color.White);
+                medic.FirstAidKitInMedicHand = model.InHand;
                 break;
             case Petard petard:
                 petard.ExplosionParticle = BattleVisuals.Explosion;
-                petard.PetardModelVisual = model.GameObject;
+                petard.PetardModelVisual = model.Root.GameObject;
                 break;
         }
     }
 
-    private static Transform BuildModel(World world, Transform fighter, BattleSide side, Animator animator, out MeshRenderer renderer)
+    /// <summary>The kind's own silhouette in the side's colour; the petard, which no unit becomes, has one of its own.</summary>
+    private static UnitModel BuildModel(GameObject go, string unitKind, BattleSide side, PoseDriver pose)
     {
-        var model = world.CreateObject("Model", fighter);
-        var figure = world.CreateObject("Figure", new Vector3(0f, 0.8f, 0f), model.Transform);
-        figure.Transform.LocalScale = new Vector3(0.7f, 1.6f, 0.7f);
-        renderer = figure.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Capsule;
-        renderer.SharedMaterial = side == BattleSide.Ally ? BattleVisuals.AllyMaterial : BattleVisuals.EnemyMaterial;
-        renderer.CastsShadow = true;
-
-        // Something held in front shows which way the figure faces.
-        var weapon = world.CreateObject("Weapon", new Vector3(0.25f, 1.05f, 0.35f), model.Transform);
-        weapon.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.6f);
-        var weaponRenderer = weapon.AddComponent<MeshRenderer>();
-        weaponRenderer.SharedMaterial = BattleVisuals.DeadMaterial;
-
-        var pose = model.AddComponent<PoseDriver>();
-        pose.Animator = animator;
-        pose.Map = FighterAnimatorController.Poses;
-        pose.Body = figure.Transform;
-        pose.Weapon = weapon.Transform;
-        return model.Transform;
+        var colour = side == BattleSide.Ally ? UnitModelBuilder.AllyColor : UnitModelBuilder.EnemyColor;
+        return Enum.TryParse<UnitTypes>(unitKind, out var unitType) && unitType != UnitTypes.None
+            ? UnitModelBuilder.Build(go, unitType, colour, pose)
+            : UnitModelBuilder.BuildPetard(go, colour, pose);
     }
 
-    private static GameObject HandObject(World world, Transform model, PrimitiveShape shape, Vector3 size, Platform.Mathematics.Color color)
+    /// <summary>How wide a kind stands: its collider and the room its agent keeps.</summary>
+    private static float RadiusOf(string unitKind) => unitKind switch
     {
-        var hand = world.CreateObject("In Hand", new Vector3(-0.35f, 1.0f, 0.25f), model);
-        hand.Transform.LocalScale = size;
-        var renderer = hand.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.SharedMaterial = new Material("In Hand", color);
-        return hand;
+        "LightTank" => 0.6f,
+        "HeavyTank" => 0.7f,
+        "Juggernaut" => 0.55f,
+        _ => ColliderRadius,
+    };
+
+    /// <summary>The unit's place on the ladder, floating above it until the fighting begins.</summary>
+    private static CanvasGroup LevelLabel(World world, Transform fighter, string text, float height)
+    {
+        var label = world.CreateObject("Level Label", new Vector3(0f, height, 0f), fighter);
+        var group = label.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        var worldLabel = label.AddComponent<WorldLabel>();
+        worldLabel.Text = text;
+        worldLabel.Size = 0.34f;
+        return group;
     }
 
     private static ParticleEffect Effect(GameObject go, ParticleSettings settings)

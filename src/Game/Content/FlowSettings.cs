@@ -5,10 +5,4 @@ public static class FlowSettings
 {
     /// <summary>The level counter value at which play continues after the last level scene.</summary>
     public const int FirstLevelAfterLoop = 2;
-
-    /// <summary>
-    /// Money the temporary "DEV WIN" and "DEV LOSE" buttons report as earned, standing in for the battle's
-    /// damage reward until the battle exists.
-    /// </summary>
-    public const int DevEarnedMoney = 40;
 }

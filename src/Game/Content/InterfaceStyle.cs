@@ -59,8 +59,6 @@ public static class InterfaceStyle
 
     public static Color TurnAccent => new(0.22f, 0.80f, 0.74f);
 
-    public static Color DevGrey => new(0.35f, 0.35f, 0.38f, 0.9f);
-
     public const float TitleSize = 150f;
 
     public const float HeadingSize = 96f;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Fusefront.Game.Board;
-using Fusefront.Game.Content.Placeholder;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -35,10 +33,9 @@ public static class LevelScene
         var board = BoardBuilder.Build(world, root, level.BoardSize);
         var spawner = PairBuilder.Build(world, root, board);
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
-        ArenaBuilder.Build(world, root, level);
-
-        // Until the battle exists, the end of the turns brings up the developer outcome buttons.
-        var devButtons = DevOutcomeButtons.Build(world, root);
-        board.PrepareFight.AddListener(devButtons.Reveal);
+        var arena = ArenaBuilder.Build(world, root, level);
+        // The battle takes its army from the board's units, and starts when the board runs out of turns.
+        arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;
+        board.FightAreaEvents = arena.FightAreaEvents;
     }
 }

@@ -24,8 +24,11 @@ public static class UnitModelBuilder
     private static readonly Color _olive = new(0.35f, 0.42f, 0.25f);
     private static readonly Color _gold = new(1f, 0.8f, 0.2f);
 
-    /// <summary>Adds the model of <paramref name="kind"/> to <paramref name="unit"/> and points <paramref name="pose"/> at its moving parts.</summary>
-    public static void Build(GameObject unit, UnitTypes kind, Color side, PoseDriver pose)
+    /// <summary>
+    /// Adds the model of <paramref name="kind"/> to <paramref name="unit"/>, points <paramref name="pose"/> at its
+    /// moving parts and tells where its muzzle and hand are.
+    /// </summary>
+    public static UnitModel Build(GameObject unit, UnitTypes kind, Color side, PoseDriver pose)
     {
         var root = unit.World.CreateObject("Model", unit.Transform).Transform;
         pose.Root = root;
@@ -34,44 +37,37 @@ public static class UnitModelBuilder
         switch (kind)
         {
             case UnitTypes.LightTank:
-                Tank(root, sideMaterial, dark, pose, scale: 0.8f, barrels: 1);
-                return;
+                return Tank(root, sideMaterial, dark, pose, scale: 0.8f, barrels: 1);
             case UnitTypes.HeavyTank:
-                Tank(root, sideMaterial, dark, pose, scale: 1f, barrels: 2);
-                return;
+                return Tank(root, sideMaterial, dark, pose, scale: 1f, barrels: 2);
         }
 
         float bulk = kind switch { UnitTypes.Juggernaut => 1.35f, UnitTypes.WarHero => 1.15f, UnitTypes.Rookie => 0.85f, _ => 1f };
-        var body = Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.62f, 0f) * bulk, new Vector3(0.5f, 0.62f, 0.38f) * bulk, sideMaterial);
-        var head = Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.08f, 0f) * bulk, new Vector3(0.32f) * bulk, new Material("Skin", _skin));
-        var leftLeg = Part(root, "Left Leg", PrimitiveShape.Cube, new Vector3(-0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
-        var rightLeg = Part(root, "Right Leg", PrimitiveShape.Cube, new Vector3(0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
-        var leftArm = Part(root, "Left Arm", PrimitiveShape.Capsule, new Vector3(-0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, sideMaterial);
-        var rightArm = Part(root, "Right Arm", PrimitiveShape.Capsule, new Vector3(0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, sideMaterial);
-        pose.Body = body;
-        pose.Head = head;
-        pose.LeftLeg = leftLeg;
-        pose.RightLeg = rightLeg;
-        pose.LeftArm = leftArm;
-        pose.RightArm = rightArm;
+        var (body, head) = Soldier(root, bulk, sideMaterial, dark, pose);
+        float height = SoldierHeight * bulk;
 
         var metal = new Material("Metal", _metal);
         switch (kind)
         {
             case UnitTypes.Rookie:
                 Part(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.05f, 0.3f, 1.05f), dark);
-                break;
+                pose.Weapon = Part(root, "Carbine", PrimitiveShape.Cube, new Vector3(0.2f, 0.6f, 0.2f), new Vector3(0.07f, 0.08f, 0.45f), metal);
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitZ), null, height);
             case UnitTypes.Rifleman:
                 // Held high, so it shows over the shoulder from behind as well.
                 pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.24f, 0.92f, 0.18f), new Vector3(0.08f, 0.1f, 0.75f), metal, new Vector3(-50f, 0f, 0f));
                 Helmet(head, dark);
-                break;
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitZ), null, height);
             case UnitTypes.Bomber:
+            {
                 Part(root, "Grenade Pack", PrimitiveShape.Sphere, new Vector3(0f, 0.72f, -0.3f), new Vector3(0.42f), new Material("Olive", _olive));
-                pose.Weapon = Part(root, "Grenade", PrimitiveShape.Sphere, new Vector3(0.34f, 0.95f, 0.12f), new Vector3(0.18f), new Material("Olive", _olive));
+                var grenade = Part(root, "Grenade", PrimitiveShape.Sphere, new Vector3(0.34f, 0.95f, 0.12f), new Vector3(0.18f), new Material("Olive", _olive));
+                pose.Weapon = grenade;
                 Helmet(head, dark);
-                break;
+                return Model(root, body, Point(root, "Muzzle", grenade.LocalPosition), grenade.GameObject, height);
+            }
             case UnitTypes.Medic:
+            {
                 var white = new Material("White", _white);
                 var red = new Material("Red", _red);
                 // The cross is on the chest and on the pack, so it reads from the front and from behind.
@@ -82,35 +78,99 @@ public static class UnitModelBuilder
                 Part(root, "Pack Bar", PrimitiveShape.Cube, new Vector3(0f, 0.76f, -0.38f), new Vector3(0.32f, 0.1f, 0.03f), red);
                 Part(root, "Pack Post", PrimitiveShape.Cube, new Vector3(0f, 0.76f, -0.38f), new Vector3(0.1f, 0.32f, 0.03f), red);
                 Part(head, "Medic Cap", PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(1.02f, 0.28f, 1.02f), white);
-                break;
+                var kit = Part(root, "First Aid Kit", PrimitiveShape.Cube, new Vector3(0.36f, 0.55f, 0.12f), new Vector3(0.2f, 0.17f, 0.12f), white);
+                pose.Weapon = kit;
+                return Model(root, body, Point(root, "Muzzle", kit.LocalPosition), kit.GameObject, height);
+            }
             case UnitTypes.Sniper:
                 pose.Weapon = Part(root, "Long Rifle", PrimitiveShape.Cube, new Vector3(0.24f, 1f, 0.25f), new Vector3(0.07f, 0.09f, 1.3f), metal, new Vector3(-40f, 0f, 0f));
                 Part(root, "Scope", PrimitiveShape.Cylinder, new Vector3(0.24f, 1.05f, 0.1f), new Vector3(0.1f, 0.16f, 0.1f), new Material("Olive", _olive), new Vector3(50f, 0f, 0f));
                 Part(head, "Hood", PrimitiveShape.Sphere, new Vector3(0f, 0.15f, -0.05f), new Vector3(1.12f), new Material("Olive", _olive));
-                break;
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitZ), null, height);
             case UnitTypes.Juggernaut:
                 Part(root, "Armour", PrimitiveShape.Cube, new Vector3(0f, 0.85f, 0f), new Vector3(0.8f, 0.45f, 0.6f), dark);
                 pose.Weapon = Part(root, "Minigun", PrimitiveShape.Cylinder, new Vector3(0.4f, 0.85f, 0.35f), new Vector3(0.16f, 0.45f, 0.16f), metal, new Vector3(90f, 0f, 0f));
                 Helmet(head, metal);
-                break;
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitY), null, height);
             case UnitTypes.Bazooka:
                 pose.Weapon = Part(root, "Tube", PrimitiveShape.Cylinder, new Vector3(0.24f, 1.02f, 0.12f), new Vector3(0.2f, 0.95f, 0.2f), new Material("Olive", _olive), new Vector3(90f, 0f, 0f));
                 Helmet(head, dark);
-                break;
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitY), null, height);
             case UnitTypes.WarHero:
                 var gold = new Material("Gold", _gold);
                 Part(head, "Crest", PrimitiveShape.Cone, new Vector3(0f, 0.6f, 0f), new Vector3(0.55f, 0.6f, 0.55f), gold);
                 Part(root, "Cape", PrimitiveShape.Cube, new Vector3(0f, 0.7f, -0.28f), new Vector3(0.6f, 0.75f, 0.06f), new Material("Red", _red));
                 Part(root, "Medal", PrimitiveShape.Sphere, new Vector3(0f, 0.85f, 0.24f), new Vector3(0.14f), gold);
                 pose.Weapon = Part(root, "Rifle", PrimitiveShape.Cube, new Vector3(0.28f, 0.78f, 0.35f), new Vector3(0.09f, 0.11f, 0.8f), gold);
-                break;
+                return Model(root, body, MuzzleAtTip(root, pose.Weapon, Vector3.UnitZ), null, height + 0.3f);
+            default:
+                return Model(root, body, Point(root, "Muzzle", new Vector3(0.3f, 0.7f, 0.3f) * bulk), null, height);
         }
     }
 
-    private static void Tank(Transform root, Material side, Material dark, PoseDriver pose, float scale, int barrels)
+    /// <summary>
+    /// The petard, which only the enemy fields: a runner hugging a big charge with a lit fuse, the charge in
+    /// front so it reads from the board's side.
+    /// </summary>
+    public static UnitModel BuildPetard(GameObject unit, Color side, PoseDriver pose)
+    {
+        var root = unit.World.CreateObject("Model", unit.Transform).Transform;
+        pose.Root = root;
+        var sideMaterial = new Material("Side", side);
+        var dark = new Material("Dark Side", Color.Lerp(side, Color.Black, 0.35f));
+        var (body, head) = Soldier(root, 0.9f, sideMaterial, dark, pose);
+        Part(head, "Bandana", PrimitiveShape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(1.05f, 0.22f, 1.05f), new Material("Red", _red));
+        var charge = Part(root, "Charge", PrimitiveShape.Sphere, new Vector3(0f, 0.62f, 0.3f), new Vector3(0.5f), new Material("Metal", _metal));
+        pose.Weapon = charge;
+        Part(charge, "Fuse", PrimitiveShape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(0.12f, 0.35f, 0.12f), new Material("Fuse", _white));
+        var spark = Part(charge, "Spark", PrimitiveShape.Sphere, new Vector3(0f, 0.78f, 0f), new Vector3(0.22f), new Material("Spark", _gold) { Emission = _gold });
+        spark.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        return Model(root, body, Point(root, "Muzzle", charge.LocalPosition), null, SoldierHeight * 0.9f);
+    }
+
+    private const float SoldierHeight = 1.25f;
+
+    /// <summary>Body, head, legs and arms of a soldier scaled by <paramref name="bulk"/>.</summary>
+    private static (Transform Body, Transform Head) Soldier(Transform root, float bulk, Material side, Material dark, PoseDriver pose)
+    {
+        var body = Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.62f, 0f) * bulk, new Vector3(0.5f, 0.62f, 0.38f) * bulk, side);
+        var head = Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.08f, 0f) * bulk, new Vector3(0.32f) * bulk, new Material("Skin", _skin));
+        pose.Body = body;
+        pose.Head = head;
+        pose.LeftLeg = Part(root, "Left Leg", PrimitiveShape.Cube, new Vector3(-0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
+        pose.RightLeg = Part(root, "Right Leg", PrimitiveShape.Cube, new Vector3(0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
+        pose.LeftArm = Part(root, "Left Arm", PrimitiveShape.Capsule, new Vector3(-0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, side);
+        pose.RightArm = Part(root, "Right Arm", PrimitiveShape.Capsule, new Vector3(0.31f, 0.7f, 0f) * bulk, new Vector3(0.13f, 0.3f, 0.13f) * bulk, side);
+        return (body, head);
+    }
+
+    private static UnitModel Model(Transform root, Transform body, Transform muzzle, GameObject? inHand, float height) =>
+        new(root, body.GetComponent<MeshRenderer>()!, muzzle, inHand, height);
+
+    /// <summary>
+    /// A point on the end of <paramref name="weapon"/>'s long <paramref name="axis"/> that points forward, as a
+    /// child of the weapon, so a recoiling weapon carries its muzzle with it.
+    /// </summary>
+    private static Transform MuzzleAtTip(Transform root, Transform weapon, Vector3 axis)
+    {
+        var tip = axis * 0.5f;
+        float ahead = root.InverseTransformPoint(weapon.TransformPoint(tip)).Z;
+        float behind = root.InverseTransformPoint(weapon.TransformPoint(-tip)).Z;
+        return Point(weapon, "Muzzle", ahead >= behind ? tip : -tip);
+    }
+
+    private static Transform Point(Transform parent, string name, Vector3 localPosition)
+    {
+        var point = parent.World.CreateObject(name, parent).Transform;
+        point.LocalPosition = localPosition;
+        return point;
+    }
+
+    private static UnitModel Tank(Transform root, Material side, Material dark, PoseDriver pose, float scale, int barrels)
     {
         var metal = new Material("Metal", _metal);
-        pose.Body = Part(root, "Hull", PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f) * scale, new Vector3(1f, 0.4f, 1.25f) * scale, side);
+        var hull = Part(root, "Hull", PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f) * scale, new Vector3(1f, 0.4f, 1.25f) * scale, side);
+        pose.Body = hull;
         Part(root, "Left Track", PrimitiveShape.Cube, new Vector3(-0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
         Part(root, "Right Track", PrimitiveShape.Cube, new Vector3(0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
         pose.Head = Part(root, "Turret", PrimitiveShape.Cylinder, new Vector3(0f, 0.62f, -0.05f) * scale, new Vector3(0.62f, 0.28f, 0.62f) * scale, dark);
@@ -120,6 +180,14 @@ public static class UnitModelBuilder
             var barrel = Part(root, "Barrel", PrimitiveShape.Cylinder, new Vector3(x, 0.64f, 0.5f) * scale, new Vector3(0.11f, 0.8f, 0.11f) * scale, metal, new Vector3(90f, 0f, 0f));
             pose.Weapon ??= barrel;
         }
+        // One muzzle between the barrels: a twin-barrelled turret fires one shell.
+        var firstTip = MuzzleAtTip(root, pose.Weapon!, Vector3.UnitY);
+        if (barrels > 1)
+        {
+            var centred = root.InverseTransformPoint(firstTip.Position);
+            firstTip.Position = root.TransformPoint(centred with { X = 0f });
+        }
+        return Model(root, hull, firstTip, null, 0.85f * scale);
     }
 
     private static void Helmet(Transform head, Material material) =>

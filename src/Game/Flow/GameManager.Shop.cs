@@ -87,6 +87,9 @@ public sealed partial class GameManager
         FadeCanvasGroup(Interface.SurrenderCanvasGroup, HeadsUpFadeDuration, true);
     }
 
+    /// <summary>The battle is decided: surrendering means nothing any more.</summary>
+    private void HideSurrender() => FadeCanvasGroup(Interface.SurrenderCanvasGroup, HeadsUpFadeDuration, false);
+
     /// <summary>Shows or hides the open-shop control, and with it the badge's right to show.</summary>
     public void SetOpenShopButton(bool active)
     {

@@ -126,6 +126,7 @@ public sealed partial class GameManager : Behaviour
     {
         MinimumUnitToSpawn = 0;
         CurrentGameState = GameState.Win;
+        HideSurrender();
         SetWinUI();
         EarnMoney(earnedMoney);
         SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
@@ -141,6 +142,7 @@ public sealed partial class GameManager : Behaviour
     {
         CurrentGameState = GameState.Lose;
         MinimumUnitToSpawn += 1;
+        HideSurrender();
         SetLoseUI();
         if (LevelData.IsPlayingFirstTime)
         {

@@ -1,5 +1,4 @@
 using Fusefront.Game.Content;
-using Fusefront.Game.Content.Placeholder;
 using Fusefront.Game.Flow;
 
 namespace Fusefront.Tests.Game.Flow;
@@ -101,7 +100,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void A_level_can_be_played_through_with_the_mouse_using_the_developer_buttons()
+    public void The_first_play_is_played_through_with_the_mouse_and_its_battle_decides_the_level()
     {
         using var phase = new Pairs.MergePhaseUnderTest(firstPlay: true).Play();
         var game = phase.Game;
@@ -114,10 +113,10 @@ public sealed class GameManagerTests
             game.Host.RunSeconds(0.4f);
         }
         phase.DropOn(2);
-        var dev = game.World.FindFirst<DevOutcomeButtons>()!;
-        game.Click(dev.WinButton!);
+        // The pair fights the level's one rookie (100 health) on its own.
+        Assert.True(game.Host.RunUntil(() => game.Game.CurrentGameState != GameState.Gameplay, 60 * 60));
         Assert.Equal(GameState.Win, game.Game.CurrentGameState);
-        Assert.Equal("+" + FlowSettings.DevEarnedMoney, game.Interface.EarnedMoneyTextOnWin!.Content);
+        Assert.Equal("+10", game.Interface.EarnedMoneyTextOnWin!.Content);
 
         game.Host.RunSeconds(1f);
         game.Click(game.Interface.WinContinueButton!);
@@ -125,7 +124,7 @@ public sealed class GameManagerTests
         Assert.Equal(GameState.Start, game.Game.CurrentGameState);
         Assert.Equal(GameScenes.FirstLevelIndex + 1, game.World.Scenes.CurrentIndex);
         Assert.Equal("LEVEL 2", game.Interface.LevelText!.Content);
-        Assert.Equal("140", game.Interface.TotalMoneyText!.Content);
+        Assert.Equal("110", game.Interface.TotalMoneyText!.Content);
     }
 
     [Fact]

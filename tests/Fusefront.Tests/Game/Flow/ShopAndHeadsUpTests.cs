@@ -66,6 +66,23 @@ public sealed class ShopAndHeadsUpTests
         Assert.Equal(1, closed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_decided_battle_takes_the_surrender_control_away(bool won)
+    {
+        using var game = Veteran();
+        game.Click(game.Interface.PlayButton!);
+        game.Game.RaiseFightStarted();
+        game.Host.RunSeconds(0.6f);
+
+        if (won) game.Game.Win(10);
+        else game.Game.Lose(10);
+        game.Host.RunSeconds(0.6f);
+
+        Assert.False(game.Interface.SurrenderCanvasGroup!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_surrender_control_raises_the_surrender_event()
     {

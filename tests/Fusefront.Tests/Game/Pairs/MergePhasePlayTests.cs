@@ -1,4 +1,4 @@
-using Fusefront.Game.Content.Placeholder;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Flow;
 
 namespace Fusefront.Tests.Game.Pairs;
@@ -6,7 +6,7 @@ namespace Fusefront.Tests.Game.Pairs;
 public sealed class MergePhasePlayTests
 {
     [Fact]
-    public void Pairs_dropped_with_the_pointer_merge_pay_and_run_out_into_the_end_of_the_merge_phase()
+    public void Pairs_dropped_with_the_pointer_merge_pay_and_run_out_into_the_battle()
     {
         using var phase = new MergePhaseUnderTest(turns: 3).Play();
         Assert.NotNull(phase.Spawner.SpawnedUnit1);
@@ -24,10 +24,12 @@ public sealed class MergePhasePlayTests
         Assert.Equal(0, phase.Spawner.CurrentTurnCount);
         Assert.False(phase.Board.MergeStanceCamera!.ActiveSelf);
 
-        var dev = phase.World.FindFirst<DevOutcomeButtons>()!;
-        Assert.True(dev.Group!.GameObject.ActiveSelf);
-        phase.Game.Click(dev.WinButton!);
-        Assert.Equal(GameState.Win, phase.Game.Game.CurrentGameState);
+        // Every unit left on the board went to the battle.
+        var arena = phase.World.FindFirst<FightArea>()!;
+        Assert.Equal(0, phase.Board.UnitsParent!.Transform.ChildCount);
+        Assert.True(arena.AllyFighterList.Count > 0);
+        Assert.Equal(arena.AllyFighterList.Count, arena.AllyFightersParent!.ChildCount);
+        Assert.True(arena.StartedFightCamera!.ActiveSelf);
     }
 
     [Fact]

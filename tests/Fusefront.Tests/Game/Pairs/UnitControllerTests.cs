@@ -195,7 +195,7 @@ public sealed class UnitControllerTests
     public void A_unit_over_a_new_column_takes_it_at_once_and_an_untagged_hit_counts_as_none()
     {
         using var fixture = new Board.BoardFixture();
-        var unit = fixture.World.Instantiate(UnitTemplates.Template(UnitTypes.Rookie, 1, UnitModelBuilder.AllyColor, isAlly: true)).GetComponent<Unit>()!;
+        var unit = fixture.World.Instantiate(UnitTemplates.Template(UnitTypes.Rookie, 1, Fusefront.Game.Battle.BattleSide.Ally)).GetComponent<Unit>()!;
         var size = fixture.Board.GridSize;
         unit.Transform.Position = BoardBuilder.CellPosition(size, 1, 2);
         unit.LookForVerticalGridGroup();
