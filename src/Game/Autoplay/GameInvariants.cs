@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
@@ -23,6 +24,7 @@ public sealed class GameInvariants
     private GameManager? _game;
     private MergeArea? _board;
     private UnitSpawner? _spawner;
+    private FightArea? _arena;
     private int _outcomesThisLevel;
     private int _fightsThisBoard;
     private MergeArea? _fightBoard;
@@ -141,6 +143,14 @@ public sealed class GameInvariants
         }
         if (_board?.UnitsParent is { } units) hash.Add(units.Transform.ChildCount);
         hash.Add(_board?.IsFightStarted ?? false);
+        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
+        if (_arena is not null)
+        {
+            // A battle in which nobody falls for a minute is stuck, however busy its fighters look.
+            hash.Add(_arena.AllyFighterCount);
+            hash.Add(_arena.EnemyFighterCount);
+            hash.Add(_arena.IsDecided);
+        }
         return hash.ToHashCode();
     }
 }

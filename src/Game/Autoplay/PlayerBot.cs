@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
@@ -28,6 +29,9 @@ public sealed class PlayerBot : IPointerSource
     private const int MaximumMissesPerPair = 3;
     private const float ShopPause = 0.7f;
 
+    /// <summary>Game seconds of a battle in which nobody falls after which the bot surrenders.</summary>
+    public const float StalledBattleSeconds = 30f;
+
     private readonly World _world;
     private readonly bool _buysInShop;
     private readonly DropPlanner _planner = new();
@@ -36,6 +40,10 @@ public sealed class PlayerBot : IPointerSource
     private double _waitUntil;
 
     private UnitSpawner? _spawner;
+    private FightArea? _arena;
+    private FightArea? _watchedArena;
+    private (int Allies, int Enemies) _battleStanding;
+    private double _lastFall;
     private Unit? _pairSeen;
     private int _missesWithThisPair;
     private DropPlan? _lastPlan;
@@ -157,6 +165,11 @@ public sealed class PlayerBot : IPointerSource
         var spawner = Spawner();
         // Between pairs the board settles on its own; once the turns are used up, the battle decides.
         if (spawner is null || spawner.UnitController is not { } controller || spawner.MergeArea is not { } board) return;
+        if (board.IsFightStarted)
+        {
+            WatchBattle(edges);
+            return;
+        }
         if (!spawner.IsUnitsFreeToBeManipulated || !spawner.IsUnitsCanBeControlled || spawner.SpawnedUnit1 is not { } dealt) return;
         if (!ReferenceEquals(dealt, _pairSeen))
         {
@@ -278,6 +291,35 @@ public sealed class PlayerBot : IPointerSource
     {
         if (_spawner is null || _spawner.IsDestroyed) _spawner = _world.FindFirst<UnitSpawner>();
         return _spawner;
+    }
+
+    // ----- the battle -----
+
+    /// <summary>
+    /// The battle plays itself; a player who sees nobody fall for <see cref="StalledBattleSeconds"/> gives up
+    /// through the surrender control rather than wait for ever.
+    /// </summary>
+    private void WatchBattle(List<PointerEdge> edges)
+    {
+        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
+        if (_arena is null || _arena.IsDecided) return;
+        var standing = (_arena.AllyFighterCount, _arena.EnemyFighterCount);
+        double now = _world.Clock.TimeAsDouble;
+        if (standing != _battleStanding || !ReferenceEquals(_arena, _watchedArena))
+        {
+            _battleStanding = standing;
+            _watchedArena = _arena;
+            _lastFall = now;
+            return;
+        }
+        if (now - _lastFall < StalledBattleSeconds) return;
+        var surrender = ManagerSingleton.Find<GameManager>(_world)?.Interface.SurrenderButton;
+        if (IsShown(surrender))
+        {
+            _world.Log.Info("Bot gives up a battle in which nobody fell for " + StalledBattleSeconds + " s");
+            _lastFall = now;
+            Click(surrender!, edges, ReadingPause);
+        }
     }
 
     // ----- pressing controls -----
