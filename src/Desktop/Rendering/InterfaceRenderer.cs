@@ -16,6 +16,9 @@ public sealed class InterfaceRenderer
 {
     private const int CornerSegments = 8;
 
+    /// <summary>Extra space between letters, none: the fonts' own advances.</summary>
+    private const float Spacing = 0f;
+
     /// <summary>A text's layout is kept this many frames after it was last drawn.</summary>
     private const int StaleLayoutFrames = 600;
 
@@ -107,25 +110,28 @@ public sealed class InterfaceRenderer
         if (string.IsNullOrEmpty(text.Content) || color.A <= 0f) return;
         var font = _fonts.Get(text.Bold);
         float size = Math.Max(1f, text.FontSize * scale);
-        const float spacing = 0f;
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new LaidOutText();
             _layouts.Add(text, layout);
         }
-        if (!layout.Matches(text, size, rect.Width))
-        {
-            layout.Update(text, size, rect.Width, line => Raylib.MeasureTextEx(font, line, size, spacing).X);
-        }
+        if (!layout.Matches(text, size, rect.Width)) LayOut(layout, text, font, size, rect.Width);
         layout.LastUsedFrame = _frame;
-        var lines = layout.Lines;
+        var lines = layout.EncodedLines;
         var tint = ColorConversion.ToRaylib(color);
         for (int i = 0; i < lines.Count; i++)
         {
             var origin = TextLayout.LineOrigin(rect, text.Alignment, layout.Widths[i], size, i, lines.Count);
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, spacing, tint);
+            Utf8Text.Draw(font, lines[i], new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, Spacing, tint);
         }
     }
+
+    /// <summary>
+    /// Kept apart from the drawing: the measuring closure captures the font and size, and a closure in the
+    /// drawing method itself would be made on every call, laid out or not.
+    /// </summary>
+    private static void LayOut(LaidOutText layout, Text text, Font font, float size, float maxWidth) =>
+        layout.Update(text, size, maxWidth, line => Raylib.MeasureTextEx(font, line, size, Spacing).X);
 
     /// <summary>Forgets the layouts of texts not drawn for a while (hidden, or destroyed with their scene).</summary>
     private void DropStaleLayouts()
