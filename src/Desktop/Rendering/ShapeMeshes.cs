@@ -67,7 +67,8 @@ public sealed class ShapeMeshes : IDisposable
         }
     }
 
-    private static Mesh Upload(ShapeGeometry geometry)
+    /// <summary>Copies <paramref name="geometry"/> into a mesh on the graphics card; the caller unloads it.</summary>
+    public static Mesh Upload(ShapeGeometry geometry)
     {
         var mesh = new Mesh(geometry.Positions.Count, geometry.TriangleCount);
         mesh.AllocVertices();
