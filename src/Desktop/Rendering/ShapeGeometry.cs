@@ -82,14 +82,6 @@ public sealed class ShapeGeometry
         return shape;
     }
 
-    /// <summary>A flat disc of diameter 1 on the ground plane (y = 0), facing up: a shadow.</summary>
-    public static ShapeGeometry GroundDisc(int segments)
-    {
-        var shape = new ShapeGeometry();
-        shape.Disc(0.5f, 0f, up: true, segments);
-        return shape;
-    }
-
     /// <summary>Spins a profile (radius, height) around Y.</summary>
     private void Lathe(IReadOnlyList<(Vector2 Point, Vector2 Normal)> profile, int segments)
     {

@@ -67,8 +67,7 @@ public sealed class ShapeMeshes : IDisposable
         }
     }
 
-    /// <summary>Copies <paramref name="geometry"/> into a mesh on the graphics card; the caller unloads it.</summary>
-    public static Mesh Upload(ShapeGeometry geometry)
+    private static Mesh Upload(ShapeGeometry geometry)
     {
         var mesh = new Mesh(geometry.Positions.Count, geometry.TriangleCount);
         mesh.AllocVertices();
