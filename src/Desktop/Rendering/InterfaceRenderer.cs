@@ -19,20 +19,16 @@ public sealed class InterfaceRenderer
     /// <summary>Extra space between letters, none: the fonts' own advances.</summary>
     private const float Spacing = 0f;
 
-    /// <summary>A text's layout is kept this many frames after it was last drawn.</summary>
-    private const int StaleLayoutFrames = 600;
-
     private readonly World _world;
     private readonly FontSet _fonts;
     private readonly List<UiDrawItem> _items = [];
-    private readonly Dictionary<Text, LaidOutText> _layouts = [];
-    private readonly List<Text> _staleTexts = [];
-    private long _frame;
+    private readonly TextLayoutCache _layouts;
 
     public InterfaceRenderer(World world, FontSet fonts)
     {
         _world = world;
         _fonts = fonts;
+        _layouts = new TextLayoutCache(fonts);
     }
 
     /// <summary>Graphics drawn in the last frame, for the frame statistics.</summary>
@@ -40,8 +36,7 @@ public sealed class InterfaceRenderer
 
     public void Draw(Viewport area)
     {
-        _frame++;
-        DropStaleLayouts();
+        _layouts.BeginFrame();
         _world.Interface.CollectDrawItems(_items);
         var offset = new Vector2(area.X, area.Y);
         foreach (var item in _items)
@@ -110,13 +105,7 @@ public sealed class InterfaceRenderer
         if (string.IsNullOrEmpty(text.Content) || color.A <= 0f) return;
         var font = _fonts.Get(text.Bold);
         float size = Math.Max(1f, text.FontSize * scale);
-        if (!_layouts.TryGetValue(text, out var layout))
-        {
-            layout = new LaidOutText();
-            _layouts.Add(text, layout);
-        }
-        if (!layout.Matches(text, size, rect.Width)) LayOut(layout, text, font, size, rect.Width);
-        layout.LastUsedFrame = _frame;
+        var layout = _layouts.Get(text, size, rect.Width);
         var lines = layout.EncodedLines;
         var tint = ColorConversion.ToRaylib(color);
         for (int i = 0; i < lines.Count; i++)
@@ -124,25 +113,6 @@ public sealed class InterfaceRenderer
             var origin = TextLayout.LineOrigin(rect, text.Alignment, layout.Widths[i], size, i, lines.Count);
             Utf8Text.Draw(font, lines[i], new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, Spacing, tint);
         }
-    }
-
-    /// <summary>
-    /// Kept apart from the drawing: the measuring closure captures the font and size, and a closure in the
-    /// drawing method itself would be made on every call, laid out or not.
-    /// </summary>
-    private static void LayOut(LaidOutText layout, Text text, Font font, float size, float maxWidth) =>
-        layout.Update(text, size, maxWidth, line => Raylib.MeasureTextEx(font, line, size, Spacing).X);
-
-    /// <summary>Forgets the layouts of texts not drawn for a while (hidden, or destroyed with their scene).</summary>
-    private void DropStaleLayouts()
-    {
-        if (_frame % StaleLayoutFrames != 0) return;
-        _staleTexts.Clear();
-        foreach (var (text, layout) in _layouts)
-        {
-            if (_frame - layout.LastUsedFrame >= StaleLayoutFrames) _staleTexts.Add(text);
-        }
-        foreach (var text in _staleTexts) _layouts.Remove(text);
     }
 
     /// <summary>Raylib's roundness is the corner radius as a fraction of half the shorter side.</summary>

@@ -6,7 +6,7 @@ namespace Fusefront.Desktop.Rendering;
 /// The lines a text broke into and their widths, kept from frame to frame for as long as the text, its
 /// size, font and box width stay the same, so a still interface lays out (and allocates) nothing.
 /// </summary>
-internal sealed class LaidOutText
+public sealed class LaidOutText
 {
     public string Content { get; private set; } = "";
 
