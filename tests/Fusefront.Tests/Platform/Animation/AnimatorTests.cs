@@ -151,6 +151,22 @@ public sealed class AnimatorTests
         Assert.Equal(1f, fx.Animator.GetCurrentStateInfo(0).NormalizedTime);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warm_animator_checking_its_transitions_allocates_nothing(bool running)
+    {
+        using var fx = new AnimationFixture(AnimatorControllers.Fighter(actionLength: 0.5f, actionEventTime: 0.2f));
+        fx.Animator.SetBool(Running, running);
+        fx.Host.RunFrames(240);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Host.RunFrames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(running ? "Running" : "Idle", fx.State);
+    }
+
     [Fact]
     public void Name_hash_is_stable_and_tells_the_fighter_parameters_apart()
     {
