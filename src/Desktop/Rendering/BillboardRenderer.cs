@@ -14,6 +14,7 @@ public sealed class BillboardRenderer
 {
     private readonly World _world;
     private readonly FontSet _fonts;
+    private readonly Utf8TextCache _encoded = new();
 
     public BillboardRenderer(World world, FontSet fonts)
     {
@@ -70,13 +71,14 @@ public sealed class BillboardRenderer
             if (!Project(cameras, label.WorldPosition, up, out var centre, out float pixelsPerUnit)) continue;
             var font = _fonts.Get(label.Bold);
             float size = Math.Max(6f, label.Size * pixelsPerUnit);
-            var extent = Raylib.MeasureTextEx(font, label.Text, size, 0f);
+            var text = _encoded.Get(label.Text);
+            var extent = Utf8Text.Measure(font, text, size, 0f);
             var origin = centre + offset - extent * 0.5f;
             // A dark rim keeps light text readable over a bright sky.
             var shadow = new Color(0, 0, 0, (int)(140 * opacity));
             float rim = Math.Max(1f, size * 0.06f);
-            Raylib.DrawTextEx(font, label.Text, origin + new Vector2(rim, rim), size, 0f, shadow);
-            Raylib.DrawTextEx(font, label.Text, origin, size, 0f, ColorConversion.ToRaylib(label.Color, opacity));
+            Utf8Text.Draw(font, text, origin + new Vector2(rim, rim), size, 0f, shadow);
+            Utf8Text.Draw(font, text, origin, size, 0f, ColorConversion.ToRaylib(label.Color, opacity));
         }
     }
 

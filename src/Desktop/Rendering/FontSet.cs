@@ -6,7 +6,7 @@ namespace Fusefront.Desktop.Rendering;
 /// The interface's regular and bold TrueType fonts, found among the system's fonts (DejaVu Sans, else the
 /// platform's usual sans-serif), or the window library's built-in font when none is there.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed class FontSet : IDisposable, ITextMeasure
 {
     /// <summary>Glyphs are rasterised this tall and scaled with smoothing; big enough for the largest titles.</summary>
     private const int BakedSize = 72;
@@ -51,6 +51,8 @@ public sealed class FontSet : IDisposable
     public bool IsTrueType => _ownsRegular;
 
     public Font Get(bool bold) => bold ? Bold : Regular;
+
+    public float Width(string line, bool bold, float size) => Raylib.MeasureTextEx(Get(bold), line, size, 0f).X;
 
     public void Dispose()
     {

@@ -16,26 +16,24 @@ public sealed class InterfaceRenderer
 {
     private const int CornerSegments = 8;
 
-    /// <summary>A text's layout is kept this many frames after it was last drawn.</summary>
-    private const int StaleLayoutFrames = 600;
+    /// <summary>Extra space between letters, none: the fonts' own advances.</summary>
+    private const float Spacing = 0f;
 
     private readonly World _world;
     private readonly FontSet _fonts;
     private readonly List<UiDrawItem> _items = [];
-    private readonly Dictionary<Text, LaidOutText> _layouts = [];
-    private readonly List<Text> _staleTexts = [];
-    private long _frame;
+    private readonly TextLayoutCache _layouts;
 
     public InterfaceRenderer(World world, FontSet fonts)
     {
         _world = world;
         _fonts = fonts;
+        _layouts = new TextLayoutCache(fonts);
     }
 
     public void Draw(Viewport area)
     {
-        _frame++;
-        DropStaleLayouts();
+        _layouts.BeginFrame();
         _world.Interface.CollectDrawItems(_items);
         var offset = new Vector2(area.X, area.Y);
         foreach (var item in _items)
@@ -104,36 +102,14 @@ public sealed class InterfaceRenderer
         if (string.IsNullOrEmpty(text.Content) || color.A <= 0f) return;
         var font = _fonts.Get(text.Bold);
         float size = Math.Max(1f, text.FontSize * scale);
-        const float spacing = 0f;
-        if (!_layouts.TryGetValue(text, out var layout))
-        {
-            layout = new LaidOutText();
-            _layouts.Add(text, layout);
-        }
-        if (!layout.Matches(text, size, rect.Width))
-        {
-            layout.Update(text, size, rect.Width, line => Raylib.MeasureTextEx(font, line, size, spacing).X);
-        }
-        layout.LastUsedFrame = _frame;
-        var lines = layout.Lines;
+        var layout = _layouts.Get(text, size, rect.Width);
+        var lines = layout.EncodedLines;
         var tint = ColorConversion.ToRaylib(color);
         for (int i = 0; i < lines.Count; i++)
         {
             var origin = TextLayout.LineOrigin(rect, text.Alignment, layout.Widths[i], size, i, lines.Count);
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, spacing, tint);
+            Utf8Text.Draw(font, lines[i], new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y)), size, Spacing, tint);
         }
-    }
-
-    /// <summary>Forgets the layouts of texts not drawn for a while (hidden, or destroyed with their scene).</summary>
-    private void DropStaleLayouts()
-    {
-        if (_frame % StaleLayoutFrames != 0) return;
-        _staleTexts.Clear();
-        foreach (var (text, layout) in _layouts)
-        {
-            if (_frame - layout.LastUsedFrame >= StaleLayoutFrames) _staleTexts.Add(text);
-        }
-        foreach (var text in _staleTexts) _layouts.Remove(text);
     }
 
     /// <summary>Raylib's roundness is the corner radius as a fraction of half the shorter side.</summary>

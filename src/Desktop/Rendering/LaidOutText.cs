@@ -6,7 +6,7 @@ namespace Fusefront.Desktop.Rendering;
 /// The lines a text broke into and their widths, kept from frame to frame for as long as the text, its
 /// size, font and box width stay the same, so a still interface lays out (and allocates) nothing.
 /// </summary>
-internal sealed class LaidOutText
+public sealed class LaidOutText
 {
     public string Content { get; private set; } = "";
 
@@ -21,6 +21,9 @@ internal sealed class LaidOutText
     public List<string> Lines { get; private set; } = [];
 
     public List<float> Widths { get; } = [];
+
+    /// <summary>Each line as the null-terminated UTF-8 the window library draws.</summary>
+    public List<byte[]> EncodedLines { get; } = [];
 
     /// <summary>The frame this layout was last drawn in; layouts left unused for a while are dropped.</summary>
     public long LastUsedFrame { get; set; }
@@ -37,6 +40,11 @@ internal sealed class LaidOutText
         MaxWidth = maxWidth;
         Lines = TextLayout.Lines(Content, Wrap, maxWidth, measure);
         Widths.Clear();
-        foreach (string line in Lines) Widths.Add(measure(line));
+        EncodedLines.Clear();
+        foreach (string line in Lines)
+        {
+            Widths.Add(measure(line));
+            EncodedLines.Add(Utf8Text.Encode(line));
+        }
     }
 }

@@ -5,59 +5,75 @@ namespace Fusefront.Desktop.Rendering;
 
 /// <summary>
 /// Our lighting: per-pixel lambert from one directional light plus an ambient fill, with emission added on
-/// top. Surfaces marked unlit use the same program with the lighting weight at zero.
+/// top; surfaces marked unlit have a lighting weight of zero. Every shape's placement, colour and emission
+/// arrive as per-instance attributes, so all the shapes sharing one mesh are drawn by a single call.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>Attribute slots of the unit mesh; the per-instance ones follow from <see cref="TransformLocation"/>.</summary>
+    public const uint PositionLocation = 0;
+    public const uint NormalLocation = 2;
+    public const uint TransformLocation = 8;
+    public const uint ColorLocation = 12;
+    public const uint EmissionLocation = 13;
+
     private const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 shapeTransform;
+        layout(location = 12) in vec4 shapeColor;
+        layout(location = 13) in vec4 shapeEmission;
+        uniform mat4 viewProjection;
         out vec3 surfaceNormal;
+        out vec4 surfaceColor;
+        out vec4 surfaceEmission;
         void main()
         {
-            surfaceNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Normals go through the inverse transpose; the cofactor matrix is that times the determinant,
+            // so only the determinant's sign is needed (mirrored placements flip it).
+            mat3 m = mat3(shapeTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            surfaceNormal = handedness * (cofactor * vertexNormal);
+            surfaceColor = shapeColor;
+            surfaceEmission = shapeEmission;
+            gl_Position = viewProjection * shapeTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
         in vec3 surfaceNormal;
-        uniform vec4 colDiffuse;
+        in vec4 surfaceColor;
+        in vec4 surfaceEmission;
         uniform vec3 towardLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 emission;
-        uniform float lightWeight;
         out vec4 finalColor;
         void main()
         {
             float facing = max(dot(normalize(surfaceNormal), towardLight), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * facing, lightWeight);
-            finalColor = vec4(colDiffuse.rgb * light + emission, colDiffuse.a);
+            vec3 light = mix(vec3(1.0), ambientColor + lightColor * facing, surfaceEmission.a);
+            finalColor = vec4(surfaceColor.rgb * light + surfaceEmission.rgb, surfaceColor.a);
         }
         """;
 
+    private readonly int _viewProjection;
     private readonly int _towardLight;
     private readonly int _lightColor;
     private readonly int _ambientColor;
-    private readonly int _emission;
-    private readonly int _lightWeight;
-    private bool _hasSurface;
-    private Vector3 _lastEmission;
-    private bool _lastLit;
+    private Vector3 _toward;
+    private Vector3 _sunColor;
+    private Vector3 _ambient;
 
     private LitShader(Shader shader)
     {
         Shader = shader;
+        _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         _towardLight = Raylib.GetShaderLocation(shader, "towardLight");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        _emission = Raylib.GetShaderLocation(shader, "emission");
-        _lightWeight = Raylib.GetShaderLocation(shader, "lightWeight");
     }
 
     public Shader Shader { get; }
@@ -72,21 +88,32 @@ public sealed class LitShader : IDisposable
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambientColor)
     {
-        var toward = lightDirection.LengthSquared() > 0 ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
-        Raylib.SetShaderValue(Shader, _towardLight, toward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientColor, ambientColor, ShaderUniformDataType.Vec3);
+        _toward = lightDirection.LengthSquared() > 0 ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        _sunColor = lightColor;
+        _ambient = ambientColor;
     }
 
-    public void SetSurface(Vector3 emission, bool lit)
+    /// <summary>
+    /// Makes the program current with the scene's light and the camera's view and projection (row-vector
+    /// matrices, as the camera system keeps them). Ends with <see cref="End"/>.
+    /// </summary>
+    public unsafe void Begin(Matrix4x4 viewProjection)
     {
-        // Most shapes in a row share a surface; the program keeps its values, so only changes are sent.
-        if (_hasSurface && emission == _lastEmission && lit == _lastLit) return;
-        _hasSurface = true;
-        _lastEmission = emission;
-        _lastLit = lit;
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightWeight, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(Shader.Id);
+        // The window library's matrices are column-vector ones.
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+        var toward = _toward;
+        var sun = _sunColor;
+        var ambient = _ambient;
+        Rlgl.SetUniform(_towardLight, &toward, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_lightColor, &sun, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_ambientColor, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -9,7 +9,8 @@ namespace Fusefront.Desktop.Rendering;
 /// Draws the world's mesh renderers with the camera system's own view and projection, so what is drawn lines
 /// up with <see cref="CameraSystem.WorldToScreen"/> and with picking: opaque shapes, then the shadow discs,
 /// then see-through shapes far to near. Shapes and shadows wholly outside the view are skipped, and round
-/// shapes are drawn with as many triangles as their size on screen needs.
+/// shapes are drawn with as many triangles as their size on screen needs. With the lit shader, the opaque
+/// shapes sharing a mesh go out in one instanced draw; without it each shape is drawn in its flat colour.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -31,9 +32,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly World _world;
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
+    private readonly ShapeBatch[,]? _batchesByMesh;
+    private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
     private readonly Vector2[] _discRim = DiscRim(ShadowSegments);
     private ViewVolume _view;
+    private Matrix4x4 _viewProjection;
     private Raylib_cs.Material _material;
 
     public SceneRenderer(World world)
@@ -42,7 +46,7 @@ public sealed class SceneRenderer : IDisposable
         _shader = LitShader.TryLoad();
         if (_shader is null) world.Log.Warning("The lighting shader did not compile; shapes are drawn in flat colours.");
         _material = Raylib.LoadMaterialDefault();
-        if (_shader is not null) _material.Shader = _shader.Shader;
+        if (_shader is not null) _batchesByMesh = CreateBatches();
     }
 
     public bool IsLit => _shader is not null;
@@ -62,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
 
         SetLighting(cameras);
         _view = ViewVolume.Of(cameras, area.Height);
+        _viewProjection = cameras.ViewMatrix * cameras.ProjectionMatrix;
         DrawShapes(cameras);
 
         Rlgl.DrawRenderBatchActive();
@@ -76,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in _batches) batch.Dispose();
         _meshes.Dispose();
         _shader?.Dispose();
         // The material's maps belong to the default material; only the shader is ours and is freed above.
@@ -94,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShapes(CameraSystem cameras)
     {
         _seeThrough.Clear();
+        foreach (var batch in _batches) batch.Clear();
         var renderers = cameras.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -101,27 +108,78 @@ public sealed class SceneRenderer : IDisposable
             if (!renderer.Enabled) continue;
             var localToWorld = renderer.Transform.LocalToWorld;
             if (!_view.Sees(localToWorld.Translation, BoundingRadius(localToWorld), out float pixels)) continue;
-            int detail = ShapeMeshes.DetailFor(pixels);
+            int detail = ShapeMeshes.DetailFor(pixels * RoundShare(renderer.Shape, localToWorld));
             if (renderer.SharedMaterial.Color.A < 0.999f)
             {
                 _seeThrough.Add((renderer, cameras.WorldToScreen(localToWorld.Translation).Z, detail));
                 continue;
             }
-            DrawShape(renderer, localToWorld, detail);
+            if (_batchesByMesh is not null) _batchesByMesh[(int)renderer.Shape, detail].Add(Instance(renderer.SharedMaterial, localToWorld));
+            else DrawFlat(renderer, localToWorld, detail);
+        }
+        if (_shader is not null)
+        {
+            _shader.Begin(_viewProjection);
+            foreach (var batch in _batches) batch.Draw();
+            LitShader.End();
         }
         DrawShadows(cameras);
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _, detail) in _seeThrough) DrawShape(renderer, renderer.Transform.LocalToWorld, detail);
+        DrawSeeThrough();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShape(MeshRenderer renderer, Matrix4x4 localToWorld, int detail)
+    private void DrawSeeThrough()
     {
-        var material = renderer.SharedMaterial;
-        DrawMesh(_meshes.Get(renderer.Shape, detail), material.Color, material.Emission, !material.IsUnlit, localToWorld);
+        if (_seeThrough.Count == 0) return;
+        if (_shader is not null && _batchesByMesh is not null)
+        {
+            _shader.Begin(_viewProjection);
+            foreach (var (renderer, _, detail) in _seeThrough)
+            {
+                _batchesByMesh[(int)renderer.Shape, detail].DrawSingle(Instance(renderer.SharedMaterial, renderer.Transform.LocalToWorld));
+            }
+            LitShader.End();
+            return;
+        }
+        foreach (var (renderer, _, detail) in _seeThrough) DrawFlat(renderer, renderer.Transform.LocalToWorld, detail);
+    }
+
+    private static ShapeInstance Instance(Platform.Rendering.Material material, Matrix4x4 localToWorld)
+    {
+        var color = material.Color;
+        var emission = material.Emission;
+        return new ShapeInstance
+        {
+            Transform = _mirrorZ * localToWorld,
+            Color = Vector4.Clamp(new Vector4(color.R, color.G, color.B, color.A), Vector4.Zero, Vector4.One),
+            EmissionAndLightWeight = new Vector4(emission.R, emission.G, emission.B, material.IsUnlit ? 0f : 1f),
+        };
+    }
+
+    /// <summary>One batch per mesh; the cube and the plane have a single mesh for every level of detail.</summary>
+    private ShapeBatch[,] CreateBatches()
+    {
+        var byMesh = new ShapeBatch[Enum.GetValues<PrimitiveShape>().Length, ShapeMeshes.DetailLevels];
+        var byVertexArray = new Dictionary<uint, ShapeBatch>();
+        for (int shape = 0; shape < byMesh.GetLength(0); shape++)
+        {
+            for (int detail = 0; detail < ShapeMeshes.DetailLevels; detail++)
+            {
+                var mesh = _meshes.Get((PrimitiveShape)shape, detail);
+                if (!byVertexArray.TryGetValue(mesh.VaoId, out var batch))
+                {
+                    batch = new ShapeBatch(mesh);
+                    byVertexArray.Add(mesh.VaoId, batch);
+                    _batches.Add(batch);
+                }
+                byMesh[shape, detail] = batch;
+            }
+        }
+        return byMesh;
     }
 
     /// <summary>The radius of a sphere round a unit shape drawn with <paramref name="localToWorld"/>: its longest axis times the unit box's half diagonal.</summary>
@@ -134,8 +192,25 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// How much of a shape's longest extent its round outline spans: the segments round a capsule, cylinder
+    /// or cone only need to suit its width, so a thin gun barrel or a slim body takes fewer than its length
+    /// would ask for. A sphere (and anything as wide as it is long) keeps the full figure.
+    /// </summary>
+    private static float RoundShare(PrimitiveShape shape, Matrix4x4 localToWorld)
+    {
+        if (shape is not (PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone)) return 1f;
+        float x = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared();
+        float y = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared();
+        float z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared();
+        float round = MathF.Max(x, z);
+        return round >= y ? 1f : MathF.Sqrt(round / y);
+    }
+
+    /// <summary>
     /// Every shadow disc goes into one batch of triangles placed on the ground here (one draw for all of
-    /// them rather than one each), in the shadow colour faded by each caster's height.
+    /// them rather than one each), in the shadow colour faded by each caster's height. (Drawing them as
+    /// instances of one disc mesh was measured slower under the software rasteriser: about 20 ms a frame
+    /// for the figure crowd against 13 ms this way.)
     /// </summary>
     private void DrawShadows(CameraSystem cameras)
     {
@@ -193,18 +268,14 @@ public sealed class SceneRenderer : IDisposable
         return rim;
     }
 
-    private unsafe void DrawMesh(Mesh mesh, Platform.Mathematics.Color color, Platform.Mathematics.Color emission, bool lit, Matrix4x4 localToWorld)
+    /// <summary>Without the lit shader: one draw per shape in its colour plus emission, as the window library's default material draws it.</summary>
+    private unsafe void DrawFlat(MeshRenderer renderer, Matrix4x4 localToWorld, int detail)
     {
-        if (_shader is not null)
-        {
-            _shader.SetSurface(ColorConversion.ToVector(emission), lit);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
-        }
-        else
-        {
-            var flat = new Platform.Mathematics.Color(color.R + emission.R, color.G + emission.G, color.B + emission.B, color.A);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(flat);
-        }
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(_mirrorZ * localToWorld));
+        var material = renderer.SharedMaterial;
+        var color = material.Color;
+        var emission = material.Emission;
+        var flat = new Platform.Mathematics.Color(color.R + emission.R, color.G + emission.G, color.B + emission.B, color.A);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(flat);
+        Raylib.DrawMesh(_meshes.Get(renderer.Shape, detail), _material, Matrix4x4.Transpose(_mirrorZ * localToWorld));
     }
 }

@@ -1,3 +1,5 @@
+using Fusefront.Platform.Scenes;
+
 namespace Fusefront.Platform.Animation;
 
 /// <summary>
@@ -29,7 +31,7 @@ public sealed class AnimationClip
     public float Speed { get; }
 
     /// <summary>The events, in clip-time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public ListView<AnimationEvent> Events => new(_events);
 
     /// <summary>Adds an event at <paramref name="time"/> seconds of clip time (held to the clip's length).</summary>
     public AnimationClip AddEvent(float time, string functionName)

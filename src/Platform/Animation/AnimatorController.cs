@@ -1,3 +1,5 @@
+using Fusefront.Platform.Scenes;
+
 namespace Fusefront.Platform.Animation;
 
 /// <summary>
@@ -17,13 +19,13 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
-    public IReadOnlyList<AnimatorState> States => _states;
+    public ListView<AnimatorState> States => new(_states);
 
     public AnimatorState? DefaultState { get; set; }
 
     internal int ParameterCount => _parameterKinds.Count;
 
-    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
+    internal ListView<AnimatorTransition> AnyStateTransitions => new(_anyStateTransitions);
 
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger);
 
@@ -64,7 +66,7 @@ public sealed class AnimatorController
 
     public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
 
-    internal IReadOnlyList<AnimatorTransition> TransitionsFrom(AnimatorState state) => _stateTransitions[state.Index];
+    internal ListView<AnimatorTransition> TransitionsFrom(AnimatorState state) => new(_stateTransitions[state.Index]);
 
     internal bool TryGetParameter(int hash, out int index, out AnimatorParameterKind kind)
     {

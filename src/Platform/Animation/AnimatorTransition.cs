@@ -1,3 +1,5 @@
+using Fusefront.Platform.Scenes;
+
 namespace Fusefront.Platform.Animation;
 
 /// <summary>
@@ -21,7 +23,7 @@ public sealed class AnimatorTransition
 
     public AnimatorState To { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    public ListView<AnimatorCondition> Conditions => new(_conditions);
 
     /// <summary>Normalised time of the source state the transition waits for; null when it does not wait.</summary>
     public float? ExitTime { get; private set; }

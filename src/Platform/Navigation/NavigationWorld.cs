@@ -40,6 +40,8 @@ public sealed class NavigationWorld
     private float _cellSize = 2f;
     private float _largestRadius;
     private int _bucketMask = 127;
+    private int _bucketColumnMask = 15;
+    private int _bucketRowShift = 4;
 
     internal NavigationWorld(World world) => _world = world;
 
@@ -148,11 +150,16 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++) _byCell[_bucketFill[Bucket(_cellOf[i])]++] = i;
     }
 
+    /// <summary>
+    /// The table wraps the ground round like a tiled floor: cell (x, z) goes to row z and column x modulo
+    /// the table's sides, so neighbouring cells sit side by side and an agent's neighbour search reads a few
+    /// short runs of memory; cells a whole table apart share a bucket and are told apart by their key.
+    /// </summary>
     private int Bucket(long cellKey)
     {
-        // Spread neighbouring cells over the table; a multiply by a large odd constant mixes both halves.
-        ulong mixed = (ulong)cellKey * 0x9E3779B97F4A7C15UL;
-        return (int)(mixed >> 40) & _bucketMask;
+        int x = (int)(cellKey >> 32);
+        int z = (int)cellKey;
+        return (x & _bucketColumnMask) | ((z << _bucketRowShift) & _bucketMask);
     }
 
     /// <summary>
@@ -392,6 +399,9 @@ public sealed class NavigationWorld
         {
             while (buckets < count * 2) buckets *= 2;
             _bucketMask = buckets - 1;
+            // As square as a power of two allows, the odd factor of two going to the columns.
+            _bucketRowShift = (System.Numerics.BitOperations.Log2((uint)buckets) + 1) / 2;
+            _bucketColumnMask = (1 << _bucketRowShift) - 1;
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];
         }

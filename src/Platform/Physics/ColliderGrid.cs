@@ -5,14 +5,14 @@ namespace Fusefront.Platform.Physics;
 /// <summary>
 /// A uniform grid over X and Z: each cell lists the colliders whose bounds touch it, so a query visits only
 /// the cells it covers. Colliders spanning very many cells go to a short list that every query checks
-/// instead. Above the cells, each layer keeps counts of its colliders in ever coarser blocks (4 x 4 cells,
-/// then 4 x 4 of those, and so on), so a search for the nearest colliders of one layer can skip wide empty
-/// stretches of the field, and the cells of other layers, in a few steps. Emptied cells and blocks are kept
+/// instead. Each layer also keeps a tree of <see cref="GridNode"/>s over the cells (4 x 4 cells, then 4 x 4
+/// of those, and so on), whose leaves list that layer's colliders per cell, so a search for the nearest
+/// colliders of one layer can skip wide empty stretches of the field, and every collider of other layers. Emptied cells and blocks are kept
 /// (at zero) for reuse, so objects walking about allocate nothing once they have been over their ground.
 /// </summary>
 internal sealed class ColliderGrid
 {
-    /// <summary>Levels of the per-layer counts: level 0 counts cells, each level above blocks 4 x 4 of the one below.</summary>
+    /// <summary>Levels of the per-layer trees: level 0 nodes are cells, each level above covers 4 x 4 of the one below.</summary>
     public const int LevelCount = 5;
 
     /// <summary>Each level's blocks are this many of the level below's on a side, as a shift.</summary>
@@ -23,7 +23,7 @@ internal sealed class ColliderGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<Collider> _large = [];
-    private readonly Dictionary<long, GridBlock>[]?[] _layerBlocks = new Dictionary<long, GridBlock>[32][];
+    private readonly Dictionary<long, GridNode>?[] _layerRoots = new Dictionary<long, GridNode>?[32];
     private readonly int[] _filedPerLayer = new int[32];
     private bool _hasCells;
 
@@ -60,14 +60,11 @@ internal sealed class ColliderGrid
 
     public List<Collider>? GetCell(int x, int z) => _cells.GetValueOrDefault(Key(x, z));
 
-    /// <summary>
-    /// How many colliders of <paramref name="layer"/> each block of <paramref name="level"/> holds, keyed by
-    /// block coordinates (a collider touching several cells counts in each); blocks once used stay at zero.
-    /// </summary>
-    public Dictionary<long, GridBlock>? BlocksOf(int layer, int level) => _layerBlocks[layer]?[level];
+    /// <summary>The top nodes of <paramref name="layer"/>'s tree, keyed by their square; null before the layer was first filed.</summary>
+    public Dictionary<long, GridNode>? RootsOf(int layer) => _layerRoots[layer];
 
-    /// <summary>Which of a block's 4 x 4 children (bit <c>x + 4 z</c>, from its low corner) is the child at these coordinates.</summary>
-    public static int ChildBit(int childX, int childZ) => 1 << ((childX & 3) + ((childZ & 3) << 2));
+    /// <summary>The bit of a node's child mask for the child at these coordinates (of the child's level).</summary>
+    public static int ChildIndex(int childX, int childZ) => (childX & 3) + ((childZ & 3) << 2);
 
     public void Insert(Collider collider)
     {
@@ -97,7 +94,7 @@ internal sealed class ColliderGrid
                 ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out _);
                 cell ??= new List<Collider>(8);
                 cell.Add(collider);
-                Count(collider.FiledLayer, x, z, +1);
+                File(collider, x, z, +1);
             }
         }
         GrowCellRectangle(minX, minZ, maxX, maxZ);
@@ -115,7 +112,7 @@ internal sealed class ColliderGrid
         {
             for (int z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell) && cell.Remove(collider)) Count(collider.FiledLayer, x, z, -1);
+                if (_cells.TryGetValue(Key(x, z), out var cell) && cell.Remove(collider)) File(collider, x, z, -1);
             }
         }
     }
@@ -136,30 +133,33 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// Adds one to (or takes one from) the count of a layer in a cell and in every block above it; a block
-    /// that fills or empties flips its bit in its parent's child mask.
+    /// Adds a collider to (or takes it from) its layer's leaf for cell (x, z), and one to (or from) the count
+    /// of every node above; a node that fills or empties flips its bit in its parent's mask.
     /// </summary>
-    private void Count(int layer, int x, int z, int change)
+    private void File(Collider collider, int x, int z, int change)
     {
-        var levels = _layerBlocks[layer];
-        if (levels is null)
+        int layer = collider.FiledLayer;
+        var roots = _layerRoots[layer] ??= [];
+        int top = LevelCount - 1;
+        int topShift = top * LevelShift;
+        ref var root = ref CollectionsMarshal.GetValueRefOrAddDefault(roots, Key(x >> topShift, z >> topShift), out _);
+        root ??= new GridNode(top, x >> topShift, z >> topShift);
+        var node = root;
+        for (int level = top; level > 0; level--)
         {
-            levels = new Dictionary<long, GridBlock>[LevelCount];
-            for (int level = 0; level < LevelCount; level++) levels[level] = [];
-            _layerBlocks[layer] = levels;
+            node.Count += change;
+            int shift = (level - 1) * LevelShift;
+            int childX = x >> shift;
+            int childZ = z >> shift;
+            int index = ChildIndex(childX, childZ);
+            var child = node.Children![index] ??= new GridNode(level - 1, childX, childZ);
+            if (child.Count + change > 0) node.ChildMask |= 1 << index;
+            else node.ChildMask &= ~(1 << index);
+            node = child;
         }
-        int flip = 0;
-        for (int level = 0; level < LevelCount; level++)
-        {
-            int shift = level * LevelShift;
-            int blockX = x >> shift;
-            int blockZ = z >> shift;
-            ref var block = ref CollectionsMarshal.GetValueRefOrAddDefault(levels[level], Key(blockX, blockZ), out _);
-            block.Children ^= flip;
-            bool wasEmpty = block.Count == 0;
-            block.Count += change;
-            flip = wasEmpty != (block.Count == 0) ? ChildBit(blockX, blockZ) : 0;
-        }
+        node.Count += change;
+        if (change > 0) node.Colliders!.Add(collider);
+        else node.Colliders!.Remove(collider);
         _filedPerLayer[layer] += change;
         if (_filedPerLayer[layer] > 0) LayersFiled |= 1 << layer;
         else LayersFiled &= ~(1 << layer);

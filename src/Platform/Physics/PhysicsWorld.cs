@@ -174,13 +174,12 @@ public sealed class PhysicsWorld
         if (layers == 0) return count;
         var queue = _blockQueue;
         queue.Clear();
-        int top = ColliderGrid.LevelCount - 1;
         for (int layer = 0; layer < 32; layer++)
         {
             if ((layers & (1 << layer)) == 0) continue;
-            foreach (var (key, block) in _grid.BlocksOf(layer, top)!)
+            foreach (var (_, root) in _grid.RootsOf(layer)!)
             {
-                if (block.Count > 0) PushBlock(center, radius, results.Length, count, layer, top, ColliderGrid.KeyX(key), ColliderGrid.KeyZ(key));
+                if (root.Count > 0) PushNode(center, radius, results.Length, count, root);
             }
         }
         while (queue.Count > 0)
@@ -188,49 +187,49 @@ public sealed class PhysicsWorld
             float nearest = queue.NearestDistance;
             // Equally near colliders still waiting may come first by registration, so only a strictly nearer buffer stops.
             if (nearest > radius || (count == results.Length && nearest > _scratchDistances[count - 1])) break;
-            queue.Pop(out int layer, out int level, out int x, out int z);
-            if (level == 0)
+            var node = queue.Pop();
+            if (node.Level == 0)
             {
-                ConsiderCell(x, z, center, radius, layerMask, stamp, results, ref count);
+                // A leaf holds only its layer's colliders, all searched for.
+                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
                 continue;
             }
-            int children = _grid.BlocksOf(layer, level)![ColliderGrid.Key(x, z)].Children;
-            int firstX = x << ColliderGrid.LevelShift;
-            int firstZ = z << ColliderGrid.LevelShift;
-            while (children != 0)
+            var children = node.Children!;
+            int mask = node.ChildMask;
+            while (mask != 0)
             {
-                int bit = System.Numerics.BitOperations.TrailingZeroCount(children);
-                children &= children - 1;
-                PushBlock(center, radius, results.Length, count, layer, level - 1, firstX + (bit & 3), firstZ + (bit >> 2));
+                int index = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                PushNode(center, radius, results.Length, count, children[index]!);
             }
         }
         return count;
     }
 
-    /// <summary>Queues a block unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
-    private void PushBlock(Vector3 center, float radius, int capacity, int count, int layer, int level, int x, int z)
+    /// <summary>Queues a node unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
+    private void PushNode(Vector3 center, float radius, int capacity, int count, GridNode node)
     {
-        float width = _grid.CellSize * (1 << (level * ColliderGrid.LevelShift));
-        float dx = MathF.Max(0f, MathF.Max((x * width) - center.X, center.X - ((x + 1) * width)));
-        float dz = MathF.Max(0f, MathF.Max((z * width) - center.Z, center.Z - ((z + 1) * width)));
+        float width = _grid.CellSize * (1 << (node.Level * ColliderGrid.LevelShift));
+        float low = node.X * width;
+        float dx = MathF.Max(0f, MathF.Max(low - center.X, center.X - (low + width)));
+        low = node.Z * width;
+        float dz = MathF.Max(0f, MathF.Max(low - center.Z, center.Z - (low + width)));
         float distance = MathF.Sqrt((dx * dx) + (dz * dz));
         if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
-        _blockQueue.Push(distance, layer, level, x, z);
-    }
-
-    private void ConsiderCell(int x, int z, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
-    {
-        var cell = _grid.GetCell(x, z);
-        if (cell is null) return;
-        foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+        _blockQueue.Push(distance, node);
     }
 
     private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
     {
-        if (collider.QueryStamp == stamp) return;
-        collider.QueryStamp = stamp;
         // The layer it is filed under is its object's once the index is synced, and is read without a hop.
         if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
+        ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
+    }
+
+    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
+    {
+        if (collider.QueryStamp == stamp) return;
+        collider.QueryStamp = stamp;
         // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
         if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
         float distance = collider.DistanceFromWorldShape(center);

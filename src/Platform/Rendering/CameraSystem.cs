@@ -62,16 +62,16 @@ public sealed class CameraSystem
     public Lighting Lighting { get; } = new();
 
     /// <summary>Active mesh renderers in activation order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public ListView<MeshRenderer> Renderers => new(_renderers);
 
     /// <summary>Active directional lights; the first lights the scene.</summary>
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
+    public ListView<DirectionalLight> Lights => new(_lights);
 
     /// <summary>Active world-space labels in activation order.</summary>
-    public IReadOnlyList<WorldLabel> Labels => _labels;
+    public ListView<WorldLabel> Labels => new(_labels);
 
     /// <summary>Active world-space bars in activation order.</summary>
-    public IReadOnlyList<WorldBar> Bars => _bars;
+    public ListView<WorldBar> Bars => new(_bars);
 
     public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
 

@@ -18,7 +18,7 @@ public sealed class EffectSystem
     internal EffectSystem(World world) => _world = world;
 
     /// <summary>Active particle effects in activation order; the renderer draws their <see cref="ParticleEffect.Particles"/>.</summary>
-    public IReadOnlyList<ParticleEffect> Effects => _effects;
+    public ListView<ParticleEffect> Effects => new(_effects);
 
     /// <summary>Plays a one-shot effect with <paramref name="settings"/> at a world point; its object is destroyed when it is done.</summary>
     public ParticleEffect PlayAt(ParticleSettings settings, Vector3 position)

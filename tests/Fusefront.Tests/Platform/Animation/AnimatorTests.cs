@@ -104,6 +104,22 @@ public sealed class AnimatorTests
         Assert.Equal(Animator.StringToHash("Only"), info.StateHash);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warm_animator_checking_its_transitions_allocates_nothing(bool walking)
+    {
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
+        fx.Animator.SetBool("Walking", walking);
+        fx.Host.RunFrames(240);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Host.RunFrames(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(walking ? "Walk" : "Wait", fx.State);
+    }
+
     [Fact]
     public void Name_hash_is_stable()
     {
