@@ -68,7 +68,7 @@ public sealed class PlaySession
         // A replay ends where the recording ended, unless it is told to stop sooner.
         // The monkey reports once, at the end, rather than per battle.
         var results = _monkey is null ? _output : TextWriter.Null;
-        _run = new GameRun(_world, pointer, results, _stop, _options.Levels, checkRules: _options.MonkeyEvents is not null)
+        _run = new GameRun(_world, pointer, results, _stop, _options.Levels, checkRules: _options.MonkeyEvents is not null, monkey: _monkey)
         {
             StopAtFrame = _options.Replay?.EndFrame,
         };

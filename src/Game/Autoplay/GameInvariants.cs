@@ -12,7 +12,7 @@ namespace Fusefront.Game.Autoplay;
 /// <summary>
 /// The rules the game must keep whatever the player does, checked after every frame: every unit and its cell
 /// point at each other, no cell holds two units, no unit is both in the pair and on the board, turn counts and
-/// money are never negative, a level ends in at most one battle, and the game never stands still for a minute
+/// money and the level's time are never negative, a level ends in at most one battle, and the game never stands still for a minute
 /// of game time.
 /// </summary>
 public sealed class GameInvariants
@@ -49,6 +49,7 @@ public sealed class GameInvariants
         }
         if (_outcomesThisLevel > 1) return $"level ended in {_outcomesThisLevel} battles";
         if (_game.CurrencyData.Money < 0) return $"money is negative: {_game.CurrencyData.Money}";
+        if (ManagerSingleton.Find<LevelManager>(_world) is { TimeSpent: < 0f } levels) return string.Create(CultureInfo.InvariantCulture, $"the level's time is negative: {levels.TimeSpent:0.00}");
 
         if (_board is null || _board.IsDestroyed) _board = _world.FindFirst<MergeArea>();
         if (_spawner is null || _spawner.IsDestroyed) _spawner = _world.FindFirst<UnitSpawner>();

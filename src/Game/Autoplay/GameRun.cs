@@ -20,13 +20,14 @@ public sealed class GameRun : IPointerSource
     private readonly int? _levels;
     private readonly MonkeyPointer? _monkey;
 
-    public GameRun(World world, IPointerSource pointer, TextWriter output, StopRequest stop, int? levels = null, bool checkRules = false)
+    /// <param name="monkey">The monkey whose last event ends the run, when it plays (it may sit inside a recorder).</param>
+    public GameRun(World world, IPointerSource pointer, TextWriter output, StopRequest stop, int? levels = null, bool checkRules = false, MonkeyPointer? monkey = null)
     {
         _world = world;
         _pointer = pointer;
         _stop = stop;
         _levels = levels;
-        _monkey = pointer as MonkeyPointer;
+        _monkey = monkey ?? pointer as MonkeyPointer;
         Reporter = new BattleReporter(world, output);
         Rules = checkRules ? new GameInvariants(world) : null;
         Reporter.BattleFinished += _ =>

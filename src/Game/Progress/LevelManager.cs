@@ -131,6 +131,8 @@ public sealed class LevelManager : Behaviour
     /// <summary>Counts the seconds of the level with an endless incremental tween of one second per loop.</summary>
     public void StartTimeCounterTween()
     {
+        // A counter left running (play pressed twice in one frame) would go on writing the time and skew the next one.
+        _timeTween?.Kill();
         _timeSpent = 0f;
         // Linear, so the counter reads true seconds inside each loop too.
         _timeTween = World.Tweens.To(() => _timeSpent, value => _timeSpent = value, 1f, 1f, this)

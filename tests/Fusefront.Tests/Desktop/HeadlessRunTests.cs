@@ -41,6 +41,21 @@ public sealed class HeadlessRunTests
         Assert.Equal(recorded.Saves, Saves(replayFolder));
     }
 
+    [Fact]
+    public void A_recorded_monkey_run_replays_to_the_same_saves()
+    {
+        using var folders = new Folders();
+        string file = Path.Combine(folders.New(), "monkey.replay");
+        string monkeyFolder = folders.New();
+        Assert.Equal(ExitCodes.Success, GameCommandLine.Run(["--headless", "--monkey", "4000", "--seed", "6", "--record", file, "--data-dir", monkeyFolder], TextWriter.Null, TextWriter.Null));
+        Assert.True(File.ReadLines(file).Count() > 4000, "the monkey's presses, releases and moves should all be in the file");
+
+        string replayFolder = folders.New();
+        Assert.Equal(ExitCodes.Success, GameCommandLine.Run(["--headless", "--replay", file, "--data-dir", replayFolder], TextWriter.Null, TextWriter.Null));
+
+        Assert.Equal(Saves(monkeyFolder), Saves(replayFolder));
+    }
+
     [Theory]
     [InlineData("", "line 1")]
     [InlineData("fusefront-replay 2\n", "line 1: expected 'fusefront-replay 1'")]

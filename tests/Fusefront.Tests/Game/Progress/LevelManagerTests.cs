@@ -95,6 +95,27 @@ public sealed class LevelManagerTests
         Assert.Contains(expected, game.ReadSave("LevelData.json"));
     }
 
+    [Fact]
+    public void Play_pressed_twice_in_one_frame_leaves_no_second_counter_to_skew_the_next_level()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2);
+        game.Boot();
+
+        var play = game.World.Interface.ScreenRectOf(game.Interface.PlayButton!.GameObject).Center;
+        game.Host.RunSeconds(1.2f);
+        game.Host.Pointer.Click(play).Click(play);
+        game.Host.RunSeconds(20f);
+        game.Game.Lose(0);
+        game.Host.RunSeconds(5f);
+        game.Game.StartGame();
+        game.Host.RunSeconds(1.2f);
+        game.Game.Gameplay();
+        game.Host.RunSeconds(10f);
+
+        Assert.InRange(game.Levels.TimeSpent, 9.9f, 10.1f);
+    }
+
     [Theory]
     [InlineData(1, 2, 3, 3)]
     [InlineData(4, 5, 4, 5)]
