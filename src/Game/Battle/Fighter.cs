@@ -26,7 +26,9 @@ public abstract class Fighter : Behaviour
     /// <summary>Seconds left in a clip below which the action counts as finished.</summary>
     public const float AnimationEndTolerance = 0.05f;
 
-    private static readonly List<MeshRenderer> _rendererScratch = [];
+    // One per thread: worlds may run side by side on several threads, and a shared list breaks under them.
+    [ThreadStatic]
+    private static List<MeshRenderer>? _rendererScratch;
 
     private bool _isActionAnimationPlaying;
     private bool _isActionAnimationEventTriggered;
@@ -267,10 +269,11 @@ public abstract class Fighter : Behaviour
         if (FighterDeadMaterial is null) return;
         if (FighterMeshRenderer != null) FighterMeshRenderer.SharedMaterial = FighterDeadMaterial;
         if (FighterModelVisual == null) return;
-        _rendererScratch.Clear();
-        FighterModelVisual.GameObject.GetComponentsInChildren(_rendererScratch, includeInactive: true);
-        foreach (var renderer in _rendererScratch) renderer.SharedMaterial = FighterDeadMaterial;
-        _rendererScratch.Clear();
+        var renderers = _rendererScratch ??= [];
+        renderers.Clear();
+        FighterModelVisual.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers) renderer.SharedMaterial = FighterDeadMaterial;
+        renderers.Clear();
     }
 
     private static ValueTween<float> NewFade(CanvasGroup group) =>
