@@ -36,12 +36,13 @@ public static class GameCommandLine
 
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
         var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
+        var battle = new Option<int>("--showroom-battle") { Description = "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", HelpName = "N", Hidden = true };
 
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, battle, reset })
         {
             root.Options.Add(option);
         }
@@ -62,6 +63,8 @@ public static class GameCommandLine
             if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
             int figureCount = parse.GetValue(figures);
             if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
+            int battleSize = parse.GetValue(battle);
+            if (battleSize is < 0 or > 500) problems.Add($"--showroom-battle must be 0 to 500, got {battleSize}.");
             if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
@@ -119,6 +122,7 @@ public static class GameCommandLine
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 ShowroomCrowd = crowdSize,
                 ShowroomFigures = figureCount,
+                ShowroomBattle = battleSize,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
             };
             exitCode = launch(options, error);

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     /// <summary>Fighter-sized figures the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomFigures { get; init; }
 
+    /// <summary>Fighters a side in the battle the showroom starts, for watching and measuring the battle.</summary>
+    public int ShowroomBattle { get; init; }
+
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }
 }

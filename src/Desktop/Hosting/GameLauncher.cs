@@ -42,6 +42,7 @@ public static class GameLauncher
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             ShowroomScene.FigureCount = options.ShowroomFigures;
+            ShowroomScene.BattleSize = options.ShowroomBattle;
             GameScenes.Register(world);
             if (options.Scene >= world.Scenes.Count)
             {

@@ -35,6 +35,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.bmp@1")]
     [InlineData("--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
     [InlineData("--log-level", "debug")]
+    [InlineData("--showroom-battle", "501")]
     [InlineData("--no-such-option")]
     public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
     {
