@@ -42,7 +42,7 @@ public static class GameLauncher
             world.Clock.TimeScale = options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             ShowroomScene.FigureCount = options.ShowroomFigures;
-            GameScenes.Register(world);
+            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off);
             if (options.Scene >= world.Scenes.Count)
             {
                 error.WriteLine($"--scene {options.Scene} does not exist; the build has scenes 0 to {world.Scenes.Count - 1}.");

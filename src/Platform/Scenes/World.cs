@@ -275,7 +275,7 @@ public sealed class World : IDisposable
         var scene = Scenes[buildIndex];
         using (BeginBuild()) scene.Build(this);
         Scenes.CurrentIndex = buildIndex;
-        Scenes.LoadCount++;
+        Scenes.MarkLoaded();
     }
 
     // ----- the frame -----
@@ -286,6 +286,7 @@ public sealed class World : IDisposable
         using var running = Enter();
         Clock.BeginFrame(realDeltaTime);
         RunStarts();
+        Scenes.AnnounceStarted();
 
         Input.Process();
 
@@ -454,7 +455,7 @@ public sealed class World : IDisposable
             UnloadLevelObjects();
             using (BeginBuild()) Scenes[index].Build(this);
             Scenes.CurrentIndex = index;
-            Scenes.LoadCount++;
+            Scenes.MarkLoaded();
         }
         if (_listsNeedCompaction) CompactLists();
     }
