@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Board;
+using Fusefront.Game.Content;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
 
@@ -11,17 +12,19 @@ namespace Fusefront.Tests.Game.Pairs;
 /// </summary>
 internal sealed class MergePhaseUnderTest : IDisposable
 {
-    /// <summary>A run past its first play; with <paramref name="firstPlay"/> the very first run instead, with its own counts.</summary>
-    public MergePhaseUnderTest(int turns = 3, int unlocked = 3, bool firstPlay = false)
+    /// <summary>
+    /// A run past its first play with <paramref name="turns"/> (3 unless given) and <paramref name="unlocked"/> kinds
+    /// (3 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
+    /// unless the test gives its own.
+    /// </summary>
+    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null)
     {
-        Game = new GameUnderTest();
+        Game = new GameUnderTest(handCursor: handCursor);
         if (!firstPlay) Game.WriteLevelSave(level: 1, header: 1);
         Game.Boot();
-        if (!firstPlay)
-        {
-            Game.Upgrades.UpgradeElementsData.TurnCount = turns;
-            Game.Upgrades.UpgradeElementsData.UnlockedUnitsCount = unlocked;
-        }
+        var counts = Game.Upgrades.UpgradeElementsData;
+        if (turns is not null || !firstPlay) counts.TurnCount = turns ?? 3;
+        if (unlocked is not null || !firstPlay) counts.UnlockedUnitsCount = unlocked ?? 3;
         Game.Host.Step();
     }
 
