@@ -192,7 +192,7 @@ public static class GameInterfaceBuilder
         dragHint.CycleSeconds = TutorialPromptSettings.DragCycleSeconds;
         for (int i = 0; i < TutorialPromptSettings.TrailDots; i++)
         {
-            dragHint.Trail.Add(UiFactory.Panel(world, "Trail Dot", drag, 0f, 0f, 34f, 34f, Gold, 17f).GameObject.GetComponent<UiRect>()!);
+            dragHint.Trail.Add(UiFactory.Panel(world, "Trail Dot", drag, 0f, 0f, 34f, 34f, Gold, 17f));
         }
         dragHint.Carried = GhostPair(world, drag);
         dragHint.Hand = HandFigure.Build(world, "Hand", drag, 0f, 0f);
@@ -205,10 +205,12 @@ public static class GameInterfaceBuilder
     }
 
     /// <summary>Two see-through discs one behind the other, as the pair stands when it is dealt, just above the fingertip.</summary>
-    private static UiRect GhostPair(World world, Transform prompt)
+    private static CanvasGroup GhostPair(World world, Transform prompt)
     {
         var ghost = world.CreateObject("Ghost Pair", prompt);
-        var rect = ghost.AddComponent<UiRect>().Centered(0f, 0f, 0f, 0f);
+        ghost.AddComponent<UiRect>().Centered(0f, 0f, 0f, 0f);
+        var group = ghost.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
         var tint = ContinueBlue with { A = 0.55f };
         foreach (var (name, y) in new[] { ("Far Unit", -150f), ("Near Unit", -60f) })
         {
@@ -216,6 +218,6 @@ public static class GameInterfaceBuilder
             disc.OutlineColor = Paper;
             disc.OutlineWidth = 5f;
         }
-        return rect;
+        return group;
     }
 }

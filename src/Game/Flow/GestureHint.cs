@@ -18,6 +18,8 @@ public sealed class GestureHint : Behaviour
 
     private float _elapsed;
     private UiRect? _ringRect;
+    private UiRect? _carriedRect;
+    private UiRect?[] _trailRects = [];
 
     // ----- SETUP -----
 
@@ -27,11 +29,11 @@ public sealed class GestureHint : Behaviour
     /// <summary>A ring at the fingertip that swells and fades after each tap.</summary>
     public Image? Ring { get; set; }
 
-    /// <summary>Something that travels with the hand during a drag (a ghost of the pair).</summary>
-    public UiRect? Carried { get; set; }
+    /// <summary>Something that travels with the hand during a drag (a ghost of the pair), faded through its group.</summary>
+    public CanvasGroup? Carried { get; set; }
 
     /// <summary>Dots laid from <see cref="From"/> to <see cref="To"/>.</summary>
-    public List<UiRect> Trail { get; } = [];
+    public List<Image> Trail { get; } = [];
 
     /// <summary>Where the gesture starts, in the world.</summary>
     public Vector3 From { get; set; }
@@ -48,7 +50,12 @@ public sealed class GestureHint : Behaviour
     /// <summary>Each time the prompt shows, the gesture starts from its beginning.</summary>
     protected override void OnEnabled() => _elapsed = 0f;
 
-    protected override void OnStart() => _ringRect = Ring?.GameObject.GetComponent<UiRect>();
+    protected override void OnStart()
+    {
+        _ringRect = Ring?.GameObject.GetComponent<UiRect>();
+        _carriedRect = Carried?.GameObject.GetComponent<UiRect>();
+        _trailRects = Trail.Select(dot => dot.GameObject.GetComponent<UiRect>()).ToArray();
+    }
 
     protected override void OnUpdate()
     {
@@ -77,18 +84,19 @@ public sealed class GestureHint : Behaviour
         float press = phase < 0.15f ? phase / 0.15f : phase < 0.7f ? 1f : phase < 0.8f ? 1f - ((phase - 0.7f) / 0.1f) : 0f;
         var at = Vector2.Lerp(from, to, travel);
         PlaceHand(at, 1f - ((1f - PressedScale) * press));
-        if (Carried is not null)
+        // Shown and hidden by opacity and drawing alone: switching objects on and off every loop would
+        // rebuild their callbacks each time.
+        if (Carried is not null && _carriedRect is not null)
         {
-            Carried.AnchoredPosition = at;
-            Carried.GameObject.SetActive(phase < 0.8f);
+            _carriedRect.AnchoredPosition = at;
+            Carried.Alpha = phase < 0.8f ? 1f : 0f;
         }
-        for (int i = 0; i < Trail.Count; i++)
+        for (int i = 0; i < _trailRects.Length; i++)
         {
-            float along = (i + 1f) / (Trail.Count + 1f);
-            var dot = Trail[i];
-            dot.AnchoredPosition = Vector2.Lerp(from, to, along);
+            float along = (i + 1f) / (_trailRects.Length + 1f);
+            if (_trailRects[i] is { } dot) dot.AnchoredPosition = Vector2.Lerp(from, to, along);
             // The dots ahead of the hand show the way; those it has passed go.
-            dot.GameObject.SetActive(along > travel);
+            Trail[i].Enabled = along > travel;
         }
     }
 
