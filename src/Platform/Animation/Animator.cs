@@ -137,8 +137,9 @@ public sealed class Animator : SystemComponent
         int play = _playCount;
         if (!clip.Loop || clip.Length <= 0f)
         {
-            foreach (var clipEvent in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                var clipEvent = clip.Events[i];
                 if (Passes(clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
             }
             return true;
@@ -148,8 +149,9 @@ public sealed class Animator : SystemComponent
         for (int loop = firstLoop; loop <= lastLoop; loop++)
         {
             float loopStart = loop * clip.Length;
-            foreach (var clipEvent in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                var clipEvent = clip.Events[i];
                 if (Passes(loopStart + clipEvent.Time, from, to, inclusive) && !Fire(clipEvent, play)) return false;
             }
         }
@@ -199,27 +201,33 @@ public sealed class Animator : SystemComponent
 
     private void TryTransition()
     {
+        // Indexed loops: foreach over these read-only lists would box an enumerator every frame.
         var controller = _controller!;
-        foreach (var transition in controller.AnyStateTransitions)
+        var anyState = controller.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (ReferenceEquals(transition.To, _state) && !transition.CanTransitionToSelf) continue;
             if (TryTake(transition)) return;
         }
-        foreach (var transition in controller.TransitionsFrom(_state!))
+        var fromState = controller.TransitionsFrom(_state!);
+        for (int i = 0; i < fromState.Count; i++)
         {
-            if (TryTake(transition)) return;
+            if (TryTake(fromState[i])) return;
         }
     }
 
     private bool TryTake(AnimatorTransition transition)
     {
         if (transition.ExitTime is float exitTime && NormalizedTime() < exitTime) return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (GetParameter(condition.ParameterHash) != condition.Expected) return false;
+            if (GetParameter(conditions[i].ParameterHash) != conditions[i].Expected) return false;
         }
-        foreach (var condition in transition.Conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (_controller!.TryGetParameter(condition.ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
             {
                 _parameters[index] = false;

@@ -27,7 +27,13 @@ public sealed class FrameAllocationTests
     public void A_warm_game_frame_allocates_nothing(bool playing, bool pointerMoving, bool overlays)
     {
         using var game = new GameUnderTest(handCursor: overlays ? HandCursorSettings.Shown : null).Boot();
-        if (playing) game.Game.Gameplay();
+        if (playing)
+        {
+            // Once the level scene has started, so the spawner deals a pair and its animators run meanwhile.
+            game.Host.Step();
+            game.Game.Gameplay();
+            Assert.NotNull(game.World.FindFirst<Fusefront.Game.Pairs.UnitSpawner>()!.SpawnedUnit1);
+        }
         if (overlays) game.Game.OpenDragTutorialOnFirstPlay();
 
         Assert.Equal(0, AllocatedOverFrames(game.Host, game.World.Screen.Width, game.World.Screen.Height, pointerMoving));
