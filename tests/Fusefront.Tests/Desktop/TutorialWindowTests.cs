@@ -16,7 +16,13 @@ public sealed class TutorialWindowTests
 {
     private const double ShotInterval = 0.5;
     private const double QuitAfter = 40;
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Presses are held longer than the frame that writes a picture takes: a press and its release that both
+    /// wait out such a frame reach the window's input poll together, and the window library then sees neither.
+    /// </summary>
+    private const double HoldSeconds = 0.25;
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(90);
 
     [DisplayFact]
     public void The_first_play_shows_the_tap_prompt_then_the_drag_prompt_and_closes_it_on_the_drop()
@@ -50,7 +56,7 @@ public sealed class TutorialWindowTests
             game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
             Thread.Sleep(1500);
             var startScreen = DateTime.UtcNow;
-            xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);
+            xdo.ClickAt(window, (int)play.X, (int)play.Y, HoldSeconds);
             game.WaitForLog(lines => Count(lines, "Func::UnitSpawner::SpawnUnit") >= 2, TimeSpan.FromSeconds(20), "the first pair");
 
             Thread.Sleep(2000);
@@ -58,12 +64,12 @@ public sealed class TutorialWindowTests
             Thread.Sleep(600);
             for (int tap = 0; tap < 3; tap++)
             {
-                xdo.ClickAt(window, (int)pair.X, (int)pair.Y, 0.05);
+                xdo.ClickAt(window, (int)pair.X, (int)pair.Y, HoldSeconds);
                 Thread.Sleep(700);
             }
             Thread.Sleep(1500);
             var dragPrompt = DateTime.UtcNow;
-            Thread.Sleep(600);
+            Thread.Sleep(2600);
 
             xdo.MoveTo(window, (int)pair.X, (int)pair.Y);
             xdo.Down();
@@ -95,11 +101,16 @@ public sealed class TutorialWindowTests
                 Assert.True(HandPixelsNear(image, pair) > 150, "the tap prompt's hand on the pair");
                 Assert.True(TrailDots(image, pair, boardCentre) == 0, "no drag trail during the tap prompt");
             }
-            using (var image = PngPixels.Load(dragShot))
+            // The trail's dots go as the hand passes them, so one loop of the gesture (four pictures) is looked at.
+            var dragLoop = ShotsAfter(taken, dragPrompt, 4);
+            int mostDots = 0;
+            foreach (string shot in dragLoop)
             {
+                using var image = PngPixels.Load(shot);
                 Assert.True(HasCaption(image), "the drag prompt's caption");
-                Assert.True(TrailDots(image, pair, boardCentre) > 40, "the drag prompt's trail from the pair to the board");
+                mostDots = Math.Max(mostDots, TrailDots(image, pair, boardCentre));
             }
+            Assert.True(mostDots > 40, "the drag prompt's trail from the pair to the board");
             using (var image = PngPixels.Load(endShot))
             {
                 Assert.False(HasCaption(image), "the prompts are closed after the drop");
@@ -167,6 +178,12 @@ public sealed class TutorialWindowTests
 
     private static string ShotAfter(List<(DateTime At, string Path)> shots, DateTime moment) =>
         shots.FirstOrDefault(s => s.At >= moment).Path ?? throw new InvalidOperationException($"No screenshot after {moment:O}.");
+
+    private static List<string> ShotsAfter(List<(DateTime At, string Path)> shots, DateTime moment, int count)
+    {
+        var after = shots.Where(s => s.At >= moment).Take(count).Select(s => s.Path).ToList();
+        return after.Count == count ? after : throw new InvalidOperationException($"Fewer than {count} screenshots after {moment:O}.");
+    }
 
     private static void Keep(params (string Name, string Path)[] shots)
     {
