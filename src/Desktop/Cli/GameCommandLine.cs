@@ -32,6 +32,7 @@ public static class GameCommandLine
         var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
         var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
         logLevel.AcceptOnlyFromAmong("information", "warning");
+        var handCursor = new Option<bool>("--hand-cursor") { Description = "Draw a hand in place of the mouse pointer that presses with each click, for recordings and demonstrations." };
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
@@ -42,7 +43,7 @@ public static class GameCommandLine
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, battle, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
         {
             root.Options.Add(option);
         }
@@ -120,6 +121,7 @@ public static class GameCommandLine
                 Screenshots = shots,
                 Scene = sceneIndex,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
+                HandCursor = parse.GetValue(handCursor),
                 ShowroomCrowd = crowdSize,
                 ShowroomFigures = figureCount,
                 ShowroomBattle = battleSize,

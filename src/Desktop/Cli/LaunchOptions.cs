@@ -22,6 +22,9 @@ public sealed class LaunchOptions
 
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
 
+    /// <summary>Draws the hand cursor over the game and hides the system pointer.</summary>
+    public bool HandCursor { get; init; }
+
     /// <summary>Extra shapes the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomCrowd { get; init; }
 

@@ -43,7 +43,7 @@ public static class GameLauncher
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             ShowroomScene.FigureCount = options.ShowroomFigures;
             ShowroomScene.BattleSize = options.ShowroomBattle;
-            GameScenes.Register(world);
+            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off);
             if (options.Scene >= world.Scenes.Count)
             {
                 error.WriteLine($"--scene {options.Scene} does not exist; the build has scenes 0 to {world.Scenes.Count - 1}.");
