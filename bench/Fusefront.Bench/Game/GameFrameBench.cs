@@ -8,7 +8,8 @@ namespace Fusefront.Bench.Game;
 
 /// <summary>
 /// The whole game loop headless: the boot scene with its managers and interface and a level scene, one
-/// 1/60 s frame per operation, on the start screen and during gameplay (time counter and prompts running).
+/// 1/60 s frame per operation, on the start screen and during gameplay (time counter and the first play's
+/// tap prompt acting out its gesture), with the hand cursor off (the desktop's default) or following the pointer.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBench
@@ -20,12 +21,15 @@ public class GameFrameBench
     [Params(false, true)]
     public bool Playing { get; set; }
 
+    [Params(false, true)]
+    public bool HandCursor { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "ff-bench-" + Guid.NewGuid());
         _world = new World(new WorldOptions { DataFolder = _folder });
-        GameScenes.Register(_world);
+        GameScenes.Register(_world, HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off);
         _host = new HeadlessHost(_world);
         _host.Boot(GameScenes.BootIndex);
         _host.RunFrames(120);

@@ -32,10 +32,12 @@ public static class GameCommandLine
         var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
         var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
         logLevel.AcceptOnlyFromAmong("information", "warning");
+        var handCursor = new Option<bool>("--hand-cursor") { Description = "Draw a hand in place of the mouse pointer that presses with each click, for recordings and demonstrations." };
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
         var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
         var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
+        var battle = new Option<int>("--showroom-battle") { Description = "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", HelpName = "N", Hidden = true };
 
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays, through the same pointer path as the mouse; one result line per finished battle on standard output." };
         var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
@@ -48,7 +50,7 @@ public static class GameCommandLine
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, frameStats, crowd, figures, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
         {
             root.Options.Add(option);
         }
@@ -69,6 +71,8 @@ public static class GameCommandLine
             if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
             int figureCount = parse.GetValue(figures);
             if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
+            int battleSize = parse.GetValue(battle);
+            if (battleSize is < 0 or > 500) problems.Add($"--showroom-battle must be 0 to 500, got {battleSize}.");
             if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
@@ -148,8 +152,10 @@ public static class GameCommandLine
                 Screenshots = shots,
                 Scene = sceneIndex,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
+                HandCursor = parse.GetValue(handCursor),
                 ShowroomCrowd = crowdSize,
                 ShowroomFigures = figureCount,
+                ShowroomBattle = battleSize,
                 FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
                 Autoplay = isAutoplay,
                 NoShop = parse.GetValue(noShop),

@@ -22,11 +22,17 @@ public sealed class LaunchOptions
 
     public LogLevel ConsoleLogLevel { get; init; } = LogLevel.Warning;
 
+    /// <summary>Draws the hand cursor over the game and hides the system pointer.</summary>
+    public bool HandCursor { get; init; }
+
     /// <summary>Extra shapes the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomCrowd { get; init; }
 
     /// <summary>Fighter-sized figures the showroom lays out, for measuring the renderer.</summary>
     public int ShowroomFigures { get; init; }
+
+    /// <summary>Fighters a side in the battle the showroom starts, for watching and measuring the battle.</summary>
+    public int ShowroomBattle { get; init; }
 
     /// <summary>Where to write per-frame timings at exit, for measuring the renderer; null records nothing.</summary>
     public string? FrameStatsPath { get; init; }

@@ -44,7 +44,8 @@ public static class GameLauncher
             world.Clock.TimeScale = options.Replay?.TimeScale ?? options.TimeScale;
             ShowroomScene.CrowdSize = options.ShowroomCrowd;
             ShowroomScene.FigureCount = options.ShowroomFigures;
-            GameScenes.Register(world);
+            ShowroomScene.BattleSize = options.ShowroomBattle;
+            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off);
             if (options.Scene >= world.Scenes.Count)
             {
                 error.WriteLine($"--scene {options.Scene} does not exist; the build has scenes 0 to {world.Scenes.Count - 1}.");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Navigation;
@@ -114,6 +115,7 @@ public sealed class FightArea : Behaviour
         }
         AllyFighterCount = _allyFighterList.Count;
         EnemyFighterCount = _enemyFighterList.Count;
+        World.Log.Info($"FightArea: {AllyFighterCount} allies against {EnemyFighterCount} enemies");
 
         var boosts = UpgradeElementsData ?? UpgradeManager.Instance?.UpgradeElementsData;
         foreach (var ally in _allyFighterList) ally.FighterHealth.OnDeath += DecreaseAllyFighterCount;
@@ -187,7 +189,9 @@ public sealed class FightArea : Behaviour
         IsDecided = true;
         WinConfettiShowerParticle?.SetActive(true);
         TriggerWinCondition();
-        GameManager.Instance?.Win(MoneyRewardPerDamageToEnemy());
+        int earned = MoneyRewardPerDamageToEnemy();
+        World.Log.Info($"FightArea: won with {AllyFighterCount} allies standing, {earned} earned");
+        GameManager.Instance?.Win(earned);
     }
 
     /// <summary>Kills every living ally in list order; ignored once the battle is decided.</summary>
@@ -251,9 +255,11 @@ public sealed class FightArea : Behaviour
             if (enemy != null) EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
         }
         TriggerWinCondition();
+        int earned = MoneyRewardPerDamageToEnemy();
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {earned} earned"));
         var game = GameManager.Instance;
         game?.PrintDamagePercentageText(PercentageDamageDealt());
-        game?.Lose(MoneyRewardPerDamageToEnemy());
+        game?.Lose(earned);
     }
 
     private void EndWithoutAllies()
@@ -261,6 +267,7 @@ public sealed class FightArea : Behaviour
         IsDecided = true;
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
+        World.Log.Info("FightArea: lost without a single ally to fight");
         var game = GameManager.Instance;
         game?.PrintDamagePercentageText(0f);
         game?.Lose(0);

@@ -19,7 +19,7 @@ public static class ArenaBuilder
         var allies = world.CreateObject("Ally Fighters", root).Transform;
 
         var prepare = VirtualView(world, root, "Prepare Fight Camera", new Vector3(0f, 12f, -7f), new Vector3(0f, 0f, 6f));
-        var started = VirtualView(world, root, "Started Fight Camera", new Vector3(0f, 15f, -5f), new Vector3(0f, 0f, 9f));
+        var started = VirtualView(world, root, "Started Fight Camera", new Vector3(0f, 13f, -3.5f), new Vector3(0f, 0f, 8.5f));
 
         var confetti = world.CreateObject("Win Confetti", new Vector3(0f, 7f, 8f), root);
         confetti.AddComponent<ParticleEffect>().Apply(new ParticleSettings

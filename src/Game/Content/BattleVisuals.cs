@@ -29,9 +29,9 @@ public static class BattleVisuals
         StartColor = new Color(1f, 0.95f, 0.8f), EndColor = new Color(0.9f, 0.2f, 0.1f, 0f), StartSize = 0.22f, EndSize = 0.04f,
     };
 
-    public static Template Bullet { get; } = Projectile("Bullet", PrimitiveShape.Capsule, new Vector3(0.08f, 0.08f, 0.35f), new Color(1f, 0.85f, 0.3f), turnToFlight: true);
+    public static Template Bullet { get; } = Projectile("Bullet", PrimitiveShape.Capsule, new Vector3(0.13f, 0.13f, 0.5f), new Color(1f, 0.85f, 0.3f), turnToFlight: true);
 
-    public static Template Shell { get; } = Projectile("Shell", PrimitiveShape.Capsule, new Vector3(0.18f, 0.18f, 0.5f), new Color(0.25f, 0.25f, 0.22f), turnToFlight: true);
+    public static Template Shell { get; } = Projectile("Shell", PrimitiveShape.Capsule, new Vector3(0.24f, 0.24f, 0.6f), new Color(0.25f, 0.25f, 0.22f), turnToFlight: true);
 
     public static Template Rocket { get; } = Projectile("Rocket", PrimitiveShape.Capsule, new Vector3(0.16f, 0.16f, 0.6f), new Color(0.45f, 0.5f, 0.3f), turnToFlight: true);
 
@@ -60,7 +60,8 @@ public static class BattleVisuals
 
     private static Template Projectile(string name, PrimitiveShape shape, Vector3 size, Color color, bool turnToFlight)
     {
-        var material = new Material(name, color) { Emission = Color.Lerp(Color.Black, color, 0.35f) };
+        // A glow of its own colour keeps a small, fast shape visible against the grass at a phone's size.
+        var material = new Material(name, color) { Emission = Color.Lerp(Color.Black, color, 0.6f) };
         return new Template(name, go =>
         {
             var body = go.World.CreateObject(name + " Body", go.Transform);

@@ -9,11 +9,14 @@ namespace Fusefront.Game.Content;
 /// Builds the boot scene (build index 0): the four managers, each on its own object and kept across loads,
 /// the three records they share by reference, and the game manager's whole interface. Every reference
 /// between managers and to the records is set here, once, before any creation callback runs, so a win can be
-/// followed from the game manager to the saved files without a lookup.
+/// followed from the game manager to the saved files without a lookup. The hand cursor, kept across loads
+/// as well, is built beside them, on or off as its settings say.
 /// </summary>
 public static class BootScene
 {
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, HandCursorSettings.Off);
+
+    public static void Build(World world, HandCursorSettings handCursor)
     {
         using var build = world.BeginBuild();
         var levelData = StartingRecords.NewLevelData();
@@ -44,5 +47,6 @@ public static class BootScene
         upgrades.LevelData = levelData;
 
         game.Interface = GameInterfaceBuilder.Build(world, game, upgrades);
+        HandCursorBuilder.Build(world, handCursor);
     }
 }

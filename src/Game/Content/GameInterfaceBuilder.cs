@@ -170,12 +170,53 @@ public static class GameInterfaceBuilder
 
     private static void BuildPrompts(World world, GameInterface ui, Transform root)
     {
+        var pair = new Vector3(0f, TutorialPromptSettings.PairHeight, -PairSettings.SpawnDistance);
+        var board = BoardBuilder.CellPosition(BoardSettings.DefaultSize, BoardSettings.DefaultSize.x / 2, BoardSettings.DefaultSize.y / 2);
+
         ui.RotateTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Tap Prompt", root, blocksPointer: false);
-        UiFactory.Panel(world, "Prompt Pill", ui.RotateTutorialCanvasGroup.Transform, Middle, 1320f, 700f, 120f, Pill, 60f);
-        UiFactory.Label(world, "Prompt Text", ui.RotateTutorialCanvasGroup.Transform, Middle, 1320f, 680f, 110f, "TAP TO ROTATE", ButtonTextSize - 12f, Paper);
+        var tap = ui.RotateTutorialCanvasGroup.Transform;
+        Caption(world, tap, "TAP THE PAIR TO TURN IT");
+        var tapHint = tap.GameObject.AddComponent<GestureHint>();
+        tapHint.From = pair;
+        tapHint.CycleSeconds = TutorialPromptSettings.TapCycleSeconds;
+        tapHint.Ring = HandFigure.Ring(world, "Tap Ring", tap, 0f, 0f, 150f);
+        tapHint.Hand = HandFigure.Build(world, "Hand", tap, 0f, 0f);
 
         ui.DragTheUnitsTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Drag Prompt", root, blocksPointer: false);
-        UiFactory.Panel(world, "Prompt Pill", ui.DragTheUnitsTutorialCanvasGroup.Transform, Middle, 1320f, 820f, 120f, Pill, 60f);
-        UiFactory.Label(world, "Prompt Text", ui.DragTheUnitsTutorialCanvasGroup.Transform, Middle, 1320f, 800f, 110f, "DRAG ONTO THE BOARD", ButtonTextSize - 12f, Paper);
+        var drag = ui.DragTheUnitsTutorialCanvasGroup.Transform;
+        Caption(world, drag, "NOW DRAG IT ONTO THE BOARD");
+        var dragHint = drag.GameObject.AddComponent<GestureHint>();
+        dragHint.From = pair;
+        dragHint.To = board with { Y = TutorialPromptSettings.PairHeight };
+        dragHint.CycleSeconds = TutorialPromptSettings.DragCycleSeconds;
+        for (int i = 0; i < TutorialPromptSettings.TrailDots; i++)
+        {
+            dragHint.Trail.Add(UiFactory.Panel(world, "Trail Dot", drag, 0f, 0f, 34f, 34f, Gold, 17f));
+        }
+        dragHint.Carried = GhostPair(world, drag);
+        dragHint.Hand = HandFigure.Build(world, "Hand", drag, 0f, 0f);
+    }
+
+    private static void Caption(World world, Transform prompt, string text)
+    {
+        UiFactory.Panel(world, "Prompt Pill", prompt, Middle, TutorialPromptSettings.CaptionY, 900f, 120f, Pill, 60f);
+        UiFactory.Label(world, "Prompt Text", prompt, Middle, TutorialPromptSettings.CaptionY, 880f, 110f, text, ButtonTextSize - 16f, Paper);
+    }
+
+    /// <summary>Two see-through discs one behind the other, as the pair stands when it is dealt, just above the fingertip.</summary>
+    private static CanvasGroup GhostPair(World world, Transform prompt)
+    {
+        var ghost = world.CreateObject("Ghost Pair", prompt);
+        ghost.AddComponent<UiRect>().Centered(0f, 0f, 0f, 0f);
+        var group = ghost.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        var tint = ContinueBlue with { A = 0.55f };
+        foreach (var (name, y) in new[] { ("Far Unit", -150f), ("Near Unit", -60f) })
+        {
+            var disc = UiFactory.Panel(world, name, ghost.Transform, 0f, y, 84f, 84f, tint, 42f);
+            disc.OutlineColor = Paper;
+            disc.OutlineWidth = 5f;
+        }
+        return group;
     }
 }

@@ -23,11 +23,13 @@ public static class GameScenes
 
     /// <summary>Registers the shipped levels.</summary>
     /// <exception cref="LevelFileException">A shipped level file is not playable.</exception>
-    public static void Register(World world) => Register(world, LevelFile.LoadShipped());
+    public static void Register(World world, HandCursorSettings? handCursor = null) => Register(world, LevelFile.LoadShipped(), handCursor);
 
-    public static void Register(World world, IReadOnlyList<LevelDefinition> levels)
+    /// <summary>Registers <paramref name="levels"/>; the boot scene's hand cursor is off unless <paramref name="handCursor"/> says otherwise.</summary>
+    public static void Register(World world, IReadOnlyList<LevelDefinition> levels, HandCursorSettings? handCursor = null)
     {
-        world.Scenes.Add(new SceneDefinition("Boot", BootScene.Build));
+        var cursor = handCursor ?? HandCursorSettings.Off;
+        world.Scenes.Add(new SceneDefinition("Boot", w => BootScene.Build(w, cursor)));
         world.Scenes.Add(new SceneDefinition("Showroom", ShowroomScene.Build));
         for (int i = 0; i < levels.Count; i++)
         {

@@ -31,9 +31,17 @@ public static class ShowroomScene
     /// <summary>Fighter-sized figures (body, head and gun, the body casting a shadow) in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
     public static int FigureCount { get; set; }
 
+    /// <summary>Fighters a side in a battle the showroom shows instead of its shapes, for watching and measuring the battle; 0 for none.</summary>
+    public static int BattleSize { get; set; }
+
     public static void Build(World world)
     {
         var root = world.CreateObject("Showroom");
+        if (BattleSize > 0)
+        {
+            ShowroomBattle.Build(world, root.Transform, BattleSize);
+            return;
+        }
 
         var camera = world.CreateObject("Main Camera", new Vector3(0f, 6.5f, -8.5f), root.Transform);
         camera.AddComponent<Camera>().FieldOfView = 55f;

@@ -28,6 +28,7 @@ public sealed partial class GameManager : Behaviour
 
     private Tween? _moneyCountUp;
     private float _shownMoney;
+    private bool _isSceneListFollowed;
 
     public static GameManager? Instance => ManagerSingleton.Find<GameManager>();
 
@@ -88,6 +89,13 @@ public sealed partial class GameManager : Behaviour
         World.Clock.TargetFrameRate = TargetFrameRate;
         World.Vibration.Initialise();
         World.Tweens.Reserve(TweenCapacity, TweenSequenceCapacity);
+        World.Scenes.SceneStarted += EnableStartScreenOnceLevelStarted;
+        _isSceneListFollowed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_isSceneListFollowed) World.Scenes.SceneStarted -= EnableStartScreenOnceLevelStarted;
     }
 
     protected override void OnStart()
@@ -109,6 +117,9 @@ public sealed partial class GameManager : Behaviour
         SetStartUI();
         EnableShopAndDisableSurrender();
         OnGameStarted?.Invoke();
+        // Until the level scene asked for above has started, its spawner is not listening for the play
+        // control yet: a press now would start a level that never deals a pair.
+        SetStartScreenInteractable(!World.Scenes.IsLoading);
         PrintFakeLevelHeader();
         PrintMoneyText();
     }
@@ -283,6 +294,16 @@ public sealed partial class GameManager : Behaviour
     {
         yield return new WaitSeconds(delay);
         menu?.SetActive(active);
+    }
+
+    private void EnableStartScreenOnceLevelStarted()
+    {
+        if (!World.Scenes.IsLoading) SetStartScreenInteractable(true);
+    }
+
+    private void SetStartScreenInteractable(bool interactable)
+    {
+        if (Interface.StartUI is { IsDestroyed: false } start) start.Interactable = interactable;
     }
 
     private void ShowOnlyScreen(CanvasGroup? shown)

@@ -20,6 +20,17 @@ public sealed class SceneList
     /// <summary>Scene loads carried out so far; lets tests and tools wait for one.</summary>
     public int LoadCount { get; internal set; }
 
+    /// <summary>
+    /// True from a load request until the scene loaded has started: its objects' scene-start callbacks have run,
+    /// early in the first frame after the load, before that frame's input.
+    /// </summary>
+    public bool IsLoading => PendingIndex is not null || _startPending;
+
+    /// <summary>Raised once per load, in the first frame after it, as soon as the new scene's objects have started.</summary>
+    public event Action? SceneStarted;
+
+    private bool _startPending;
+
     public SceneDefinition this[int index] => _scenes[index];
 
     public void Add(SceneDefinition scene) => _scenes.Add(scene);
@@ -41,5 +52,19 @@ public sealed class SceneList
         var pending = PendingIndex;
         PendingIndex = null;
         return pending;
+    }
+
+    /// <summary>A scene was just built; its start is announced after its objects' scene-start callbacks.</summary>
+    internal void MarkLoaded()
+    {
+        LoadCount++;
+        _startPending = true;
+    }
+
+    internal void AnnounceStarted()
+    {
+        if (!_startPending) return;
+        _startPending = false;
+        SceneStarted?.Invoke();
     }
 }

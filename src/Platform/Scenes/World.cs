@@ -277,7 +277,7 @@ public sealed class World : IDisposable
         var scene = Scenes[buildIndex];
         using (BeginBuild()) scene.Build(this);
         Scenes.CurrentIndex = buildIndex;
-        Scenes.LoadCount++;
+        Scenes.MarkLoaded();
     }
 
     // ----- the frame -----
@@ -288,6 +288,7 @@ public sealed class World : IDisposable
         using var running = Enter();
         Clock.BeginFrame(realDeltaTime);
         RunStarts();
+        Scenes.AnnounceStarted();
 
         Input.Process();
 
@@ -464,7 +465,7 @@ public sealed class World : IDisposable
             UnloadLevelObjects();
             using (BeginBuild()) Scenes[index].Build(this);
             Scenes.CurrentIndex = index;
-            Scenes.LoadCount++;
+            Scenes.MarkLoaded();
         }
         if (_listsNeedCompaction) CompactLists();
     }

@@ -9,9 +9,10 @@ public sealed class CommandLineTests
     public void Sound_options_reach_the_launcher()
     {
         var (code, options, _) = Run("--seed", "7", "--time-scale", "2.5", "--quit-after", "3", "--scene", "1",
-            "--screenshot", "a.png@1.5", "--screenshot", "b@c.png@2", "--log-level", "information", "--data-dir", "/tmp/ff-cli");
+            "--screenshot", "a.png@1.5", "--screenshot", "b@c.png@2", "--log-level", "information", "--hand-cursor", "--data-dir", "/tmp/ff-cli");
         Assert.Equal(0, code);
         Assert.NotNull(options);
+        Assert.True(options.HandCursor);
         Assert.Equal(7, options.Seed);
         Assert.Equal(2.5f, options.TimeScale);
         Assert.Equal(3.0, options.QuitAfterSeconds);
@@ -35,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.bmp@1")]
     [InlineData("--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
     [InlineData("--log-level", "debug")]
+    [InlineData("--showroom-battle", "501")]
     [InlineData("--no-such-option")]
     public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
     {
@@ -91,6 +93,17 @@ public sealed class CommandLineTests
         Assert.Equal(0, versionCode);
         Assert.Null(helpOptions);
         Assert.Null(versionOptions);
+    }
+
+    [Fact]
+    public void The_hand_cursor_is_off_unless_asked_for_and_help_tells_how()
+    {
+        var (_, options, _) = Run("--data-dir", "/tmp/ff-cli");
+        Assert.False(options!.HandCursor);
+
+        var help = new StringWriter();
+        GameCommandLine.Run(["--help"], help, TextWriter.Null, (_, _) => ExitCodes.Success);
+        Assert.Contains("--hand-cursor", help.ToString());
     }
 
     [Fact]

@@ -14,15 +14,27 @@ public sealed class FrameAllocationTests
     private const int WarmFrames = 240;
     private const int MeasuredFrames = 600;
 
+    /// <summary>
+    /// A fresh run is the first play, so during play the tap prompt acts out its gesture meanwhile; with
+    /// <c>overlays</c> the hand cursor follows the pointer and the drag prompt carries its ghost pair as well.
+    /// </summary>
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void A_warm_game_frame_allocates_nothing(bool playing, bool pointerMoving)
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(true, true, true)]
+    public void A_warm_game_frame_allocates_nothing(bool playing, bool pointerMoving, bool overlays)
     {
-        using var game = new GameUnderTest().Boot();
-        if (playing) game.Game.Gameplay();
+        using var game = new GameUnderTest(handCursor: overlays ? HandCursorSettings.Shown : null).Boot();
+        if (playing)
+        {
+            // Once the level scene has started, so the spawner deals a pair and its animators run meanwhile.
+            game.Host.Step();
+            game.Game.Gameplay();
+            Assert.NotNull(game.World.FindFirst<Fusefront.Game.Pairs.UnitSpawner>()!.SpawnedUnit1);
+        }
+        if (overlays) game.Game.OpenDragTutorialOnFirstPlay();
 
         Assert.Equal(0, AllocatedOverFrames(game.Host, game.World.Screen.Width, game.World.Screen.Height, pointerMoving));
     }

@@ -22,10 +22,10 @@ internal sealed class GameUnderTest : IDisposable
 {
     private readonly TestWorld _test;
 
-    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f)
+    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null)
     {
         _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime);
-        GameScenes.Register(World, Enumerable.Range(1, levelCount).Select(TestLevel).ToList());
+        GameScenes.Register(World, Enumerable.Range(1, levelCount).Select(TestLevel).ToList(), handCursor);
     }
 
     public World World => _test.World;

@@ -91,4 +91,64 @@ public sealed class FighterContentTests
         Assert.Equal("3", fighter.FighterLevelCanvasGroup!.GameObject.GetComponent<Fusefront.Platform.Rendering.WorldLabel>()!.Text);
         Assert.Equal(190f, fighter.FighterHealth.CurrentHealth);
     }
+
+    [Fact]
+    public void Every_unit_template_is_its_kinds_dormant_fighter_wearing_its_own_model_on_the_allies_layer()
+    {
+        using var test = new TestWorld();
+        var templates = UnitTemplates.NewAllyTemplates();
+        var units = templates.Select(t => test.World.Instantiate(t.Template)).ToList();
+        test.Host.Step();
+
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            var kind = templates[i].UnitType;
+            var fighter = unit.GetComponent<Fighter>()!;
+            var profile = FighterRoster.For(kind.ToString());
+            Assert.Equal(profile.Kind.ToString(), fighter.GetType().Name);
+            Assert.Same(profile.AllyData, fighter.FighterDataObject);
+            // One collider, on a child, on the allies' layer, off until the battle arms it.
+            var colliders = new List<Fusefront.Platform.Physics.Collider>();
+            unit.GetComponentsInChildren(colliders, includeInactive: true);
+            Assert.Same(fighter.FighterCollider, Assert.Single(colliders));
+            Assert.Equal(BattleLayers.Ally, fighter.FighterCollider!.GameObject.Layer);
+            Assert.False(fighter.FighterCollider.Enabled);
+            Assert.Equal(0f, fighter.FighterFindClosestTarget.Radius);
+            // The model is the kind's own: its body takes the dead grey, and its label says the ladder's step.
+            Assert.Same(unit.Transform, fighter.FighterModelVisual!.Parent);
+            Assert.True(IsUnder(fighter.FighterMeshRenderer!.Transform, fighter.FighterModelVisual));
+            Assert.Equal("Lv " + (i + 1), fighter.FighterLevelCanvasGroup!.GetComponent<Fusefront.Platform.Rendering.WorldLabel>()!.Text);
+        }
+        var bomber = (Bomber)units[UnitTemplates.TierOrder.ToList().IndexOf(Fusefront.Game.Board.UnitTypes.Bomber)].GetComponent<Fighter>()!;
+        Assert.Equal("Grenade", bomber.GrenadeInBomberHand!.Name);
+        Assert.True(IsUnder(bomber.BomberGrenadeSpawnPosition!, bomber.FighterModelVisual!));
+        var medic = (Medic)units[UnitTemplates.TierOrder.ToList().IndexOf(Fusefront.Game.Board.UnitTypes.Medic)].GetComponent<Fighter>()!;
+        Assert.Equal("First Aid Kit", medic.FirstAidKitInMedicHand!.Name);
+    }
+
+    [Fact]
+    public void An_enemy_faces_the_board_in_its_kinds_model_and_a_petard_hides_its_whole_model_when_it_blows()
+    {
+        using var test = new TestWorld();
+        var holder = test.World.CreateObject("Enemies").Transform;
+        var rifleman = FighterBuilder.Build(test.World, holder, "Rifleman", BattleSide.Enemy, FighterRoster.For("Rifleman").AllyData, System.Numerics.Vector3.Zero);
+        var petard = (Petard)FighterBuilder.Build(test.World, holder, "Petard", BattleSide.Enemy, FighterRoster.For("Petard").AllyData, new System.Numerics.Vector3(3f, 0f, 0f));
+        test.Host.Step();
+
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, rifleman.FighterModelVisual!.Rotation);
+        Assert.True(forward.Z < -0.99f, $"an enemy should face the board (-Z), it faces {forward}");
+        Assert.Null(rifleman.FighterLevelCanvasGroup);
+        Assert.Same(petard.FighterModelVisual!.GameObject, petard.PetardModelVisual);
+        Assert.NotNull(test.World.FindByName("Charge"));
+    }
+
+    private static bool IsUnder(Fusefront.Platform.Scenes.Transform part, Fusefront.Platform.Scenes.Transform root)
+    {
+        for (var t = part.Parent; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, root)) return true;
+        }
+        return false;
+    }
 }

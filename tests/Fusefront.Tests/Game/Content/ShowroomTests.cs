@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Battle;
 using Fusefront.Game.Content;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;
@@ -50,6 +51,25 @@ public sealed class ShowroomTests
         Assert.True(end.X > start.X + 0.5f, $"The sphere should have moved right, it is at {end}");
         Assert.Equal(to.X, ScreenOf(test.World, end).X, 0);
         Assert.Equal(scale, sphere.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Its_battle_sets_two_mixed_armies_against_each_other_a_second_in_and_they_fight_it_out()
+    {
+        using var test = new TestWorld(frameTime: 0.02f);
+        FightArea arena;
+        using (test.World.BeginBuild()) arena = ShowroomBattle.Build(test.World, test.World.CreateObject("Showroom").Transform, 20);
+        test.Host.RunSeconds(ShowroomBattle.StartDelay - 0.1f);
+        Assert.Empty(arena.AllyFighterList);
+
+        test.Host.RunSeconds(0.2f);
+        Assert.Equal(20, arena.AllyFighterList.Count);
+        Assert.Equal(20, arena.EnemyFighterList.Count);
+        // Every row mixes the kinds.
+        Assert.Equal(ShowroomBattle.Kinds.Count, arena.AllyFighterList.Take(10).Select(f => f.FighterDataObject.Name).Distinct().Count());
+
+        test.Host.RunSeconds(20f);
+        Assert.True(arena.AllyFighterCount < 20 && arena.EnemyFighterCount < 20, $"{arena.AllyFighterCount} v {arena.EnemyFighterCount} left: nobody fought");
     }
 
     private static Vector2 ScreenOf(World world, Vector3 position)

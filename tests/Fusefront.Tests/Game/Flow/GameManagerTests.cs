@@ -147,4 +147,25 @@ public sealed class GameManagerTests
         Assert.Equal("200", ui.TotalMoneyText!.Content);
         Assert.Contains("\"<Money>k__BackingField\":200,", game.ReadSave("CurrencyData.json"));
     }
+
+    [Fact]
+    public void The_play_control_takes_no_press_until_the_level_scene_asked_for_has_started()
+    {
+        using var game = new GameUnderTest().Boot();
+        game.Host.RunSeconds(1f);
+
+        // The start screen is up already; a start now asks for the level scene again, built after this frame.
+        game.Game.StartGame();
+        Assert.False(game.Interface.StartUI!.Interactable);
+        game.Click(game.Interface.PlayButton!);
+        Assert.Equal(GameState.Start, game.Game.CurrentGameState);
+
+        // From the first frame of the new scene on, the press counts and the new spawner deals the pair.
+        game.Click(game.Interface.PlayButton!);
+        Assert.Equal(GameState.Gameplay, game.Game.CurrentGameState);
+        game.Host.RunSeconds(0.6f);
+        var spawner = game.World.FindFirst<Fusefront.Game.Pairs.UnitSpawner>()!;
+        Assert.NotNull(spawner.SpawnedUnit1);
+        Assert.True(spawner.IsUnitsFreeToBeManipulated);
+    }
 }

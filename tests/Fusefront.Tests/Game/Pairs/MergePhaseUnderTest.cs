@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Board;
+using Fusefront.Game.Content;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.Game.Board;
@@ -12,16 +13,24 @@ namespace Fusefront.Tests.Game.Pairs;
 /// </summary>
 internal sealed class MergePhaseUnderTest : IDisposable
 {
-    /// <summary>A run past its first play; with <paramref name="firstPlay"/> the very first run instead, with its own counts.</summary>
-    public MergePhaseUnderTest(int turns = 3, int unlocked = 3, bool firstPlay = false)
+    /// <summary>
+    /// A run past its first play with <paramref name="turns"/> (3 unless given) and <paramref name="unlocked"/> kinds
+    /// (3 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
+    /// unless the test gives its own.
+    /// </summary>
+    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null)
     {
-        Game = new GameUnderTest();
+        Game = new GameUnderTest(handCursor: handCursor);
         if (!firstPlay)
         {
+            // Saved before the boot, so the level's spawner reads these counts at its start.
             Game.WriteLevelSave(level: 1, header: 1);
-            Game.WriteSave("UpgradeElementsData.json", $"{{\"<TurnCount>k__BackingField\":{turns},\"<UnlockedUnitsCount>k__BackingField\":{unlocked}}}");
+            Game.WriteSave("UpgradeElementsData.json", $"{{\"<TurnCount>k__BackingField\":{turns ?? 3},\"<UnlockedUnitsCount>k__BackingField\":{unlocked ?? 3}}}");
         }
         Game.Boot();
+        var counts = Game.Upgrades.UpgradeElementsData;
+        if (firstPlay && turns is not null) counts.TurnCount = turns.Value;
+        if (firstPlay && unlocked is not null) counts.UnlockedUnitsCount = unlocked.Value;
         Game.Host.Step();
     }
 
