@@ -190,8 +190,7 @@ public sealed class PhysicsWorld
             var node = queue.Pop();
             if (node.Level == 0)
             {
-                // A leaf holds only its layer's colliders, all searched for.
-                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
+                ConsiderLeaf(node, center, radius, stamp, results, ref count);
                 continue;
             }
             var children = node.Children!;
@@ -217,6 +216,29 @@ public sealed class PhysicsWorld
         float distance = MathF.Sqrt((dx * dx) + (dz * dz));
         if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
         _blockQueue.Push(distance, node);
+    }
+
+    /// <summary>
+    /// Looks at a leaf's colliders (all of a searched layer) from the leaf's own copies of their shapes, so a
+    /// collider that cannot make the buffer is turned away without touching it.
+    /// </summary>
+    private void ConsiderLeaf(GridNode leaf, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
+    {
+        var entries = leaf.Entries!;
+        int entryCount = leaf.EntryCount;
+        int capacity = results.Length;
+        for (int i = 0; i < entryCount; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
+            if (count == capacity && entry.DistanceToBox(center) > _scratchDistances[count - 1]) continue;
+            var collider = entry.Collider;
+            if (collider.QueryStamp == stamp) continue;
+            collider.QueryStamp = stamp;
+            float distance = entry.DistanceToShape(center);
+            if (distance > radius) continue;
+            InsertNearest(collider, distance, results, ref count);
+        }
     }
 
     private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
