@@ -24,8 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moved = [];
     private readonly BlockSearchQueue _blockQueue = new();
     private ColliderGrid _grid = new(DefaultCellSize);
-    private float[] _scratchDistances = new float[32];
-    private long[] _scratchSequences = new long[32];
+    private readonly NearestBuffer _nearest = new();
     private long _nextSequence;
     private int _queryStamp;
 
@@ -129,20 +128,23 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !(radius >= 0f) || _all.Count == 0) return 0;
         Sync();
-        EnsureScratch(results.Length);
+        _nearest.Begin(results.Length);
         int stamp = ++_queryStamp;
-        int count = 0;
 
         double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
         double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
         if (scanAll)
         {
-            foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp, results, ref count);
-            return count;
+            foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp);
+            return _nearest.CopyTo(results);
         }
-        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace) return NearestByBlocks(center, radius, results, layerMask, stamp);
+        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace)
+        {
+            NearestByBlocks(center, radius, layerMask, stamp);
+            return _nearest.CopyTo(results);
+        }
 
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp);
         int minX = _grid.CellOf(center.X - radius);
         int maxX = _grid.CellOf(center.X + radius);
         int minZ = _grid.CellOf(center.Z - radius);
@@ -153,10 +155,10 @@ public sealed class PhysicsWorld
             {
                 var cell = _grid.GetCell(x, z);
                 if (cell is null) continue;
-                foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+                foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp);
             }
         }
-        return count;
+        return _nearest.CopyTo(results);
     }
 
     /// <summary>
@@ -166,12 +168,12 @@ public sealed class PhysicsWorld
     /// of the layer are never opened, so empty ground and the other army cost next to nothing; the cost
     /// follows how many colliders lie nearer than the buffer's last, not how many exist or how far away.
     /// </summary>
-    private int NearestByBlocks(Vector3 center, float radius, Collider[] results, int layerMask, int stamp)
+    private void NearestByBlocks(Vector3 center, float radius, int layerMask, int stamp)
     {
-        int count = 0;
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+        var nearestSoFar = _nearest;
+        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp);
         int layers = _grid.LayersFiled & layerMask;
-        if (layers == 0) return count;
+        if (layers == 0) return;
         var queue = _blockQueue;
         queue.Clear();
         for (int layer = 0; layer < 32; layer++)
@@ -179,18 +181,18 @@ public sealed class PhysicsWorld
             if ((layers & (1 << layer)) == 0) continue;
             foreach (var (_, root) in _grid.RootsOf(layer)!)
             {
-                if (root.Count > 0) PushNode(center, radius, results.Length, count, root);
+                if (root.Count > 0) PushNode(center, radius, root);
             }
         }
         while (queue.Count > 0)
         {
             float nearest = queue.NearestDistance;
             // Equally near colliders still waiting may come first by registration, so only a strictly nearer buffer stops.
-            if (nearest > radius || (count == results.Length && nearest > _scratchDistances[count - 1])) break;
+            if (nearest > radius || (nearestSoFar.IsFull && nearest > nearestSoFar.Farthest)) break;
             var node = queue.Pop();
             if (node.Level == 0)
             {
-                ConsiderLeaf(node, center, radius, stamp, results, ref count);
+                ConsiderLeaf(node, center, radius, stamp);
                 continue;
             }
             var children = node.Children!;
@@ -199,14 +201,13 @@ public sealed class PhysicsWorld
             {
                 int index = System.Numerics.BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
-                PushNode(center, radius, results.Length, count, children[index]!);
+                PushNode(center, radius, children[index]!);
             }
         }
-        return count;
     }
 
     /// <summary>Queues a node unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
-    private void PushNode(Vector3 center, float radius, int capacity, int count, GridNode node)
+    private void PushNode(Vector3 center, float radius, GridNode node)
     {
         float width = _grid.CellSize * (1 << (node.Level * ColliderGrid.LevelShift));
         float low = node.X * width;
@@ -214,7 +215,7 @@ public sealed class PhysicsWorld
         low = node.Z * width;
         float dz = MathF.Max(0f, MathF.Max(low - center.Z, center.Z - (low + width)));
         float distance = MathF.Sqrt((dx * dx) + (dz * dz));
-        if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
+        if (distance > radius || (_nearest.IsFull && distance > _nearest.Farthest)) return;
         _blockQueue.Push(distance, node);
     }
 
@@ -222,74 +223,40 @@ public sealed class PhysicsWorld
     /// Looks at a leaf's colliders (all of a searched layer) from the leaf's own copies of their shapes, so a
     /// collider that cannot make the buffer is turned away without touching it.
     /// </summary>
-    private void ConsiderLeaf(GridNode leaf, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
+    private void ConsiderLeaf(GridNode leaf, Vector3 center, float radius, int stamp)
     {
+        var nearest = _nearest;
         var entries = leaf.Entries!;
         int entryCount = leaf.EntryCount;
-        int capacity = results.Length;
         for (int i = 0; i < entryCount; i++)
         {
             ref readonly var entry = ref entries[i];
             // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
-            if (count == capacity && entry.DistanceToBox(center) > _scratchDistances[count - 1]) continue;
+            if (nearest.IsFull && entry.DistanceToBox(center) > nearest.Farthest) continue;
             var collider = entry.Collider;
             if (collider.QueryStamp == stamp) continue;
             collider.QueryStamp = stamp;
             float distance = entry.DistanceToShape(center);
             if (distance > radius) continue;
-            InsertNearest(collider, distance, results, ref count);
+            nearest.Offer(collider, distance);
         }
     }
 
-    private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
+    private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp)
     {
         // The layer it is filed under is its object's once the index is synced, and is read without a hop.
         if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
-        ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
-    }
-
-    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
-    {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
         // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
-        if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
+        if (_nearest.IsFull && DistanceToBox(collider.WorldBounds, center) > _nearest.Farthest) return;
         float distance = collider.DistanceFromWorldShape(center);
         if (distance > radius) return;
-        InsertNearest(collider, distance, results, ref count);
+        _nearest.Offer(collider, distance);
     }
 
     private static float DistanceToBox(Bounds box, Vector3 point) =>
         Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
-
-    /// <summary>Keeps the buffer sorted nearest first; when it is full, a nearer collider pushes out the farthest.</summary>
-    private void InsertNearest(Collider collider, float distance, Collider[] results, ref int count)
-    {
-        long sequence = collider.Sequence;
-        int capacity = results.Length;
-        if (count == capacity && !IsNearer(distance, sequence, _scratchDistances[count - 1], _scratchSequences[count - 1])) return;
-        int slot = count < capacity ? count++ : capacity - 1;
-        while (slot > 0 && IsNearer(distance, sequence, _scratchDistances[slot - 1], _scratchSequences[slot - 1]))
-        {
-            results[slot] = results[slot - 1];
-            _scratchDistances[slot] = _scratchDistances[slot - 1];
-            _scratchSequences[slot] = _scratchSequences[slot - 1];
-            slot--;
-        }
-        results[slot] = collider;
-        _scratchDistances[slot] = distance;
-        _scratchSequences[slot] = sequence;
-    }
-
-    private static bool IsNearer(float distance, long sequence, float otherDistance, long otherSequence) =>
-        distance < otherDistance || (distance == otherDistance && sequence < otherSequence);
-
-    private void EnsureScratch(int capacity)
-    {
-        if (_scratchDistances.Length >= capacity) return;
-        _scratchDistances = new float[capacity];
-        _scratchSequences = new long[capacity];
-    }
 
     private bool CastRay(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool scanAll)
     {
@@ -391,7 +358,7 @@ public sealed class PhysicsWorld
         collider.QueryStamp = stamp;
         if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
         if (!collider.IntersectRay(origin, direction, best.Distance, out float distance, out var normal)) return;
-        if (best.Collider is not null && !IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
+        if (best.Collider is not null && !NearestBuffer.IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
         best = new RayBest(distance) { Collider = collider, Normal = normal };
     }
 
