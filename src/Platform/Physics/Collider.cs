@@ -74,22 +74,6 @@ public abstract class Collider : SystemComponent
 
     internal Bounds WorldBounds { get; set; }
 
-    /// <summary>The per-layer leaves of the index holding an entry for this collider, the first <see cref="FiledLeafCount"/> in use.</summary>
-    internal GridNode[] FiledLeaves { get; private set; } = [];
-
-    internal int FiledLeafCount { get; set; }
-
-    internal void AddFiledLeaf(GridNode leaf)
-    {
-        if (FiledLeafCount == FiledLeaves.Length)
-        {
-            var grown = FiledLeaves;
-            Array.Resize(ref grown, Math.Max(4, FiledLeafCount * 2));
-            FiledLeaves = grown;
-        }
-        FiledLeaves[FiledLeafCount++] = leaf;
-    }
-
     internal Action<Transform> PlacementHandler => _placementHandler ??= _ => World.Physics.MarkMoved(this);
 
     /// <summary>Recomputes the world shape and <see cref="WorldBounds"/> from the transform.</summary>
@@ -97,16 +81,6 @@ public abstract class Collider : SystemComponent
 
     /// <summary>Distance to the cached world shape; 0 inside.</summary>
     internal abstract float DistanceFromWorldShape(Vector3 point);
-
-    /// <summary>
-    /// For a ball or a capsule, the cached world segment and radius whose distance
-    /// <see cref="DistanceFromWorldShape"/> measures; other shapes answer false.
-    /// </summary>
-    internal virtual bool TryGetWorldSegment(out Vector3 a, out Vector3 b, out float radius)
-    {
-        (a, b, radius) = (default, default, 0f);
-        return false;
-    }
 
     /// <summary>
     /// Where a ray with a normalised direction first enters the cached world shape, within

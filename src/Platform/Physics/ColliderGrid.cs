@@ -115,8 +115,6 @@ internal sealed class ColliderGrid
                 if (_cells.TryGetValue(Key(x, z), out var cell) && cell.Remove(collider)) File(collider, x, z, -1);
             }
         }
-        Array.Clear(collider.FiledLeaves, 0, collider.FiledLeafCount);
-        collider.FiledLeafCount = 0;
     }
 
     /// <summary>Re-files a collider whose bounds or layer changed; nothing happens while it stays in the same cells.</summary>
@@ -128,9 +126,6 @@ internal sealed class ColliderGrid
             && CellOf(bounds.Min.X) == collider.CellMinX && CellOf(bounds.Min.Z) == collider.CellMinZ
             && CellOf(bounds.Max.X) == collider.CellMaxX && CellOf(bounds.Max.Z) == collider.CellMaxZ)
         {
-            // Same cells, but the leaves keep a copy of the shape.
-            var leaves = collider.FiledLeaves;
-            for (int i = 0; i < collider.FiledLeafCount; i++) leaves[i].RefreshEntry(collider);
             return;
         }
         Remove(collider);
@@ -163,15 +158,8 @@ internal sealed class ColliderGrid
             node = child;
         }
         node.Count += change;
-        if (change > 0)
-        {
-            node.AddEntry(collider);
-            collider.AddFiledLeaf(node);
-        }
-        else
-        {
-            node.RemoveEntry(collider);
-        }
+        if (change > 0) node.Colliders!.Add(collider);
+        else node.Colliders!.Remove(collider);
         _filedPerLayer[layer] += change;
         if (_filedPerLayer[layer] > 0) LayersFiled |= 1 << layer;
         else LayersFiled &= ~(1 << layer);

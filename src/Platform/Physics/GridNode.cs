@@ -14,7 +14,7 @@ internal sealed class GridNode
         Level = level;
         X = x;
         Z = z;
-        if (level == 0) Entries = new GridLeafEntry[4];
+        if (level == 0) Colliders = new List<Collider>(4);
         else Children = new GridNode?[16];
     }
 
@@ -33,47 +33,6 @@ internal sealed class GridNode
     /// <summary>The 4 x 4 nodes below, made as they are first needed; null at level 0.</summary>
     public GridNode?[]? Children { get; }
 
-    /// <summary>The layer's colliders in this cell, the first <see cref="EntryCount"/> in use; null above level 0.</summary>
-    public GridLeafEntry[]? Entries { get; private set; }
-
-    public int EntryCount { get; private set; }
-
-    public void AddEntry(Collider collider)
-    {
-        if (EntryCount == Entries!.Length)
-        {
-            var grown = Entries;
-            Array.Resize(ref grown, EntryCount * 2);
-            Entries = grown;
-        }
-        Entries[EntryCount++] = GridLeafEntry.Of(collider);
-    }
-
-    /// <summary>Takes a collider's entry out, keeping the others in filing order (ties are broken elsewhere, but a steady order keeps the search repeatable).</summary>
-    public void RemoveEntry(Collider collider)
-    {
-        var entries = Entries!;
-        int slot = IndexOf(collider);
-        if (slot < 0) return;
-        EntryCount--;
-        Array.Copy(entries, slot + 1, entries, slot, EntryCount - slot);
-        entries[EntryCount] = default;
-    }
-
-    /// <summary>Copies the collider's new shape into its entry after it moved within the same cells.</summary>
-    public void RefreshEntry(Collider collider)
-    {
-        int slot = IndexOf(collider);
-        if (slot >= 0) Entries![slot] = GridLeafEntry.Of(collider);
-    }
-
-    private int IndexOf(Collider collider)
-    {
-        var entries = Entries!;
-        for (int i = 0; i < EntryCount; i++)
-        {
-            if (ReferenceEquals(entries[i].Collider, collider)) return i;
-        }
-        return -1;
-    }
+    /// <summary>The layer's colliders in this cell; null above level 0.</summary>
+    public List<Collider>? Colliders { get; }
 }

@@ -56,17 +56,19 @@ internal sealed class NearestBuffer
     public int CopyTo(Collider[] results)
     {
         int count = Count;
-        // Heap sort: the farthest goes to the back, one at a time.
-        for (int last = count - 1; last > 0; last--)
+        // An insertion sort: the buffer is short, and it takes one hard-to-guess branch per entry where a heap sort takes one per level.
+        for (int i = 1; i < count; i++)
         {
-            float distance = _distance[last];
-            long sequence = _sequence[last];
-            int slot = _slot[last];
-            _distance[last] = _distance[0];
-            _sequence[last] = _sequence[0];
-            _slot[last] = _slot[0];
-            Count = last;
-            SiftDown(distance, sequence, slot);
+            float distance = _distance[i];
+            long sequence = _sequence[i];
+            int slot = _slot[i];
+            int at = i;
+            while (at > 0 && IsNearer(distance, sequence, _distance[at - 1], _sequence[at - 1]))
+            {
+                Move(at - 1, at);
+                at--;
+            }
+            Put(at, distance, sequence, slot);
         }
         for (int i = 0; i < count; i++)
         {

@@ -192,7 +192,8 @@ public sealed class PhysicsWorld
             var node = queue.Pop();
             if (node.Level == 0)
             {
-                ConsiderLeaf(node, center, radius, stamp);
+                // A leaf holds only its layer's colliders, all searched for.
+                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp);
                 continue;
             }
             var children = node.Children!;
@@ -219,33 +220,15 @@ public sealed class PhysicsWorld
         _blockQueue.Push(distance, node);
     }
 
-    /// <summary>
-    /// Looks at a leaf's colliders (all of a searched layer) from the leaf's own copies of their shapes, so a
-    /// collider that cannot make the buffer is turned away without touching it.
-    /// </summary>
-    private void ConsiderLeaf(GridNode leaf, Vector3 center, float radius, int stamp)
-    {
-        var nearest = _nearest;
-        var entries = leaf.Entries!;
-        int entryCount = leaf.EntryCount;
-        for (int i = 0; i < entryCount; i++)
-        {
-            ref readonly var entry = ref entries[i];
-            // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
-            if (nearest.IsFull && entry.DistanceToBox(center) > nearest.Farthest) continue;
-            var collider = entry.Collider;
-            if (collider.QueryStamp == stamp) continue;
-            collider.QueryStamp = stamp;
-            float distance = entry.DistanceToShape(center);
-            if (distance > radius) continue;
-            nearest.Offer(collider, distance);
-        }
-    }
-
     private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp)
     {
         // The layer it is filed under is its object's once the index is synced, and is read without a hop.
         if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
+        ConsiderOfLayer(collider, center, radius, stamp);
+    }
+
+    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp)
+    {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
         // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.

@@ -172,49 +172,6 @@ public sealed class OverlapSphereTests
     }
 
     [Fact]
-    public void Nearest_search_follows_small_moves_and_resized_shapes_that_stay_in_their_cells()
-    {
-        using var fx = new PhysicsFixture();
-        var random = new Random(5);
-        var colliders = new List<Collider>();
-        for (int i = 0; i < 240; i++)
-        {
-            var spot = new Vector3((i % 20 * 4f) + 2f, 0.5f, (i / 20 * 4f) + 2f);
-            colliders.Add((i % 3) switch
-            {
-                0 => fx.Sphere(spot, 0.3f, layer: 9),
-                1 => fx.Capsule(spot, 0.3f, 1.2f, CapsuleAxis.X, layer: 9),
-                _ => fx.Box(spot, new Vector3(0.6f, 1, 0.6f), Quaternion.Identity, layer: 9),
-            });
-        }
-        var fromGrid = new Collider[25];
-        var fromScan = new Collider[25];
-
-        for (int round = 0; round < 30; round++)
-        {
-            // Nudges and size changes that keep every shape inside its cell, so nothing is re-filed elsewhere.
-            foreach (var collider in colliders)
-            {
-                var nudge = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.4f;
-                var home = collider.Transform.Position;
-                collider.Transform.Position = new Vector3(MathF.Floor(home.X / 4f) * 4f + 2f, 0.5f, MathF.Floor(home.Z / 4f) * 4f + 2f) + nudge;
-                if (collider is SphereCollider sphere) sphere.Radius = 0.2f + (random.NextSingle() * 0.5f);
-                else if (collider is CapsuleCollider capsule) capsule.Height = 0.6f + random.NextSingle();
-            }
-            fx.Host.Step();
-            for (int query = 0; query < 10; query++)
-            {
-                var center = new Vector3(random.NextSingle() * 80f, 0.5f, random.NextSingle() * 48f);
-                int gridCount = fx.Physics.OverlapSphere(center, 1000f, fromGrid, LayerMask.Of(9));
-                int scanCount = fx.Physics.OverlapSphereByScan(center, 1000f, fromScan, LayerMask.Of(9));
-                Assert.Equal(25, gridCount);
-                Assert.Equal(scanCount, gridCount);
-                Assert.Equal(fromScan, fromGrid);
-            }
-        }
-    }
-
-    [Fact]
     public void A_collider_moved_to_another_layer_is_found_on_that_layer_only()
     {
         using var fx = new PhysicsFixture();
