@@ -24,7 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moved = [];
     private readonly BlockSearchQueue _blockQueue = new();
     private ColliderGrid _grid = new(DefaultCellSize);
-    private readonly NearestBuffer _nearest = new();
+    private float[] _scratchDistances = new float[32];
+    private long[] _scratchSequences = new long[32];
     private long _nextSequence;
     private int _queryStamp;
 
@@ -128,23 +129,20 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !(radius >= 0f) || _all.Count == 0) return 0;
         Sync();
-        _nearest.Begin(results.Length);
+        EnsureScratch(results.Length);
         int stamp = ++_queryStamp;
+        int count = 0;
 
         double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
         double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
         if (scanAll)
         {
-            foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp);
-            return _nearest.CopyTo(results);
+            foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+            return count;
         }
-        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace)
-        {
-            NearestByBlocks(center, radius, layerMask, stamp);
-            return _nearest.CopyTo(results);
-        }
+        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace) return NearestByBlocks(center, radius, results, layerMask, stamp);
 
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp);
+        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
         int minX = _grid.CellOf(center.X - radius);
         int maxX = _grid.CellOf(center.X + radius);
         int minZ = _grid.CellOf(center.Z - radius);
@@ -155,10 +153,10 @@ public sealed class PhysicsWorld
             {
                 var cell = _grid.GetCell(x, z);
                 if (cell is null) continue;
-                foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp);
+                foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp, results, ref count);
             }
         }
-        return _nearest.CopyTo(results);
+        return count;
     }
 
     /// <summary>
@@ -168,12 +166,12 @@ public sealed class PhysicsWorld
     /// of the layer are never opened, so empty ground and the other army cost next to nothing; the cost
     /// follows how many colliders lie nearer than the buffer's last, not how many exist or how far away.
     /// </summary>
-    private void NearestByBlocks(Vector3 center, float radius, int layerMask, int stamp)
+    private int NearestByBlocks(Vector3 center, float radius, Collider[] results, int layerMask, int stamp)
     {
-        var nearestSoFar = _nearest;
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp);
+        int count = 0;
+        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
         int layers = _grid.LayersFiled & layerMask;
-        if (layers == 0) return;
+        if (layers == 0) return count;
         var queue = _blockQueue;
         queue.Clear();
         for (int layer = 0; layer < 32; layer++)
@@ -181,19 +179,19 @@ public sealed class PhysicsWorld
             if ((layers & (1 << layer)) == 0) continue;
             foreach (var (_, root) in _grid.RootsOf(layer)!)
             {
-                if (root.Count > 0) PushNode(center, radius, root);
+                if (root.Count > 0) PushNode(center, radius, results.Length, count, root);
             }
         }
         while (queue.Count > 0)
         {
             float nearest = queue.NearestDistance;
             // Equally near colliders still waiting may come first by registration, so only a strictly nearer buffer stops.
-            if (nearest > radius || (nearestSoFar.IsFull && nearest > nearestSoFar.Farthest)) break;
+            if (nearest > radius || (count == results.Length && nearest > _scratchDistances[count - 1])) break;
             var node = queue.Pop();
             if (node.Level == 0)
             {
                 // A leaf holds only its layer's colliders, all searched for.
-                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp);
+                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
                 continue;
             }
             var children = node.Children!;
@@ -202,13 +200,14 @@ public sealed class PhysicsWorld
             {
                 int index = System.Numerics.BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
-                PushNode(center, radius, children[index]!);
+                PushNode(center, radius, results.Length, count, children[index]!);
             }
         }
+        return count;
     }
 
     /// <summary>Queues a node unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
-    private void PushNode(Vector3 center, float radius, GridNode node)
+    private void PushNode(Vector3 center, float radius, int capacity, int count, GridNode node)
     {
         float width = _grid.CellSize * (1 << (node.Level * ColliderGrid.LevelShift));
         float low = node.X * width;
@@ -216,30 +215,59 @@ public sealed class PhysicsWorld
         low = node.Z * width;
         float dz = MathF.Max(0f, MathF.Max(low - center.Z, center.Z - (low + width)));
         float distance = MathF.Sqrt((dx * dx) + (dz * dz));
-        if (distance > radius || (_nearest.IsFull && distance > _nearest.Farthest)) return;
+        if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
         _blockQueue.Push(distance, node);
     }
 
-    private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp)
+    private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
     {
         // The layer it is filed under is its object's once the index is synced, and is read without a hop.
         if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
-        ConsiderOfLayer(collider, center, radius, stamp);
+        ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
     }
 
-    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp)
+    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
     {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
         // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
-        if (_nearest.IsFull && DistanceToBox(collider.WorldBounds, center) > _nearest.Farthest) return;
+        if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
         float distance = collider.DistanceFromWorldShape(center);
         if (distance > radius) return;
-        _nearest.Offer(collider, distance);
+        InsertNearest(collider, distance, results, ref count);
     }
 
     private static float DistanceToBox(Bounds box, Vector3 point) =>
         Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
+
+    /// <summary>Keeps the buffer sorted nearest first; when it is full, a nearer collider pushes out the farthest.</summary>
+    private void InsertNearest(Collider collider, float distance, Collider[] results, ref int count)
+    {
+        long sequence = collider.Sequence;
+        int capacity = results.Length;
+        if (count == capacity && !IsNearer(distance, sequence, _scratchDistances[count - 1], _scratchSequences[count - 1])) return;
+        int slot = count < capacity ? count++ : capacity - 1;
+        while (slot > 0 && IsNearer(distance, sequence, _scratchDistances[slot - 1], _scratchSequences[slot - 1]))
+        {
+            results[slot] = results[slot - 1];
+            _scratchDistances[slot] = _scratchDistances[slot - 1];
+            _scratchSequences[slot] = _scratchSequences[slot - 1];
+            slot--;
+        }
+        results[slot] = collider;
+        _scratchDistances[slot] = distance;
+        _scratchSequences[slot] = sequence;
+    }
+
+    private static bool IsNearer(float distance, long sequence, float otherDistance, long otherSequence) =>
+        distance < otherDistance || (distance == otherDistance && sequence < otherSequence);
+
+    private void EnsureScratch(int capacity)
+    {
+        if (_scratchDistances.Length >= capacity) return;
+        _scratchDistances = new float[capacity];
+        _scratchSequences = new long[capacity];
+    }
 
     private bool CastRay(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool scanAll)
     {
@@ -341,7 +369,7 @@ public sealed class PhysicsWorld
         collider.QueryStamp = stamp;
         if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
         if (!collider.IntersectRay(origin, direction, best.Distance, out float distance, out var normal)) return;
-        if (best.Collider is not null && !NearestBuffer.IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
+        if (best.Collider is not null && !IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
         best = new RayBest(distance) { Collider = collider, Normal = normal };
     }
 
