@@ -42,10 +42,8 @@ public static class GameLauncher
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
             world.Clock.TimeScale = options.Replay?.TimeScale ?? options.TimeScale;
-            ShowroomScene.CrowdSize = options.ShowroomCrowd;
-            ShowroomScene.FigureCount = options.ShowroomFigures;
-            ShowroomScene.BattleSize = options.ShowroomBattle;
-            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off);
+            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off,
+                new ShowroomOptions(options.ShowroomCrowd, options.ShowroomFigures, options.ShowroomBattle));
             if (options.Scene >= world.Scenes.Count)
             {
                 error.WriteLine($"--scene {options.Scene} does not exist; the build has scenes 0 to {world.Scenes.Count - 1}.");

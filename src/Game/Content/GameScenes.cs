@@ -23,14 +23,19 @@ public static class GameScenes
 
     /// <summary>Registers the shipped levels.</summary>
     /// <exception cref="LevelFileException">A shipped level file is not playable.</exception>
-    public static void Register(World world, HandCursorSettings? handCursor = null) => Register(world, LevelFile.LoadShipped(), handCursor);
+    public static void Register(World world, HandCursorSettings? handCursor = null, ShowroomOptions? showroom = null) =>
+        Register(world, LevelFile.LoadShipped(), handCursor, showroom);
 
-    /// <summary>Registers <paramref name="levels"/>; the boot scene's hand cursor is off unless <paramref name="handCursor"/> says otherwise.</summary>
-    public static void Register(World world, IReadOnlyList<LevelDefinition> levels, HandCursorSettings? handCursor = null)
+    /// <summary>
+    /// Registers <paramref name="levels"/>; the boot scene's hand cursor is off unless <paramref name="handCursor"/>
+    /// says otherwise, and the showroom is plain unless <paramref name="showroom"/> adds to it.
+    /// </summary>
+    public static void Register(World world, IReadOnlyList<LevelDefinition> levels, HandCursorSettings? handCursor = null, ShowroomOptions? showroom = null)
     {
         var cursor = handCursor ?? HandCursorSettings.Off;
+        var extras = showroom ?? ShowroomOptions.Plain;
         world.Scenes.Add(new SceneDefinition("Boot", w => BootScene.Build(w, cursor)));
-        world.Scenes.Add(new SceneDefinition("Showroom", ShowroomScene.Build));
+        world.Scenes.Add(new SceneDefinition("Showroom", w => ShowroomScene.Build(w, extras)));
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];

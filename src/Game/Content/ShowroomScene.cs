@@ -25,21 +25,14 @@ public static class ShowroomScene
     /// <summary>What the button says after <paramref name="taps"/> taps.</summary>
     public static string TappedLabel(int taps) => taps == 1 ? "Tapped once" : $"Tapped {taps} times";
 
-    /// <summary>Extra small shapes laid out in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
-    public static int CrowdSize { get; set; }
+    public static void Build(World world) => Build(world, ShowroomOptions.Plain);
 
-    /// <summary>Fighter-sized figures (body, head and gun, the body casting a shadow) in rows behind the showcase, for measuring the renderer; 0 for none.</summary>
-    public static int FigureCount { get; set; }
-
-    /// <summary>Fighters a side in a battle the showroom shows instead of its shapes, for watching and measuring the battle; 0 for none.</summary>
-    public static int BattleSize { get; set; }
-
-    public static void Build(World world)
+    public static void Build(World world, ShowroomOptions options)
     {
         var root = world.CreateObject("Showroom");
-        if (BattleSize > 0)
+        if (options.BattleSize > 0)
         {
-            ShowroomBattle.Build(world, root.Transform, BattleSize);
+            ShowroomBattle.Build(world, root.Transform, options.BattleSize);
             return;
         }
 
@@ -86,7 +79,7 @@ public static class ShowroomScene
             EndColor = new Color(1f, 0.4f, 0.1f, 0f),
         };
 
-        for (int i = 0; i < CrowdSize; i++)
+        for (int i = 0; i < options.CrowdSize; i++)
         {
             var shape = (PrimitiveShape)(i % 5);
             var position = new Vector3(-5f + (i % 10) * 1.1f, 0.25f, 6f + (i / 10) * 1.1f);
@@ -94,7 +87,7 @@ public static class ShowroomScene
             Shape(world, root, $"Crowd {i}", shape, position, new Vector3(0.5f), colour);
         }
 
-        for (int i = 0; i < FigureCount; i++) Figure(world, root, i);
+        for (int i = 0; i < options.FigureCount; i++) Figure(world, root, i);
 
         BuildInterface(world, root);
     }
