@@ -10,7 +10,8 @@ namespace Fusefront.Platform.Navigation;
 /// <see cref="AvoidanceQuality"/> allows, stays inside the area, and slows to a stop in a step where no
 /// velocity was commanded. It moves its object on X and Z and holds it at ground height while it moves;
 /// an agent at rest leaves its object where it is (so game code and tweens may place it) and is an
-/// obstacle the others go round. A disabled agent, or one on an inactive object, neither moves nor is seen.
+/// obstacle the others go round; an agent held up by such obstacles for a while sidesteps along them, keeping
+/// to one side, until it walks freely again. A disabled agent, or one on an inactive object, neither moves nor is seen.
 /// </summary>
 public sealed class NavAgent : SystemComponent
 {
@@ -67,6 +68,14 @@ public sealed class NavAgent : SystemComponent
         Transform.Position = new Vector3(position.X, World.Navigation.WalkableBounds.GroundHeight, position.Z);
         CurrentVelocity = Vector3.Zero;
         HasCommand = false;
+        ForgetBlockage();
+    }
+
+    internal void ForgetBlockage()
+    {
+        BlockedTime = 0f;
+        SidestepTime = 0f;
+        SidestepSide = 0;
     }
 
     internal Vector3 CurrentVelocity { get; set; }
@@ -77,12 +86,22 @@ public sealed class NavAgent : SystemComponent
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>Seconds the agent has been commanded on but barely got anywhere.</summary>
+    internal float BlockedTime { get; set; }
+
+    /// <summary>Seconds left of a sidestep round whatever blocks the way.</summary>
+    internal float SidestepTime { get; set; }
+
+    /// <summary>The side it steps to, +1 right of its heading, -1 left, 0 none yet; kept until it walks freely again.</summary>
+    internal int SidestepSide { get; set; }
+
     private protected override void JoinSystem() => World.Navigation.Register(this);
 
     private protected override void LeaveSystem()
     {
         CurrentVelocity = Vector3.Zero;
         HasCommand = false;
+        ForgetBlockage();
         World.Navigation.Unregister(this);
     }
 }

@@ -20,6 +20,15 @@ public sealed class NavigationWorld
     private const int MaxNeighbours = 16;
     private const float MaxLookAhead = 3f;
 
+    /// <summary>Below this share of its commanded speed made good along the command, an agent counts as held up.</summary>
+    private const float BlockedProgressRatio = 0.25f;
+
+    /// <summary>Seconds held up before an agent sidesteps; longer than it takes to speed up from rest.</summary>
+    private const float BlockedDelay = 0.5f;
+
+    /// <summary>Seconds of one sidestep before the agent tries its own way again.</summary>
+    private const float SidestepDuration = 0.6f;
+
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
     private int _holes;
@@ -179,6 +188,15 @@ public sealed class NavigationWorld
             _ => (MaxNeighbours, 2f),
         };
 
+        var commanded = preferred;
+        if (preferred == Vector2.Zero || neighbours == 0) agent.ForgetBlockage();
+        else if (agent.SidestepTime > 0f)
+        {
+            // Along the obstacle, the way chosen when it was met.
+            agent.SidestepTime -= deltaTime;
+            preferred = new Vector2(preferred.Y, -preferred.X) * agent.SidestepSide;
+        }
+
         var target = preferred;
         if (neighbours > 0 && preferred != Vector2.Zero)
         {
@@ -224,8 +242,35 @@ public sealed class NavigationWorld
         float changeLength = change.Length();
         var velocity = changeLength <= maxChange ? target : _velocity[i] + (change * (maxChange / changeLength));
         if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
+        if (commanded != Vector2.Zero && neighbours > 0 && agent.SidestepTime <= 0f) TrackBlockage(agent, commanded, target, velocity, deltaTime);
         _velocity[i] = velocity;
         _position[i] += velocity * deltaTime;
+    }
+
+    /// <summary>
+    /// Avoidance alone can hold an agent for good in front of still agents standing too close to pass
+    /// between: it hovers where their pushes balance its command. Held up for a while, it sidesteps,
+    /// to the side its avoidance already bent it towards (right when it did not), and keeps that side
+    /// while the blockage lasts so it does not swing back and forth.
+    /// </summary>
+    private static void TrackBlockage(NavAgent agent, Vector2 commanded, Vector2 steered, Vector2 velocity, float deltaTime)
+    {
+        float speed = commanded.Length();
+        var heading = commanded / speed;
+        if (Vector2.Dot(velocity, heading) >= speed * BlockedProgressRatio)
+        {
+            agent.ForgetBlockage();
+            return;
+        }
+        agent.BlockedTime += deltaTime;
+        if (agent.BlockedTime < BlockedDelay) return;
+        agent.BlockedTime = 0f;
+        if (agent.SidestepSide == 0)
+        {
+            float across = Vector2.Dot(steered, new Vector2(heading.Y, -heading.X));
+            agent.SidestepSide = across < 0f ? -1 : 1;
+        }
+        agent.SidestepTime = SidestepDuration;
     }
 
     /// <summary>How much of the room between agents <paramref name="i"/> and <paramref name="j"/> the first makes: all of it against a still or non-avoiding one.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Content;
 using Fusefront.Platform.Animation;
+using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Rendering;
 
 namespace Fusefront.Tests.Game.Battle;
@@ -26,6 +27,23 @@ public sealed class FighterTests
 
         fx.Host.RunFrames(20);
         Assert.True(rookie.Transform.Position.Z > standing.Z);
+    }
+
+    [Fact]
+    public void A_fighter_behind_a_row_of_healing_medics_walks_round_them_to_its_target()
+    {
+        using var fx = new BattleFixture();
+        var fighters = new List<Fighter>();
+        // Medics shoulder to shoulder, busy healing and so standing still, between the rifleman and its enemy.
+        for (int i = -2; i <= 2; i++) fighters.Add(fx.Ally("Medic", new Vector3(i * 1.1f, 0f, 4.4f), BattleFixture.Data(range: 6f, rest: 1.8f, speed: 0.9f)));
+        var rifleman = fx.Ally("Rifleman", new Vector3(-0.5f, 0f, 2.5f), BattleFixture.Data(range: 3f, rest: 0.2f));
+        fighters.Add(rifleman);
+        var enemy = fx.Enemy("Rookie", new Vector3(-0.5f, 0f, 12f), BattleFixture.Data(health: 1000f));
+        foreach (var fighter in fighters) fighter.FighterAgent!.AvoidanceQuality = AvoidanceQuality.High;
+        BattleFixture.Arm([.. fighters, enemy]);
+        enemy.FighterFindClosestTarget.Enabled = false;
+
+        Assert.True(fx.Host.RunUntil(() => enemy.FighterHealth.CurrentHealth < 1000f, 50 * 15), $"rifleman stuck at {rifleman.Transform.Position}");
     }
 
     [Fact]

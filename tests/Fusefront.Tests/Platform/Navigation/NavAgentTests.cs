@@ -141,6 +141,30 @@ public sealed class NavAgentTests
         Assert.Equal(0f, walker.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.55f)]
+    [InlineData(0.6f)]
+    [InlineData(-2f)]
+    public void An_agent_walled_in_by_agents_at_rest_walks_round_the_wall(float startX)
+    {
+        using var fx = new NavigationFixture(Arena);
+        // A row of still agents with gaps too narrow to pass, straight across the walker's way.
+        var wall = new List<NavAgent>();
+        for (int i = -2; i <= 2; i++) wall.Add(fx.Agent(new Vector3(i * 1.1f, 0, 2f), radius: 0.45f));
+        var walker = fx.Seeker(new Vector3(startX, 0, 0), new Vector3(startX, 0, 7f), AvoidanceQuality.High);
+        walker.CommandSpeed = 2f;
+
+        for (int frame = 0; frame < 60 * 15 && !walker.Arrived; frame++)
+        {
+            fx.Host.Step();
+            Assert.True(fx.SmallestGap() >= -OverlapTolerance, $"agents overlap by {-fx.SmallestGap():0.000} in frame {frame}");
+        }
+
+        Assert.True(walker.Arrived, $"walker stuck at {walker.Transform.Position}");
+        for (int i = 0; i < wall.Count; i++) Assert.Equal(new Vector3((i - 2) * 1.1f, 0, 2f), wall[i].Transform.Position);
+    }
+
     [Fact]
     public void An_agent_driven_at_the_edge_stays_inside_the_walkable_area()
     {
