@@ -36,12 +36,14 @@ public sealed class FindClosestTarget : Behaviour
         float best = float.PositiveInfinity;
         GameObject? found = null;
         var own = GameObject;
+        // Whether the searcher is a medic is asked once, not once per collider found.
+        bool ownIsMedic = IsOwnFighterMedic();
         for (int i = 0; i < count; i++)
         {
             var hit = _searchBuffer[i];
             var parent = hit.Transform.Parent;
             if (parent is not null && ReferenceEquals(parent.GameObject, own)) continue;
-            if (BothFightersAreMedic(hit)) continue;
+            if (ownIsMedic && hit.GameObject.CompareTag(MedicTag)) continue;
             float distance = Vector3.DistanceSquared(hit.Transform.Position, origin);
             if (distance < best)
             {
@@ -65,10 +67,12 @@ public sealed class FindClosestTarget : Behaviour
         return new ReadOnlySpan<Collider>(_areaBuffer, 0, count);
     }
 
-    public bool BothFightersAreMedic(Collider hitCollider)
+    public bool BothFightersAreMedic(Collider hitCollider) => IsOwnFighterMedic() && hitCollider.GameObject.CompareTag(MedicTag);
+
+    private bool IsOwnFighterMedic()
     {
         var own = _fighter?.FighterCollider;
-        return own != null && own.GameObject.CompareTag(MedicTag) && hitCollider.GameObject.CompareTag(MedicTag);
+        return own != null && own.GameObject.CompareTag(MedicTag);
     }
 
     protected override void OnCreate() => _fighter = GetComponent<Fighter>();

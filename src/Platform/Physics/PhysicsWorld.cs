@@ -19,6 +19,9 @@ public sealed class PhysicsWorld
     /// <summary>A sphere covering more cells than this is searched block by block, nearest first.</summary>
     private const int MaxCellsVisitedInPlace = 64;
 
+    /// <summary>How many colliders in all, per buffer slot, a query may check one by one instead of searching the index.</summary>
+    private const int ScanAllPerBufferSlot = 4;
+
     private readonly World _world;
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
@@ -135,12 +138,13 @@ public sealed class PhysicsWorld
 
         double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
         double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
-        if (scanAll)
+        bool wide = cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
+        if (scanAll || (wide && FitsInBuffer(results.Length, layerMask)))
         {
             foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp, results, ref count);
             return count;
         }
-        if (cellsAcross * cellsDeep > MaxCellsVisitedInPlace) return NearestByBlocks(center, radius, results, layerMask, stamp);
+        if (wide) return NearestByBlocks(center, radius, results, layerMask, stamp);
 
         foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
         int minX = _grid.CellOf(center.X - radius);
@@ -158,6 +162,14 @@ public sealed class PhysicsWorld
         }
         return count;
     }
+
+    /// <summary>
+    /// Whether every collider of the searched layers fits in the buffer with few others beside them (a small
+    /// battle's search for the other side): one pass over all colliders then finds the same nearest-first
+    /// list as opening blocks would, for less than the block queue's upkeep.
+    /// </summary>
+    private bool FitsInBuffer(int capacity, int layerMask) =>
+        _all.Count <= capacity * ScanAllPerBufferSlot && _grid.CollidersOn(layerMask) <= capacity;
 
     /// <summary>
     /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): open
