@@ -10,16 +10,18 @@ namespace Fusefront.Desktop.Rendering;
 /// placed by <see cref="CameraSystem.WorldToScreen"/> and sized by how many pixels a world unit covers at
 /// its depth, so it shrinks with distance like the shapes around it.
 /// </summary>
-public sealed class BillboardRenderer
+public sealed class BillboardRenderer : IDisposable
 {
     private readonly World _world;
     private readonly FontSet _fonts;
     private readonly Utf8TextCache _encoded = new();
+    private readonly DiscBatch? _particles;
 
     public BillboardRenderer(World world, FontSet fonts)
     {
         _world = world;
         _fonts = fonts;
+        _particles = DiscBatch.TryCreate();
     }
 
     public void Draw(Viewport area)
@@ -32,6 +34,8 @@ public sealed class BillboardRenderer
         DrawLabels(cameras, up, offset);
     }
 
+    public void Dispose() => _particles?.Dispose();
+
     private void DrawParticles(CameraSystem cameras, Vector3 up, Vector2 offset)
     {
         foreach (var effect in _world.Effects.Effects)
@@ -42,9 +46,18 @@ public sealed class BillboardRenderer
                 var particle = particles[i];
                 if (!Project(cameras, particle.Position, up, out var centre, out float pixelsPerUnit)) continue;
                 float radius = Math.Max(1f, particle.Size * pixelsPerUnit * 0.5f);
-                Raylib.DrawCircleV(centre + offset, radius, ColorConversion.ToRaylib(particle.Color));
+                var color = ColorConversion.ToRaylib(particle.Color);
+                if (_particles is null)
+                {
+                    Raylib.DrawCircleV(centre + offset, radius, color);
+                    continue;
+                }
+                var at = centre + offset;
+                _particles.Add(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color, DiscBatch.SegmentsFor(radius));
             }
         }
+        // In framebuffer pixels, rows counted down from the top, as the rest of the 2D drawing.
+        _particles?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f));
     }
 
     private static void DrawBars(CameraSystem cameras, Vector3 up, Vector2 offset)

@@ -34,6 +34,8 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.LoadIdentity();
         Raylib.ClearBackground(_barColor);
         DrawSky(area);
+        // The sky covers the whole view: let the rasteriser colour it while the scene is prepared.
+        GlFlush.Now();
         _scene.Draw(area, framebufferHeight);
         // Clip in framebuffer pixels (GL counts rows from the bottom) so nothing spills onto the bars.
         Rlgl.DrawRenderBatchActive();
@@ -48,6 +50,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _billboards.Dispose();
         _fonts.Dispose();
     }
 
@@ -57,6 +60,10 @@ public sealed class FrameRenderer : IDisposable
         var background = _world.Cameras.Lighting.BackgroundColor;
         var top = Platform.Mathematics.Color.Lerp(background, new Platform.Mathematics.Color(0.25f, 0.45f, 0.8f), 0.35f);
         var horizon = Platform.Mathematics.Color.Lerp(background, Platform.Mathematics.Color.White, 0.35f);
+        // Opaque: drawn without blending, so the rasteriser need not read what the clear left.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, ColorConversion.ToRaylib(top), ColorConversion.ToRaylib(horizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
     private readonly ShapeBatch[,]? _batchesByMesh;
+    private readonly DiscBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
     private readonly Vector2[] _discRim = DiscRim(ShadowSegments);
@@ -46,7 +47,11 @@ public sealed class SceneRenderer : IDisposable
         _shader = LitShader.TryLoad();
         if (_shader is null) world.Log.Warning("The lighting shader did not compile; shapes are drawn in flat colours.");
         _material = Raylib.LoadMaterialDefault();
-        if (_shader is not null) _batchesByMesh = CreateBatches();
+        if (_shader is not null)
+        {
+            _batchesByMesh = CreateBatches();
+            _shadows = DiscBatch.TryCreate();
+        }
     }
 
     public bool IsLit => _shader is not null;
@@ -82,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var batch in _batches) batch.Dispose();
+        _shadows?.Dispose();
         _meshes.Dispose();
         _shader?.Dispose();
         // The material's maps belong to the default material; only the shader is ours and is freed above.
@@ -117,12 +123,7 @@ public sealed class SceneRenderer : IDisposable
             if (_batchesByMesh is not null) _batchesByMesh[(int)renderer.Shape, detail].Add(Instance(renderer.SharedMaterial, localToWorld));
             else DrawFlat(renderer, localToWorld, detail);
         }
-        if (_shader is not null)
-        {
-            _shader.Begin(_viewProjection);
-            foreach (var batch in _batches) batch.Draw();
-            LitShader.End();
-        }
+        if (_shader is not null) DrawOpaqueBatches();
         DrawShadows(cameras);
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         Rlgl.DrawRenderBatchActive();
@@ -130,6 +131,30 @@ public sealed class SceneRenderer : IDisposable
         DrawSeeThrough();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Opaque shapes overwrite what is behind them, so they are drawn without blending, which spares the
+    /// rasteriser a read of every pixel they cover. Flat shapes go first and are flushed at once: they are
+    /// the ground and the board, few triangles over most of the screen, and are coloured while the many
+    /// triangles of the round shapes are prepared.
+    /// </summary>
+    private void DrawOpaqueBatches()
+    {
+        Rlgl.DisableColorBlend();
+        _shader!.Begin(_viewProjection);
+        foreach (var batch in _batches)
+        {
+            if (batch.IsFlat) batch.Draw();
+        }
+        GlFlush.Now();
+        foreach (var batch in _batches)
+        {
+            if (!batch.IsFlat) batch.Draw();
+        }
+        LitShader.End();
+        Rlgl.EnableColorBlend();
+        GlFlush.Now();
     }
 
     private void DrawSeeThrough()
@@ -172,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
                 var mesh = _meshes.Get((PrimitiveShape)shape, detail);
                 if (!byVertexArray.TryGetValue(mesh.VaoId, out var batch))
                 {
-                    batch = new ShapeBatch(mesh);
+                    batch = new ShapeBatch(mesh, isFlat: (PrimitiveShape)shape is PrimitiveShape.Cube or PrimitiveShape.Plane);
                     byVertexArray.Add(mesh.VaoId, batch);
                     _batches.Add(batch);
                 }
@@ -192,25 +217,27 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// How much of a shape's longest extent its round outline spans: the segments round a capsule, cylinder
-    /// or cone only need to suit its width, so a thin gun barrel or a slim body takes fewer than its length
-    /// would ask for. A sphere (and anything as wide as it is long) keeps the full figure.
+    /// The radius of a shape's round outline as a share of its bounding radius, so its level of detail
+    /// follows the curve the eye sees: a sphere's own radius (the bounding sphere is the unit box's, 1.73
+    /// times larger), and the width of a capsule, cylinder or cone rather than its length, so a thin gun
+    /// barrel or a slim body takes fewer segments than its length would ask for.
     /// </summary>
     private static float RoundShare(PrimitiveShape shape, Matrix4x4 localToWorld)
     {
-        if (shape is not (PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone)) return 1f;
+        if (shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone)) return 1f;
         float x = new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared();
         float y = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared();
         float z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared();
-        float round = MathF.Max(x, z);
-        return round >= y ? 1f : MathF.Sqrt(round / y);
+        float longest = MathF.Max(x, MathF.Max(y, z));
+        float round = shape == PrimitiveShape.Sphere ? longest : MathF.Max(x, z);
+        return longest > 0f ? MathF.Sqrt(round / longest) * (0.5f / UnitBoundingRadius) : 1f;
     }
 
     /// <summary>
-    /// Every shadow disc goes into one batch of triangles placed on the ground here (one draw for all of
-    /// them rather than one each), in the shadow colour faded by each caster's height. (Drawing them as
-    /// instances of one disc mesh was measured slower under the software rasteriser: about 20 ms a frame
-    /// for the figure crowd against 13 ms this way.)
+    /// Every shadow disc goes into one batch placed on the ground here (one draw for all of them rather than
+    /// one each), in the shadow colour faded by each caster's height, with as many segments as its size on
+    /// screen needs. (Drawing them as instances of one disc mesh was measured slower under the software
+    /// rasteriser: about 20 ms a frame for the figure crowd against 13 ms with a batch of triangles.)
     /// </summary>
     private void DrawShadows(CameraSystem cameras)
     {
@@ -229,16 +256,20 @@ public sealed class SceneRenderer : IDisposable
             float radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
             var position = transform.Position;
             var centre = new Vector3(position.X, ShadowLift, position.Z);
-            if (!_view.Sees(centre, radius, out _)) continue;
+            if (!_view.Sees(centre, radius, out float pixels)) continue;
             // Fade the disc as the object rises, so a jump reads as height.
             float fade = Math.Clamp(1f - MathF.Max(0f, position.Y - scale.Y * 0.5f) / 4f, 0.25f, 1f);
-            DrawDisc(centre, radius, ColorConversion.ToRaylib(shadow, fade));
+            var color = ColorConversion.ToRaylib(shadow, fade);
+            if (_shadows is not null) _shadows.Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, DiscBatch.SegmentsFor(pixels));
+            else DrawDisc(centre, radius, color);
         }
+        _shadows?.Draw(_viewProjection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Without our shaders: a disc through the window library's immediate mode.</summary>
     private void DrawDisc(Vector3 centre, float radius, Raylib_cs.Color color)
     {
         int segments = _discRim.Length - 1;

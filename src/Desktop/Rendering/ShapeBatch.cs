@@ -19,9 +19,10 @@ public sealed class ShapeBatch : IDisposable
     private uint _instanceBuffer;
     private int _bufferCapacity;
 
-    public unsafe ShapeBatch(Mesh mesh)
+    public unsafe ShapeBatch(Mesh mesh, bool isFlat)
     {
         _mesh = mesh;
+        IsFlat = isFlat;
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
         Rlgl.EnableVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices]);
@@ -34,6 +35,9 @@ public sealed class ShapeBatch : IDisposable
         CreateInstanceBuffer(InitialCapacity);
         Rlgl.DisableVertexArray();
     }
+
+    /// <summary>True for a mesh of a few flat faces (a cube or a plane), however large it is drawn.</summary>
+    public bool IsFlat { get; }
 
     /// <summary>Shapes added since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
