@@ -11,16 +11,20 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class ShapeMeshes : IDisposable
 {
     /// <summary>Levels of detail, 0 the finest.</summary>
-    public const int DetailLevels = 3;
+    public const int DetailLevels = 4;
 
     /// <summary>Segments around the axis at each level of detail.</summary>
-    private static readonly int[] _segments = [24, 16, 10];
+    private static readonly int[] _segments = [24, 16, 10, 6];
 
     /// <summary>Rings from pole to pole of a sphere at each level; a capsule's rounded ends use half as many each.</summary>
-    private static readonly int[] _rings = [14, 9, 6];
+    private static readonly int[] _rings = [14, 9, 6, 4];
 
-    /// <summary>On-screen radius in pixels from which each level is used; below the last, the coarsest.</summary>
-    private static readonly float[] _minimumPixels = [48f, 16f];
+    /// <summary>
+    /// On-screen radius in pixels from which each level is used; below the last, the coarsest. Each level's
+    /// outline stays within about a pixel of round down to its threshold (a six-sided arm a few pixels
+    /// across looks as round as a smooth one).
+    /// </summary>
+    private static readonly float[] _minimumPixels = [48f, 16f, 6f];
 
     private readonly Mesh[,] _meshes;
 
