@@ -12,16 +12,19 @@ namespace Fusefront.Desktop.Rendering;
 /// </summary>
 public sealed class BillboardRenderer : IDisposable
 {
+    private const float BarRoundness = 0.5f;
+    private const int BarCornerSegments = 4;
+
     private readonly World _world;
     private readonly FontSet _fonts;
     private readonly Utf8TextCache _encoded = new();
-    private readonly DiscBatch? _particles;
+    private readonly FillBatch? _fills;
 
     public BillboardRenderer(World world, FontSet fonts)
     {
         _world = world;
         _fonts = fonts;
-        _particles = DiscBatch.TryCreate();
+        _fills = FillBatch.TryCreate();
     }
 
     public void Draw(Viewport area)
@@ -31,10 +34,13 @@ public sealed class BillboardRenderer : IDisposable
         var offset = new Vector2(area.X, area.Y);
         DrawParticles(cameras, up, offset);
         DrawBars(cameras, up, offset);
+        // Particles under bars, in framebuffer pixels with rows counted down from the top like the rest of
+        // the 2D drawing; labels, drawn as text, go on top.
+        _fills?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f));
         DrawLabels(cameras, up, offset);
     }
 
-    public void Dispose() => _particles?.Dispose();
+    public void Dispose() => _fills?.Dispose();
 
     private void DrawParticles(CameraSystem cameras, Vector3 up, Vector2 offset)
     {
@@ -47,20 +53,18 @@ public sealed class BillboardRenderer : IDisposable
                 if (!Project(cameras, particle.Position, up, out var centre, out float pixelsPerUnit)) continue;
                 float radius = Math.Max(1f, particle.Size * pixelsPerUnit * 0.5f);
                 var color = ColorConversion.ToRaylib(particle.Color);
-                if (_particles is null)
+                if (_fills is null)
                 {
                     Raylib.DrawCircleV(centre + offset, radius, color);
                     continue;
                 }
                 var at = centre + offset;
-                _particles.Add(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color, DiscBatch.SegmentsFor(radius));
+                _fills.Add(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color, FillBatch.SegmentsFor(radius));
             }
         }
-        // In framebuffer pixels, rows counted down from the top, as the rest of the 2D drawing.
-        _particles?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f));
     }
 
-    private static void DrawBars(CameraSystem cameras, Vector3 up, Vector2 offset)
+    private void DrawBars(CameraSystem cameras, Vector3 up, Vector2 offset)
     {
         foreach (var bar in cameras.Bars)
         {
@@ -70,9 +74,15 @@ public sealed class BillboardRenderer : IDisposable
             var back = new Rectangle(centre.X + offset.X - size.X * 0.5f, centre.Y + offset.Y - size.Y * 0.5f, size.X, size.Y);
             float inset = Math.Max(1f, size.Y * 0.15f);
             var fill = new Rectangle(back.X + inset, back.Y + inset, Math.Max(0f, (back.Width - 2 * inset) * Math.Clamp(bar.Fill, 0f, 1f)), back.Height - 2 * inset);
-            Raylib.DrawRectangleRounded(back, 0.5f, 4, ColorConversion.ToRaylib(bar.BackColor, opacity));
-            if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 0.5f, 4, ColorConversion.ToRaylib(bar.FillColor, opacity));
+            DrawRounded(back, ColorConversion.ToRaylib(bar.BackColor, opacity));
+            if (fill.Width > 0.5f) DrawRounded(fill, ColorConversion.ToRaylib(bar.FillColor, opacity));
         }
+    }
+
+    private void DrawRounded(Rectangle rectangle, Color color)
+    {
+        if (_fills is not null) _fills.AddRoundedRectangle(rectangle, BarRoundness, BarCornerSegments, color);
+        else Raylib.DrawRectangleRounded(rectangle, BarRoundness, BarCornerSegments, color);
     }
 
     private void DrawLabels(CameraSystem cameras, Vector3 up, Vector2 offset)

@@ -33,7 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
     private readonly ShapeBatch[,]? _batchesByMesh;
-    private readonly DiscBatch? _shadows;
+    private readonly FillBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
     private readonly Vector2[] _discRim = DiscRim(ShadowSegments);
@@ -50,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
         if (_shader is not null)
         {
             _batchesByMesh = CreateBatches();
-            _shadows = DiscBatch.TryCreate();
+            _shadows = FillBatch.TryCreate();
         }
     }
 
@@ -260,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
             // Fade the disc as the object rises, so a jump reads as height.
             float fade = Math.Clamp(1f - MathF.Max(0f, position.Y - scale.Y * 0.5f) / 4f, 0.25f, 1f);
             var color = ColorConversion.ToRaylib(shadow, fade);
-            if (_shadows is not null) _shadows.Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, DiscBatch.SegmentsFor(pixels));
+            if (_shadows is not null) _shadows.Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, FillBatch.SegmentsFor(pixels));
             else DrawDisc(centre, radius, color);
         }
         _shadows?.Draw(_viewProjection);

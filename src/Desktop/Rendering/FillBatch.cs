@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Fusefront.Desktop.Rendering;
 
 /// <summary>
-/// Flat filled discs in one colour each (shadows on the ground, particles on the screen), gathered over a
-/// frame into one vertex array and drawn with one call. Feeding the window library's immediate mode a
-/// thousand discs cost a native call per corner and more triangles than a small disc needs; here a disc is
-/// written into managed arrays, rounded to the segments its size on screen asks for, and uploaded once.
+/// Flat filled shapes in one colour each, discs (shadows on the ground, particles on the screen) and rounded
+/// rectangles (health bars), gathered over a frame into one vertex array and drawn with one call, in the
+/// order they were added. Feeding the window library's immediate mode a thousand of them cost a native call
+/// per corner and more triangles than a small disc needs; here each is written into managed arrays as a fan
+/// round its centre, with the segments its size on screen asks for, and uploaded once.
 /// </summary>
-public sealed class DiscBatch : IDisposable
+public sealed class FillBatch : IDisposable
 {
     private const int FloatType = 0x1406;
     private const int UnsignedByteType = 0x1401;
@@ -68,7 +69,7 @@ public sealed class DiscBatch : IDisposable
     private int _drawStart;
     private int _indexStart;
 
-    private DiscBatch(Shader shader)
+    private FillBatch(Shader shader)
     {
         _shader = shader;
         _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
@@ -76,15 +77,15 @@ public sealed class DiscBatch : IDisposable
         CreateBuffers(_positions.Length, _indices.Length);
     }
 
-    /// <summary>Discs added since the last draw.</summary>
+    /// <summary>Shapes added since the last draw.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Compiles the program; null when the driver refuses it, and the caller draws discs another way.</summary>
-    public static DiscBatch? TryCreate()
+    /// <summary>Compiles the program; null when the driver refuses it, and the caller draws its shapes another way.</summary>
+    public static FillBatch? TryCreate()
     {
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
-        return new DiscBatch(shader);
+        return new FillBatch(shader);
     }
 
     /// <summary>Segments for a disc <paramref name="pixels"/> in radius on screen.</summary>
@@ -104,16 +105,59 @@ public sealed class DiscBatch : IDisposable
     public void Add(Vector3 centre, Vector3 axisU, Vector3 axisV, float radius, Color color, int segments)
     {
         var rim = RimOf(segments);
-        int corners = rim.Length;
+        int first = BeginFan(centre, color, rim.Length);
+        for (int s = 0; s < rim.Length; s++)
+        {
+            _positions[first + 1 + s] = centre + (axisU * (rim[s].X * radius)) + (axisV * (rim[s].Y * radius));
+        }
+        EndFan(first, rim.Length);
+    }
+
+    /// <summary>
+    /// Adds a rectangle in screen pixels with corners rounded as the window library rounds them (a radius of
+    /// <paramref name="roundness"/> times half the shorter side), each corner in <paramref name="cornerSegments"/>.
+    /// </summary>
+    public void AddRoundedRectangle(Rectangle rectangle, float roundness, int cornerSegments, Color color)
+    {
+        float radius = Math.Clamp(roundness, 0f, 1f) * MathF.Min(rectangle.Width, rectangle.Height) * 0.5f;
+        var centre = new Vector3(rectangle.X + (rectangle.Width * 0.5f), rectangle.Y + (rectangle.Height * 0.5f), 0f);
+        int corners = 4 * (cornerSegments + 1);
+        int first = BeginFan(centre, color, corners);
+        int at = first + 1;
+        // Corner centres clockwise on screen from the top right, each arc turning a quarter.
+        Span<Vector2> arcCentres =
+        [
+            new(rectangle.X + rectangle.Width - radius, rectangle.Y + radius),
+            new(rectangle.X + rectangle.Width - radius, rectangle.Y + rectangle.Height - radius),
+            new(rectangle.X + radius, rectangle.Y + rectangle.Height - radius),
+            new(rectangle.X + radius, rectangle.Y + radius),
+        ];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float start = (corner - 1) * MathF.PI * 0.5f;
+            for (int s = 0; s <= cornerSegments; s++)
+            {
+                float angle = start + (MathF.PI * 0.5f * s / cornerSegments);
+                var point = arcCentres[corner] + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+                _positions[at++] = new Vector3(point, 0f);
+            }
+        }
+        EndFan(first, corners);
+    }
+
+    /// <summary>Makes room for a fan of <paramref name="corners"/> rim points, writes its centre and colours, and returns the centre's index.</summary>
+    private int BeginFan(Vector3 centre, Color color, int corners)
+    {
         EnsureRoom(corners + 1, corners * 3);
         int first = _vertexCount;
         _positions[first] = centre;
-        _colors[first] = color;
-        for (int s = 0; s < corners; s++)
-        {
-            _positions[first + 1 + s] = centre + (axisU * (rim[s].X * radius)) + (axisV * (rim[s].Y * radius));
-            _colors[first + 1 + s] = color;
-        }
+        _colors.AsSpan(first, corners + 1).Fill(color);
+        return first;
+    }
+
+    /// <summary>Joins the centre to each pair of neighbouring rim points, the last to the first.</summary>
+    private void EndFan(int first, int corners)
+    {
         int start = first - _drawStart;
         for (int s = 0; s < corners; s++)
         {
@@ -126,7 +170,7 @@ public sealed class DiscBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws every disc added, under <paramref name="viewProjection"/> (row-vector, as the camera system keeps
+    /// Draws every shape added, under <paramref name="viewProjection"/> (row-vector, as the camera system keeps
     /// it), with the blending and depth state the caller set, and empties the batch. A disc shows from
     /// both sides, so the screen's downward rows and the ground seen from above need no winding of their own.
     /// </summary>
