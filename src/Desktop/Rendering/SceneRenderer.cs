@@ -260,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
             // Fade the disc as the object rises, so a jump reads as height.
             float fade = Math.Clamp(1f - MathF.Max(0f, position.Y - scale.Y * 0.5f) / 4f, 0.25f, 1f);
             var color = ColorConversion.ToRaylib(shadow, fade);
-            if (_shadows is not null) _shadows.Add(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, FillBatch.SegmentsFor(pixels));
+            if (_shadows is not null) _shadows.Shapes.AddDisc(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, FillGeometry.SegmentsFor(pixels));
             else DrawDisc(centre, radius, color);
         }
         _shadows?.Draw(_viewProjection);
