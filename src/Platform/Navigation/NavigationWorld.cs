@@ -86,6 +86,9 @@ public sealed class NavigationWorld
     // One agent's search: agents within range as found, then its nearest few first, with their distances.
     private readonly int[] _neighbourIndex = new int[CandidateCapacity];
     private readonly float[] _neighbourDistance = new float[CandidateCapacity];
+
+    // The runs of the per-agent arrays one search reads, as first and end slots: at most two a row and a side.
+    private readonly int[] _runs = new int[64];
     private float _cellSize = 2f;
     private float _cellsPerUnit = 0.5f;
     private float _largestRadius;
@@ -364,16 +367,21 @@ public sealed class NavigationWorld
         int innerMaxX = Math.Min(maxX, cellX + 1);
         int innerMinZ = Math.Max(minZ, cellZ - 1);
         int innerMaxZ = Math.Min(maxZ, cellZ + 1);
-        int found = 0;
+        int runs = 0;
+        for (int z = innerMinZ; z <= innerMaxZ; z++) runs = AddRow(runs, z, innerMinX, innerMaxX);
         int inBlock = 0;
-        for (int z = innerMinZ; z <= innerMaxZ; z++) inBlock += RowCount(z, innerMinX, innerMaxX);
-        if (inBlock <= limit)
+        for (int r = 0; r < runs * 2; r += 2) inBlock += _runs[r + 1] - _runs[r];
+        int found;
+        // The agent itself counts among its block's agents and is found once, then dropped.
+        if (inBlock <= limit + 1)
         {
-            for (int z = minZ; z <= maxZ; z++) found = GatherRow(i, z, minX, maxX, range, limit, found);
+            runs = 0;
+            for (int z = minZ; z <= maxZ; z++) runs = AddRow(runs, z, minX, maxX);
+            found = WithoutSelf(i, GatherRuns(i, runs, range, limit, 0));
             return found > limit ? KeepNearest(i, found, limit) : found;
         }
 
-        for (int z = innerMinZ; z <= innerMaxZ; z++) found = GatherRow(i, z, innerMinX, innerMaxX, range, limit, found);
+        found = WithoutSelf(i, GatherRuns(i, runs, range, limit, 0));
         if (found >= limit)
         {
             found = KeepNearest(i, found, limit);
@@ -383,62 +391,83 @@ public sealed class NavigationWorld
                 MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
             if (_neighbourDistance[limit - 1] <= inner - _largestRadius) return found;
         }
+        runs = 0;
         for (int z = minZ; z <= maxZ; z++)
         {
             if (z < innerMinZ || z > innerMaxZ)
             {
-                found = GatherRow(i, z, minX, maxX, range, limit, found);
+                runs = AddRow(runs, z, minX, maxX);
                 continue;
             }
-            if (minX < innerMinX) found = GatherRow(i, z, minX, innerMinX - 1, range, limit, found);
-            if (maxX > innerMaxX) found = GatherRow(i, z, innerMaxX + 1, maxX, range, limit, found);
+            if (minX < innerMinX) runs = AddRow(runs, z, minX, innerMinX - 1);
+            if (maxX > innerMaxX) runs = AddRow(runs, z, innerMaxX + 1, maxX);
         }
+        found = WithoutSelf(i, GatherRuns(i, runs, range, limit, found));
         return found > limit ? KeepNearest(i, found, limit) : found;
     }
 
-    /// <summary>How many agents the buckets of cells <paramref name="fromX"/> to <paramref name="toX"/> of row <paramref name="z"/> hold.</summary>
-    private int RowCount(int z, int fromX, int toX)
-    {
-        int row = (z << _bucketRowShift) & _bucketMask;
-        int first = fromX & _bucketColumnMask;
-        int last = toX & _bucketColumnMask;
-        if (first <= last) return _bucketStart[(row | last) + 1] - _bucketStart[row | first];
-        return _bucketStart[(row | _bucketColumnMask) + 1] - _bucketStart[row | first] + _bucketStart[(row | last) + 1] - _bucketStart[row];
-    }
-
     /// <summary>
-    /// Adds the agents within range of cells <paramref name="fromX"/> to <paramref name="toX"/> of row
-    /// <paramref name="z"/> to the neighbour list. The cells of a row are consecutive buckets, so this reads
-    /// one run of the per-agent arrays (two where the row wraps round the table); agents of far cells
-    /// sharing those buckets lie out of range.
+    /// Adds to the runs to read the agents of cells <paramref name="fromX"/> to <paramref name="toX"/> of
+    /// row <paramref name="z"/>: the cells of a row are consecutive buckets, so one run of the per-agent
+    /// arrays, or two where the row wraps round the table. Agents of far cells sharing those buckets lie
+    /// out of range.
     /// </summary>
-    private int GatherRow(int i, int z, int fromX, int toX, float range, int limit, int found)
+    private int AddRow(int runs, int z, int fromX, int toX)
     {
         int row = (z << _bucketRowShift) & _bucketMask;
         int first = fromX & _bucketColumnMask;
         int last = toX & _bucketColumnMask;
         if (first > last)
         {
-            found = GatherRun(i, _bucketStart[row | first], _bucketStart[(row | _bucketColumnMask) + 1], range, limit, found);
+            _runs[runs * 2] = _bucketStart[row | first];
+            _runs[(runs * 2) + 1] = _bucketStart[(row | _bucketColumnMask) + 1];
+            runs++;
             first = 0;
         }
-        return GatherRun(i, _bucketStart[row | first], _bucketStart[(row | last) + 1], range, limit, found);
+        _runs[runs * 2] = _bucketStart[row | first];
+        _runs[(runs * 2) + 1] = _bucketStart[(row | last) + 1];
+        return runs + 1;
     }
 
-    private int GatherRun(int i, int from, int to, float range, int limit, int found)
+    /// <summary>
+    /// Adds the agents within range found in the <paramref name="runs"/> runs to the neighbour list, the
+    /// agent itself among them; a full list keeps only the nearest and reads on.
+    /// </summary>
+    private int GatherRuns(int i, int runs, float range, int limit, int found)
     {
         var center = _position[i];
         var positions = _position;
         var radii = _radius;
         var candidates = _neighbourIndex;
-        for (int k = from; k < to; k++)
+        for (int r = 0; r < runs * 2; r += 2)
         {
-            var offset = positions[k] - center;
-            float within = range + radii[k];
-            // Written every time and kept only when in range (and not the agent itself): no guess to miss.
-            candidates[found] = k;
-            found += (Vector2.Dot(offset, offset) <= within * within) & (k != i) ? 1 : 0;
-            if (found == CandidateCapacity) found = KeepNearest(i, found, limit);
+            int k = _runs[r];
+            int end = _runs[r + 1];
+            while (k < end)
+            {
+                int stop = Math.Min(end, k + (CandidateCapacity - found));
+                for (; k < stop; k++)
+                {
+                    var offset = positions[k] - center;
+                    float within = range + radii[k];
+                    // Written every time and kept only when in range: no guess to miss.
+                    candidates[found] = k;
+                    found += Vector2.Dot(offset, offset) <= within * within ? 1 : 0;
+                }
+                if (found == CandidateCapacity) found = KeepNearest(i, WithoutSelf(i, found), limit);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Takes agent <paramref name="i"/> itself out of the first <paramref name="found"/> of the list, if there.</summary>
+    private int WithoutSelf(int i, int found)
+    {
+        for (int n = 0; n < found; n++)
+        {
+            if (_neighbourIndex[n] != i) continue;
+            _neighbourIndex[n] = _neighbourIndex[found - 1];
+            return found - 1;
         }
         return found;
     }
