@@ -83,9 +83,11 @@ public sealed class NavigationWorld
     private bool[] _separating = new bool[64];
     private bool[] _separateNext = new bool[64];
 
-    // One agent's search: agents within range as found, then its nearest few first, with their distances.
+    // One agent's search: the agents within range, with the squared distances of their centres, and
+    // the distances between discs while the nearest are picked.
     private readonly int[] _neighbourIndex = new int[CandidateCapacity];
-    private readonly float[] _neighbourDistance = new float[CandidateCapacity];
+    private readonly float[] _neighbourDistanceSquared = new float[CandidateCapacity];
+    private readonly float[] _neighbourGap = new float[CandidateCapacity];
 
     // The runs of the per-agent arrays one search reads, as first and end slots: at most two a row and a side.
     private readonly int[] _runs = new int[64];
@@ -287,6 +289,7 @@ public sealed class NavigationWorld
             float a = Vector2.Dot(relative, relative);
             float b = Vector2.Dot(offset, relative);
             float c = Vector2.Dot(offset, offset) - (reach * reach);
+            // Only a contact to come within the horizon: apart now, closing in, on a course that meets.
             if (c < 0f || a < 1e-8f || b <= 0f) continue;
             float discriminant = (b * b) - (a * c);
             if (discriminant < 0f) continue;
@@ -389,7 +392,7 @@ public sealed class NavigationWorld
             float inner = MathF.Min(
                 MathF.Min(center.X - ((cellX - 1) * _cellSize), ((cellX + 2) * _cellSize) - center.X),
                 MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
-            if (_neighbourDistance[limit - 1] <= inner - _largestRadius) return found;
+            if (_neighbourGap[Furthest(found)] <= inner - _largestRadius) return found;
         }
         runs = 0;
         for (int z = minZ; z <= maxZ; z++)
@@ -435,10 +438,12 @@ public sealed class NavigationWorld
     /// </summary>
     private int GatherRuns(int i, int runs, float range, int limit, int found)
     {
-        var center = _position[i];
+        float x = _position[i].X;
+        float z = _position[i].Y;
         var positions = _position;
         var radii = _radius;
         var candidates = _neighbourIndex;
+        var distances = _neighbourDistanceSquared;
         for (int r = 0; r < runs * 2; r += 2)
         {
             int k = _runs[r];
@@ -448,11 +453,14 @@ public sealed class NavigationWorld
                 int stop = Math.Min(end, k + (CandidateCapacity - found));
                 for (; k < stop; k++)
                 {
-                    var offset = positions[k] - center;
+                    float dx = positions[k].X - x;
+                    float dz = positions[k].Y - z;
+                    float distanceSquared = (dx * dx) + (dz * dz);
                     float within = range + radii[k];
                     // Written every time and kept only when in range: no guess to miss.
                     candidates[found] = k;
-                    found += Vector2.Dot(offset, offset) <= within * within ? 1 : 0;
+                    distances[found] = distanceSquared;
+                    found += distanceSquared <= within * within ? 1 : 0;
                 }
                 if (found == CandidateCapacity) found = KeepNearest(i, WithoutSelf(i, found), limit);
             }
@@ -467,31 +475,74 @@ public sealed class NavigationWorld
         {
             if (_neighbourIndex[n] != i) continue;
             _neighbourIndex[n] = _neighbourIndex[found - 1];
+            _neighbourDistanceSquared[n] = _neighbourDistanceSquared[found - 1];
             return found - 1;
         }
         return found;
     }
 
-    /// <summary>Keeps the nearest <paramref name="limit"/> of the <paramref name="found"/> agents in the list, nearest first.</summary>
+    /// <summary>
+    /// Keeps the nearest <paramref name="limit"/> of the <paramref name="found"/> agents in the list, in no
+    /// particular order, with the distances between their discs and this agent's. A few too many drop out
+    /// furthest first; a crowd's worth is sorted into the nearest few.
+    /// </summary>
     private int KeepNearest(int i, int found, int limit)
     {
-        var center = _position[i];
+        var index = _neighbourIndex;
+        var squared = _neighbourDistanceSquared;
+        var gap = _neighbourGap;
+        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _radius[index[n]];
+        if (found > 2 * limit) return KeepNearestSorted(found, limit);
+        while (found > limit)
+        {
+            int furthest = Furthest(found);
+            found--;
+            index[furthest] = index[found];
+            squared[furthest] = squared[found];
+            gap[furthest] = gap[found];
+        }
+        return found;
+    }
+
+    /// <summary>The place in the list of the furthest of the first <paramref name="found"/> agents (the first of equals).</summary>
+    private int Furthest(int found)
+    {
+        var gap = _neighbourGap;
+        int furthest = 0;
+        float most = gap[0];
+        for (int n = 1; n < found; n++)
+        {
+            float d = gap[n];
+            furthest = d > most ? n : furthest;
+            most = MathF.Max(most, d);
+        }
+        return furthest;
+    }
+
+    private int KeepNearestSorted(int found, int limit)
+    {
+        var index = _neighbourIndex;
+        var squared = _neighbourDistanceSquared;
+        var gap = _neighbourGap;
         int kept = 0;
         for (int n = 0; n < found; n++)
         {
-            int k = _neighbourIndex[n];
-            float distance = Vector2.Distance(center, _position[k]) - _radius[k];
-            if (kept == limit && distance >= _neighbourDistance[limit - 1]) continue;
+            int k = index[n];
+            float d = gap[n];
+            float s = squared[n];
+            if (kept == limit && d >= gap[limit - 1]) continue;
             // The list's head is sorted and never reaches past the entry being read.
             int slot = kept < limit ? kept++ : limit - 1;
-            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+            while (slot > 0 && gap[slot - 1] > d)
             {
-                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
-                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                index[slot] = index[slot - 1];
+                squared[slot] = squared[slot - 1];
+                gap[slot] = gap[slot - 1];
                 slot--;
             }
-            _neighbourIndex[slot] = k;
-            _neighbourDistance[slot] = distance;
+            index[slot] = k;
+            squared[slot] = s;
+            gap[slot] = d;
         }
         return kept;
     }
