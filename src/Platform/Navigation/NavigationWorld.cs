@@ -512,9 +512,9 @@ public sealed class NavigationWorld
         float most = gap[0];
         for (int n = 1; n < found; n++)
         {
-            float d = gap[n];
-            furthest = d > most ? n : furthest;
-            most = MathF.Max(most, d);
+            if (gap[n] <= most) continue;
+            most = gap[n];
+            furthest = n;
         }
         return furthest;
     }
