@@ -20,7 +20,7 @@ namespace Fusefront.Platform.Navigation;
 /// number, so a packed crowd costs each agent no more than a loose one), speeds up or brakes towards it,
 /// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
 /// kept inside <see cref="WalkableBounds"/>. Every agent steers from where the others stood and how they
-/// moved at the start of the step, so the order agents are listed in never changes how they walk.
+/// moved at the start of the step, so two agents meeting see each other alike, whichever was listed first.
 /// The agents are copied each step into flat arrays in the order of a cell table tiling the ground, so a
 /// neighbour search reads a few short runs of memory. Removing an agent leaves a hole that the next step
 /// closes, so many deaths in one step cost no more than one pass.
