@@ -6,18 +6,8 @@ namespace Fusefront.Platform.Navigation;
 /// <summary>
 /// The world's navigation agents, moved once per physics step after the game's step callbacks. Each step:
 /// every moving agent picks a velocity near the one commanded that avoids its nearest neighbours' paths
-/// (predicting further and counting more neighbours at higher quality), speeds up or brakes towards it,
-/// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
-/// kept inside <see cref="WalkableBounds"/>. Neighbours come from a hashed grid rebuilt every step into flat
-/// arrays sorted by cell, so each agent's search costs what stands near it and touches memory in order: the
-/// cost per agent holds steady as the crowd grows. Removing an agent leaves a hole that the next step
-/// closes, so many deaths in one step cost no more than one pass.
-/// </summary>
-/// <summary>
-/// The world's navigation agents, moved once per physics step after the game's step callbacks. Each step:
-/// every moving agent picks a velocity near the one commanded that avoids its nearest neighbours' paths
 /// (predicting further and counting more neighbours at higher quality, never more than a small fixed
-/// number, so a packed crowd costs each agent no more than a loose one), speeds up or brakes towards it,
+/// number, so a packed crowd costs each agent little more than a loose one), speeds up or brakes towards it,
 /// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
 /// kept inside <see cref="WalkableBounds"/>. Every agent steers from where the others stood and how they
 /// moved at the start of the step, so two agents meeting see each other alike, whichever was listed first.
@@ -36,7 +26,7 @@ public sealed class NavigationWorld
     private const int CandidateCapacity = 64;
 
     /// <summary>
-    /// Buckets of the smallest cell table, 16 x 16 cells: wider than any agent's search (at most 7 cells
+    /// Buckets of the smallest cell table, 16 x 16 cells: wider than any agent's search (at most 6 cells
     /// across, since the cells grow with the largest agent and the look-ahead is capped), so one search
     /// never meets the same bucket twice.
     /// </summary>
@@ -89,7 +79,7 @@ public sealed class NavigationWorld
     private readonly float[] _neighbourDistanceSquared = new float[CandidateCapacity];
     private readonly float[] _neighbourGap = new float[CandidateCapacity];
 
-    // The runs of the per-agent arrays one search reads, as first and end slots: at most two a row and a side.
+    // The runs of the per-agent arrays one search reads, as first and end slots: at most three a row.
     private readonly int[] _runs = new int[64];
     private float _cellSize = 2f;
     private float _cellsPerUnit = 0.5f;
