@@ -71,7 +71,7 @@ public sealed class NavAgent : SystemComponent
         ForgetBlockage();
     }
 
-    internal void ForgetBlockage()
+    private void ForgetBlockage()
     {
         BlockedTime = 0f;
         SidestepTime = 0f;

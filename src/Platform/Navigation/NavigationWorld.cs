@@ -6,19 +6,31 @@ namespace Fusefront.Platform.Navigation;
 /// <summary>
 /// The world's navigation agents, moved once per physics step after the game's step callbacks. Each step:
 /// every moving agent picks a velocity near the one commanded that avoids its nearest neighbours' paths
-/// (predicting further and counting more neighbours at higher quality), speeds up or brakes towards it,
+/// (predicting further and counting more neighbours at higher quality, never more than a small fixed
+/// number, so a packed crowd costs each agent little more than a loose one), speeds up or brakes towards it,
 /// moves, and then overlapping agents are pushed apart (the moving and the less important give way) and
-/// kept inside <see cref="WalkableBounds"/>. Neighbours come from a hashed grid rebuilt every step into flat
-/// arrays sorted by cell, so each agent's search costs what stands near it and touches memory in order: the
-/// cost per agent holds steady as the crowd grows. Removing an agent leaves a hole that the next step
+/// kept inside <see cref="WalkableBounds"/>. Every agent steers from where the others stood and how they
+/// moved at the start of the step, so two agents meeting see each other alike, whichever was listed first.
+/// The agents are copied each step into flat arrays in the order of a cell table tiling the ground, so a
+/// neighbour search reads a few short runs of memory. Removing an agent leaves a hole that the next step
 /// closes, so many deaths in one step cost no more than one pass.
 /// </summary>
 public sealed class NavigationWorld
 {
     private const float ContactMargin = 0.05f;
     private const int SeparationPasses = 4;
-    private const int MaxNeighbours = 16;
+    private const int MaxNeighbours = 10;
     private const float MaxLookAhead = 3f;
+
+    /// <summary>Agents within range one search holds before it keeps only the nearest and reads on.</summary>
+    private const int CandidateCapacity = 64;
+
+    /// <summary>
+    /// Buckets of the smallest cell table, 16 x 16 cells: wider than any agent's search (at most 6 cells
+    /// across, since the cells grow with the largest agent and the look-ahead is capped), so one search
+    /// never meets the same bucket twice.
+    /// </summary>
+    private const int SmallestTable = 256;
 
     /// <summary>Below this share of its commanded speed made good along the command, an agent counts as held up.</summary>
     private const float BlockedProgressRatio = 0.25f;
@@ -32,25 +44,46 @@ public sealed class NavigationWorld
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
     private int _holes;
-    private int[] _bucketStart = new int[129];
-    private int[] _bucketFill = new int[128];
-    private int[] _byCell = new int[64];
-    private long[] _cellOf = new long[64];
+    private int[] _bucketStart = new int[SmallestTable + 1];
+    private int[] _bucketFill = new int[SmallestTable];
+    private int _bucketMask = SmallestTable - 1;
+    private int _bucketColumnMask = 15;
+    private int _bucketRowShift = 4;
+
+    // In registration order: only what sorting the agents into cell order needs.
+    private Vector2[] _gatheredPosition = new Vector2[64];
+    private int[] _bucketOf = new int[64];
+    private int[] _slotOf = new int[64];
+
+    // In cell order: the agents of one bucket side by side, agents of neighbouring cells close by.
+    private int[] _agentAt = new int[64];
     private float[] _radius = new float[64];
+    private float[] _acceleration = new float[64];
+    private float[] _blockedTime = new float[64];
+    private float[] _sidestepTime = new float[64];
+    private int[] _sidestepSide = new int[64];
     private AvoidanceQuality[] _quality = new AvoidanceQuality[64];
     private int[] _priority = new int[64];
     private Vector2[] _position = new Vector2[64];
     private Vector2[] _startPosition = new Vector2[64];
     private Vector2[] _velocity = new Vector2[64];
+    private Vector2[] _steered = new Vector2[64];
     private Vector2[] _preferred = new Vector2[64];
     private bool[] _mobile = new bool[64];
-    private readonly int[] _neighbourIndex = new int[MaxNeighbours];
-    private readonly float[] _neighbourDistance = new float[MaxNeighbours];
+    private bool[] _separating = new bool[64];
+    private bool[] _separateNext = new bool[64];
+
+    // One agent's search: the agents within range, with the squared distances of their centres, and
+    // the distances between discs while the nearest are picked.
+    private readonly int[] _neighbourIndex = new int[CandidateCapacity];
+    private readonly float[] _neighbourDistanceSquared = new float[CandidateCapacity];
+    private readonly float[] _neighbourGap = new float[CandidateCapacity];
+
+    // The runs of the per-agent arrays one search reads, as first and end slots: at most three a row.
+    private readonly int[] _runs = new int[64];
     private float _cellSize = 2f;
+    private float _cellsPerUnit = 0.5f;
     private float _largestRadius;
-    private int _bucketMask = 127;
-    private int _bucketColumnMask = 15;
-    private int _bucketRowShift = 4;
 
     internal NavigationWorld(World world) => _world = world;
 
@@ -87,11 +120,16 @@ public sealed class NavigationWorld
         int count = _agents.Count;
         if (count == 0 || deltaTime <= 0f) return;
         EnsureCapacity(count);
-        Gather(count);
-        BuildGrid(count);
+        GatherInCellOrder(count);
         for (int i = 0; i < count; i++)
         {
             if (_mobile[i]) Steer(i, deltaTime);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (!_mobile[i]) continue;
+            _velocity[i] = _steered[i];
+            _position[i] += _steered[i] * deltaTime;
         }
         Separate(count);
         WriteBack(count);
@@ -113,63 +151,67 @@ public sealed class NavigationWorld
         _holes = 0;
     }
 
-    private void Gather(int count)
+    /// <summary>
+    /// Copies the agents into the per-agent arrays sorted by the bucket of their cell (a counting sort):
+    /// the agents of one bucket sit side by side, in registration order.
+    /// </summary>
+    private void GatherInCellOrder(int count)
     {
         _largestRadius = 0f;
         for (int i = 0; i < count; i++)
         {
             var agent = _agents[i]!;
-            _radius[i] = agent.Radius;
-            _quality[i] = agent.AvoidanceQuality;
-            _priority[i] = agent.AvoidancePriority;
             var position = agent.Transform.Position;
-            _position[i] = new Vector2(position.X, position.Z);
-            _startPosition[i] = _position[i];
-            _velocity[i] = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
-            float speed = wanted.Length();
-            float limit = MathF.Max(0f, agent.Speed);
-            if (speed > limit) wanted *= limit / speed;
-            _preferred[i] = wanted;
-            _mobile[i] = agent.HasCommand || _velocity[i] != Vector2.Zero;
-            _largestRadius = MathF.Max(_largestRadius, _radius[i]);
+            _gatheredPosition[i] = new Vector2(position.X, position.Z);
+            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
-    }
+        _cellsPerUnit = 1f / _cellSize;
 
-    /// <summary>
-    /// Sorts the agents by the hash of their cell (a counting sort into flat arrays): the agents of one
-    /// bucket sit side by side, in registration order, each with its cell's key, since cells may share a bucket.
-    /// </summary>
-    private void BuildGrid(int count)
-    {
         int buckets = _bucketMask + 1;
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            long key = CellKey(CellOf(_position[i].X), CellOf(_position[i].Y));
-            _cellOf[i] = key;
-            _bucketStart[Bucket(key) + 1]++;
+            int bucket = Bucket(CellOf(_gatheredPosition[i].X), CellOf(_gatheredPosition[i].Y));
+            _bucketOf[i] = bucket;
+            _bucketStart[bucket + 1]++;
         }
         for (int b = 0; b < buckets; b++)
         {
             _bucketStart[b + 1] += _bucketStart[b];
             _bucketFill[b] = _bucketStart[b];
         }
-        for (int i = 0; i < count; i++) _byCell[_bucketFill[Bucket(_cellOf[i])]++] = i;
+        for (int i = 0; i < count; i++)
+        {
+            int s = _bucketFill[_bucketOf[i]]++;
+            var agent = _agents[i]!;
+            _agentAt[s] = i;
+            _slotOf[i] = s;
+            _radius[s] = agent.Radius;
+            _acceleration[s] = MathF.Max(0f, agent.Acceleration);
+            _blockedTime[s] = agent.BlockedTime;
+            _sidestepTime[s] = agent.SidestepTime;
+            _sidestepSide[s] = agent.SidestepSide;
+            _quality[s] = agent.AvoidanceQuality;
+            _priority[s] = agent.AvoidancePriority;
+            _position[s] = _gatheredPosition[i];
+            _startPosition[s] = _gatheredPosition[i];
+            _velocity[s] = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
+            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, agent.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            _preferred[s] = wanted;
+            _mobile[s] = agent.HasCommand || _velocity[s] != Vector2.Zero;
+        }
     }
 
     /// <summary>
     /// The table wraps the ground round like a tiled floor: cell (x, z) goes to row z and column x modulo
-    /// the table's sides, so neighbouring cells sit side by side and an agent's neighbour search reads a few
-    /// short runs of memory; cells a whole table apart share a bucket and are told apart by their key.
+    /// the table's sides, so the cells of one row sit in consecutive buckets and a search reads one run of
+    /// memory per row; cells a whole table apart share a bucket, and are told apart by their distance.
     /// </summary>
-    private int Bucket(long cellKey)
-    {
-        int x = (int)(cellKey >> 32);
-        int z = (int)cellKey;
-        return (x & _bucketColumnMask) | ((z << _bucketRowShift) & _bucketMask);
-    }
+    private int Bucket(int cellX, int cellZ) => (cellX & _bucketColumnMask) | ((cellZ << _bucketRowShift) & _bucketMask);
 
     /// <summary>
     /// Bends the commanded velocity away from collisions predicted within the quality's horizon, then brakes
@@ -177,24 +219,23 @@ public sealed class NavigationWorld
     /// </summary>
     private void Steer(int i, float deltaTime)
     {
-        var agent = _agents[i]!;
         var preferred = _preferred[i];
         var (neighbours, horizon) = _quality[i] switch
         {
             AvoidanceQuality.None => (0, 0f),
             AvoidanceQuality.Low => (4, 0.5f),
             AvoidanceQuality.Medium => (6, 1f),
-            AvoidanceQuality.Good => (10, 1.5f),
+            AvoidanceQuality.Good => (8, 1.5f),
             _ => (MaxNeighbours, 2f),
         };
 
         var commanded = preferred;
-        if (preferred == Vector2.Zero || neighbours == 0) agent.ForgetBlockage();
-        else if (agent.SidestepTime > 0f)
+        if (preferred == Vector2.Zero || neighbours == 0) ForgetBlockage(i);
+        else if (_sidestepTime[i] > 0f)
         {
             // Along the obstacle, the way chosen when it was met.
-            agent.SidestepTime -= deltaTime;
-            preferred = new Vector2(preferred.Y, -preferred.X) * agent.SidestepSide;
+            _sidestepTime[i] -= deltaTime;
+            preferred = new Vector2(preferred.Y, -preferred.X) * _sidestepSide[i];
         }
 
         var target = preferred;
@@ -204,187 +245,358 @@ public sealed class NavigationWorld
             // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
             float range = _radius[i] + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
             int found = FindNearest(i, range, neighbours);
-            var push = Vector2.Zero;
-            for (int n = 0; n < found; n++)
-            {
-                int j = _neighbourIndex[n];
-                float share = Share(i, j, _mobile[j]);
-                if (share <= 0f) continue;
-                var offset = _position[j] - _position[i];
-                var relative = preferred - _velocity[j];
-                float reach = _radius[i] + _radius[j] + ContactMargin;
-                float a = Vector2.Dot(relative, relative);
-                float b = Vector2.Dot(offset, relative);
-                float c = Vector2.Dot(offset, offset) - (reach * reach);
-                if (c < 0f || a < 1e-8f || b <= 0f) continue;
-                float discriminant = (b * b) - (a * c);
-                if (discriminant < 0f) continue;
-                float timeToContact = (b - MathF.Sqrt(discriminant)) / a;
-                if (timeToContact > horizon) continue;
-
-                // Away from where the other will be at contact; head-on, always to the right, so both pass.
-                var atContact = (offset - (relative * timeToContact)) * -1f;
-                var away = atContact.LengthSquared() > 1e-8f ? Vector2.Normalize(atContact) : Vector2.Zero;
-                var heading = preferred / speed;
-                var right = new Vector2(heading.Y, -heading.X);
-                float across = Vector2.Dot(away, right);
-                if (MathF.Abs(across) < 0.3f) away += right * 0.3f;
-                float urgency = (horizon - timeToContact) / (horizon * (timeToContact + 0.25f));
-                push += away * (urgency * share);
-            }
-            target = preferred + (push * speed);
+            target = preferred + (AvoidancePush(i, preferred, speed, horizon, found) * speed);
             float targetSpeed = target.Length();
             if (targetSpeed > speed && targetSpeed > 0f) target *= speed / targetSpeed;
         }
 
         var change = target - _velocity[i];
-        float maxChange = MathF.Max(0f, agent.Acceleration) * deltaTime;
+        float maxChange = _acceleration[i] * deltaTime;
         float changeLength = change.Length();
         var velocity = changeLength <= maxChange ? target : _velocity[i] + (change * (maxChange / changeLength));
         if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
-        if (commanded != Vector2.Zero && neighbours > 0 && agent.SidestepTime <= 0f) TrackBlockage(agent, commanded, target, velocity, deltaTime);
-        _velocity[i] = velocity;
-        _position[i] += velocity * deltaTime;
+        if (commanded != Vector2.Zero && neighbours > 0 && _sidestepTime[i] <= 0f) TrackBlockage(i, commanded, target, velocity, deltaTime);
+        _steered[i] = velocity;
     }
 
+    /// <summary>
+    /// The sum of the turns away from each of the <paramref name="found"/> nearest neighbours met within the
+    /// horizon, stronger the sooner the contact and scaled by the room this agent makes.
+    /// </summary>
+    private Vector2 AvoidancePush(int i, Vector2 preferred, float speed, float horizon, int found)
+    {
+        var heading = preferred / speed;
+        var right = new Vector2(heading.Y, -heading.X);
+        var center = _position[i];
+        float radius = _radius[i];
+        var push = Vector2.Zero;
+        for (int n = 0; n < found; n++)
+        {
+            int j = _neighbourIndex[n];
+            var offset = _position[j] - center;
+            var relative = preferred - _velocity[j];
+            float reach = radius + _radius[j] + ContactMargin;
+            float a = Vector2.Dot(relative, relative);
+            float b = Vector2.Dot(offset, relative);
+            float c = Vector2.Dot(offset, offset) - (reach * reach);
+            // Only a contact to come within the horizon: apart now, closing in, on a course that meets.
+            if (c < 0f || a < 1e-8f || b <= 0f) continue;
+            float discriminant = (b * b) - (a * c);
+            if (discriminant < 0f) continue;
+            float closing = b - MathF.Sqrt(discriminant);
+            if (closing > horizon * a) continue;
+            float timeToContact = closing / a;
+
+            // Away from where the other will be at contact; head-on, always to the right, so both pass.
+            var atContact = (relative * timeToContact) - offset;
+            float atContactSquared = atContact.LengthSquared();
+            var away = atContactSquared > 1e-8f ? atContact * (1f / MathF.Sqrt(atContactSquared)) : Vector2.Zero;
+            float across = Vector2.Dot(away, right);
+            if (MathF.Abs(across) < 0.3f) away += right * 0.3f;
+            float urgency = (horizon - timeToContact) / (horizon * (timeToContact + 0.25f));
+            push += away * (urgency * Share(i, j));
+        }
+        return push;
+    }
     /// <summary>
     /// Avoidance alone can hold an agent for good in front of still agents standing too close to pass
     /// between: it hovers where their pushes balance its command. Held up for a while, it sidesteps,
     /// to the side its avoidance already bent it towards (right when it did not), and keeps that side
     /// while the blockage lasts so it does not swing back and forth.
     /// </summary>
-    private static void TrackBlockage(NavAgent agent, Vector2 commanded, Vector2 steered, Vector2 velocity, float deltaTime)
+    private void TrackBlockage(int i, Vector2 commanded, Vector2 steered, Vector2 velocity, float deltaTime)
     {
         float speed = commanded.Length();
         var heading = commanded / speed;
         if (Vector2.Dot(velocity, heading) >= speed * BlockedProgressRatio)
         {
-            agent.ForgetBlockage();
+            ForgetBlockage(i);
             return;
         }
-        agent.BlockedTime += deltaTime;
-        if (agent.BlockedTime < BlockedDelay) return;
-        agent.BlockedTime = 0f;
-        if (agent.SidestepSide == 0)
+        _blockedTime[i] += deltaTime;
+        if (_blockedTime[i] < BlockedDelay) return;
+        _blockedTime[i] = 0f;
+        if (_sidestepSide[i] == 0)
         {
             float across = Vector2.Dot(steered, new Vector2(heading.Y, -heading.X));
-            agent.SidestepSide = across < 0f ? -1 : 1;
+            _sidestepSide[i] = across < 0f ? -1 : 1;
         }
-        agent.SidestepTime = SidestepDuration;
+        _sidestepTime[i] = SidestepDuration;
+    }
+
+    private void ForgetBlockage(int i)
+    {
+        _blockedTime[i] = 0f;
+        _sidestepTime[i] = 0f;
+        _sidestepSide[i] = 0;
     }
 
     /// <summary>How much of the room between agents <paramref name="i"/> and <paramref name="j"/> the first makes: all of it against a still or non-avoiding one.</summary>
-    private float Share(int i, int j, bool otherMobile)
+    private float Share(int i, int j)
     {
-        if (_quality[i] == AvoidanceQuality.None) return 0f;
-        if (!otherMobile || _quality[j] == AvoidanceQuality.None) return 1f;
+        if (!_mobile[j] || _quality[j] == AvoidanceQuality.None) return 1f;
         if (_priority[i] == _priority[j]) return 0.5f;
         return _priority[i] > _priority[j] ? 0.75f : 0.25f;
     }
 
     /// <summary>
-    /// The nearest <paramref name="limit"/> agents within <paramref name="range"/>: first the 3 x 3 cells
-    /// round the agent, and only when those cannot already vouch for the nearest (in a crowd they always
-    /// can), the rest of the range. So a packed crowd costs each agent the same as a loose one.
+    /// The nearest <paramref name="limit"/> agents within <paramref name="range"/> of agent
+    /// <paramref name="i"/>'s disc, left at the head of the neighbour list. Where the 3 x 3 cells round
+    /// the agent hold more than that many, they are searched first and the rest of the range only when
+    /// they cannot already vouch for the nearest (in a packed crowd they can).
     /// </summary>
     private int FindNearest(int i, float range, int limit)
     {
         var center = _position[i];
+        // A centre further than this cannot bring its disc within range.
+        float reach = range + _largestRadius;
         int cellX = CellOf(center.X);
         int cellZ = CellOf(center.Y);
-        int minX = CellOf(center.X - range);
-        int maxX = CellOf(center.X + range);
-        int minZ = CellOf(center.Y - range);
-        int maxZ = CellOf(center.Y + range);
+        int minX = CellOf(center.X - reach);
+        int maxX = CellOf(center.X + reach);
+        int minZ = CellOf(center.Y - reach);
+        int maxZ = CellOf(center.Y + reach);
         int innerMinX = Math.Max(minX, cellX - 1);
         int innerMaxX = Math.Min(maxX, cellX + 1);
         int innerMinZ = Math.Max(minZ, cellZ - 1);
         int innerMaxZ = Math.Min(maxZ, cellZ + 1);
-        int found = 0;
-        for (int x = innerMinX; x <= innerMaxX; x++)
+        int runs = 0;
+        for (int z = innerMinZ; z <= innerMaxZ; z++) runs = AddRow(runs, z, innerMinX, innerMaxX);
+        int inBlock = 0;
+        for (int r = 0; r < runs * 2; r += 2) inBlock += _runs[r + 1] - _runs[r];
+        int found;
+        // The agent itself counts among its block's agents and is found once, then dropped.
+        if (inBlock <= limit + 1)
         {
-            for (int z = innerMinZ; z <= innerMaxZ; z++) found = GatherCell(i, x, z, range, limit, found);
+            runs = 0;
+            for (int z = minZ; z <= maxZ; z++) runs = AddRow(runs, z, minX, maxX);
+            found = WithoutSelf(i, GatherRuns(i, runs, range, limit, 0));
+            return found > limit ? KeepNearest(i, found, limit) : found;
         }
-        // Everyone whose centre lies within the inner block's nearest edge has been seen.
-        float inner = MathF.Min(
-            MathF.Min(center.X - ((cellX - 1) * _cellSize), ((cellX + 2) * _cellSize) - center.X),
-            MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
-        if (found == limit && _neighbourDistance[limit - 1] <= inner - _largestRadius) return found;
-        for (int x = minX; x <= maxX; x++)
+
+        found = WithoutSelf(i, GatherRuns(i, runs, range, limit, 0));
+        if (found >= limit)
         {
-            for (int z = minZ; z <= maxZ; z++)
+            found = KeepNearest(i, found, limit);
+            // Everyone whose centre lies within the inner block's nearest edge has been seen.
+            float inner = MathF.Min(
+                MathF.Min(center.X - ((cellX - 1) * _cellSize), ((cellX + 2) * _cellSize) - center.X),
+                MathF.Min(center.Y - ((cellZ - 1) * _cellSize), ((cellZ + 2) * _cellSize) - center.Y));
+            if (_neighbourGap[Furthest(found)] <= inner - _largestRadius) return found;
+        }
+        runs = 0;
+        for (int z = minZ; z <= maxZ; z++)
+        {
+            if (z < innerMinZ || z > innerMaxZ)
             {
-                if (x >= innerMinX && x <= innerMaxX && z >= innerMinZ && z <= innerMaxZ) continue;
-                found = GatherCell(i, x, z, range, limit, found);
+                runs = AddRow(runs, z, minX, maxX);
+                continue;
+            }
+            if (minX < innerMinX) runs = AddRow(runs, z, minX, innerMinX - 1);
+            if (maxX > innerMaxX) runs = AddRow(runs, z, innerMaxX + 1, maxX);
+        }
+        found = WithoutSelf(i, GatherRuns(i, runs, range, limit, found));
+        return found > limit ? KeepNearest(i, found, limit) : found;
+    }
+
+    /// <summary>
+    /// Adds to the runs to read the agents of cells <paramref name="fromX"/> to <paramref name="toX"/> of
+    /// row <paramref name="z"/>: the cells of a row are consecutive buckets, so one run of the per-agent
+    /// arrays, or two where the row wraps round the table. Agents of far cells sharing those buckets lie
+    /// out of range.
+    /// </summary>
+    private int AddRow(int runs, int z, int fromX, int toX)
+    {
+        int row = (z << _bucketRowShift) & _bucketMask;
+        int first = fromX & _bucketColumnMask;
+        int last = toX & _bucketColumnMask;
+        if (first > last)
+        {
+            _runs[runs * 2] = _bucketStart[row | first];
+            _runs[(runs * 2) + 1] = _bucketStart[(row | _bucketColumnMask) + 1];
+            runs++;
+            first = 0;
+        }
+        _runs[runs * 2] = _bucketStart[row | first];
+        _runs[(runs * 2) + 1] = _bucketStart[(row | last) + 1];
+        return runs + 1;
+    }
+
+    /// <summary>
+    /// Adds the agents within range found in the <paramref name="runs"/> runs to the neighbour list, the
+    /// agent itself among them; a full list keeps only the nearest and reads on.
+    /// </summary>
+    private int GatherRuns(int i, int runs, float range, int limit, int found)
+    {
+        float x = _position[i].X;
+        float z = _position[i].Y;
+        var positions = _position;
+        var radii = _radius;
+        var candidates = _neighbourIndex;
+        var distances = _neighbourDistanceSquared;
+        for (int r = 0; r < runs * 2; r += 2)
+        {
+            int k = _runs[r];
+            int end = _runs[r + 1];
+            while (k < end)
+            {
+                int stop = Math.Min(end, k + (CandidateCapacity - found));
+                for (; k < stop; k++)
+                {
+                    float dx = positions[k].X - x;
+                    float dz = positions[k].Y - z;
+                    float distanceSquared = (dx * dx) + (dz * dz);
+                    float within = range + radii[k];
+                    // Written every time and kept only when in range: no guess to miss.
+                    candidates[found] = k;
+                    distances[found] = distanceSquared;
+                    found += distanceSquared <= within * within ? 1 : 0;
+                }
+                if (found == CandidateCapacity) found = KeepNearest(i, WithoutSelf(i, found), limit);
             }
         }
         return found;
     }
 
-    /// <summary>Adds the agents of one cell to the sorted neighbour list, keeping the nearest <paramref name="limit"/>.</summary>
-    private int GatherCell(int i, int x, int z, float range, int limit, int found)
+    /// <summary>Takes agent <paramref name="i"/> itself out of the first <paramref name="found"/> of the list, if there.</summary>
+    private int WithoutSelf(int i, int found)
     {
-        var center = _position[i];
-        long key = CellKey(x, z);
-        int bucket = Bucket(key);
-        int end = _bucketStart[bucket + 1];
-        for (int k = _bucketStart[bucket]; k < end; k++)
+        for (int n = 0; n < found; n++)
         {
-            int j = _byCell[k];
-            if (j == i || _cellOf[j] != key) continue;
-            float distance = Vector2.Distance(center, _position[j]) - _radius[j];
-            if (distance > range) continue;
-            if (found == limit && distance >= _neighbourDistance[found - 1]) continue;
-            int slot = found < limit ? found++ : limit - 1;
-            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+            if (_neighbourIndex[n] != i) continue;
+            _neighbourIndex[n] = _neighbourIndex[found - 1];
+            _neighbourDistanceSquared[n] = _neighbourDistanceSquared[found - 1];
+            return found - 1;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Keeps the nearest <paramref name="limit"/> of the <paramref name="found"/> agents in the list, in no
+    /// particular order, with the distances between their discs and this agent's. A few too many drop out
+    /// furthest first; a crowd's worth is sorted into the nearest few.
+    /// </summary>
+    private int KeepNearest(int i, int found, int limit)
+    {
+        var index = _neighbourIndex;
+        var squared = _neighbourDistanceSquared;
+        var gap = _neighbourGap;
+        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _radius[index[n]];
+        if (found > 2 * limit) return KeepNearestSorted(found, limit);
+        while (found > limit)
+        {
+            int furthest = Furthest(found);
+            found--;
+            index[furthest] = index[found];
+            squared[furthest] = squared[found];
+            gap[furthest] = gap[found];
+        }
+        return found;
+    }
+
+    /// <summary>The place in the list of the furthest of the first <paramref name="found"/> agents (the first of equals).</summary>
+    private int Furthest(int found)
+    {
+        var gap = _neighbourGap;
+        int furthest = 0;
+        float most = gap[0];
+        for (int n = 1; n < found; n++)
+        {
+            if (gap[n] <= most) continue;
+            most = gap[n];
+            furthest = n;
+        }
+        return furthest;
+    }
+
+    private int KeepNearestSorted(int found, int limit)
+    {
+        var index = _neighbourIndex;
+        var squared = _neighbourDistanceSquared;
+        var gap = _neighbourGap;
+        int kept = 0;
+        for (int n = 0; n < found; n++)
+        {
+            int k = index[n];
+            float d = gap[n];
+            float s = squared[n];
+            if (kept == limit && d >= gap[limit - 1]) continue;
+            // The list's head is sorted and never reaches past the entry being read.
+            int slot = kept < limit ? kept++ : limit - 1;
+            while (slot > 0 && gap[slot - 1] > d)
             {
-                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
-                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                index[slot] = index[slot - 1];
+                squared[slot] = squared[slot - 1];
+                gap[slot] = gap[slot - 1];
                 slot--;
             }
-            _neighbourIndex[slot] = j;
-            _neighbourDistance[slot] = distance;
+            index[slot] = k;
+            squared[slot] = s;
+            gap[slot] = d;
         }
-        return found;
+        return kept;
     }
 
-    /// <summary>Pushes overlapping pairs apart, a few passes, so no two avoiding agents end the step overlapping.</summary>
+    /// <summary>
+    /// Pushes overlapping pairs apart, a few passes, so no two avoiding agents end the step overlapping.
+    /// The first pass looks round every moving avoiding agent; each later one only round those the last
+    /// pass moved, since a pair neither of which moved is still as clear as it was then.
+    /// </summary>
     private void Separate(int count)
     {
         var area = WalkableBounds;
         // Agents moved at most a step since the grid was built; look a little wider to catch them.
         float slack = 0.5f;
+        for (int i = 0; i < count; i++) _separating[i] = _mobile[i] && _quality[i] != AvoidanceQuality.None;
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
-            bool anyOverlap = false;
+            bool anyMoved = false;
+            Array.Clear(_separateNext, 0, count);
             for (int i = 0; i < count; i++)
             {
-                if (!_mobile[i] || _quality[i] == AvoidanceQuality.None) continue;
-                float range = _radius[i] + _largestRadius + slack;
+                if (!_separating[i]) continue;
+                float reach = _radius[i] + _largestRadius + slack;
                 var center = _position[i];
-                int minX = CellOf(center.X - range);
-                int maxX = CellOf(center.X + range);
-                int minZ = CellOf(center.Y - range);
-                int maxZ = CellOf(center.Y + range);
-                for (int x = minX; x <= maxX; x++)
+                int minX = CellOf(center.X - reach);
+                int maxX = CellOf(center.X + reach);
+                int minZ = CellOf(center.Y - reach);
+                int maxZ = CellOf(center.Y + reach);
+                for (int z = minZ; z <= maxZ; z++)
                 {
-                    for (int z = minZ; z <= maxZ; z++)
+                    int row = (z << _bucketRowShift) & _bucketMask;
+                    int first = minX & _bucketColumnMask;
+                    int last = maxX & _bucketColumnMask;
+                    if (first > last)
                     {
-                        long key = CellKey(x, z);
-                        int bucket = Bucket(key);
-                        int end = _bucketStart[bucket + 1];
-                        for (int k = _bucketStart[bucket]; k < end; k++)
-                        {
-                            int j = _byCell[k];
-                            if (j == i || _cellOf[j] != key || (_mobile[j] && j < i && _quality[j] != AvoidanceQuality.None)) continue;
-                            if (PushApart(i, j)) anyOverlap = true;
-                        }
+                        anyMoved |= SeparateRun(i, _bucketStart[row | first], _bucketStart[(row | _bucketColumnMask) + 1]);
+                        first = 0;
                     }
+                    anyMoved |= SeparateRun(i, _bucketStart[row | first], _bucketStart[(row | last) + 1]);
                 }
-                _position[i] = Clamp(area, _position[i], _radius[i]);
+                var clamped = Clamp(area, _position[i], _radius[i]);
+                if (clamped != _position[i])
+                {
+                    _position[i] = clamped;
+                    _separateNext[i] = true;
+                    anyMoved = true;
+                }
             }
-            if (!anyOverlap) break;
+            if (!anyMoved) break;
+            (_separating, _separateNext) = (_separateNext, _separating);
         }
+    }
+
+    /// <summary>Parts agent <paramref name="i"/> from those of one run it overlaps; true when any moved.</summary>
+    private bool SeparateRun(int i, int from, int to)
+    {
+        bool moved = false;
+        for (int k = from; k < to; k++)
+        {
+            // A pair of agents both looking round this pass is parted by the first of them.
+            if (k == i || (k < i && _separating[k])) continue;
+            if (PushApart(i, k)) moved = true;
+        }
+        return moved;
     }
 
     private bool PushApart(int i, int j)
@@ -395,23 +607,33 @@ public sealed class NavigationWorld
         if (distanceSquared >= reach * reach) return false;
         float distance = MathF.Sqrt(distanceSquared);
         // Coincident centres: part them along a fixed direction picked from their order.
-        var direction = distance > 1e-6f ? offset / distance : (i < j ? Vector2.UnitX : -Vector2.UnitX);
+        var direction = distance > 1e-6f ? offset / distance : (_agentAt[i] < _agentAt[j] ? Vector2.UnitX : -Vector2.UnitX);
         float overlap = reach - distance;
         bool otherGivesWay = _mobile[j] && _quality[j] != AvoidanceQuality.None;
-        float share = otherGivesWay ? Share(i, j, true) : 1f;
+        float share = otherGivesWay ? Share(i, j) : 1f;
         _position[i] += direction * (overlap * share);
-        if (otherGivesWay) _position[j] -= direction * (overlap * (1f - share));
+        _separateNext[i] = true;
+        if (otherGivesWay)
+        {
+            _position[j] -= direction * (overlap * (1f - share));
+            _separateNext[j] = true;
+        }
         return true;
     }
 
     private void WriteBack(int count)
     {
         var area = WalkableBounds;
-        for (int i = 0; i < count; i++)
+        // In registration order, so the agents' objects are visited in the order they were made.
+        for (int a = 0; a < count; a++)
         {
-            var agent = _agents[i]!;
+            var agent = _agents[a]!;
             agent.HasCommand = false;
+            int i = _slotOf[a];
             if (!_mobile[i]) continue;
+            agent.BlockedTime = _blockedTime[i];
+            agent.SidestepTime = _sidestepTime[i];
+            agent.SidestepSide = _sidestepSide[i];
             var position = Clamp(area, _position[i], _radius[i]);
             if (position.X != _position[i].X) _velocity[i].X = 0f;
             if (position.Y != _position[i].Y) _velocity[i].Y = 0f;
@@ -432,9 +654,7 @@ public sealed class NavigationWorld
         return Math.Clamp(value, min + radius, max - radius);
     }
 
-    private int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / _cellSize, -1e9f, 1e9f));
-
-    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+    private int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _cellsPerUnit, -1e9f, 1e9f));
 
     private void EnsureCapacity(int count)
     {
@@ -452,15 +672,24 @@ public sealed class NavigationWorld
         }
         if (_position.Length >= count) return;
         int size = Math.Max(count, _position.Length * 2);
-        _byCell = new int[size];
-        _cellOf = new long[size];
+        _gatheredPosition = new Vector2[size];
+        _bucketOf = new int[size];
+        _slotOf = new int[size];
+        _agentAt = new int[size];
         _radius = new float[size];
+        _acceleration = new float[size];
+        _blockedTime = new float[size];
+        _sidestepTime = new float[size];
+        _sidestepSide = new int[size];
         _quality = new AvoidanceQuality[size];
         _priority = new int[size];
         _position = new Vector2[size];
         _startPosition = new Vector2[size];
         _velocity = new Vector2[size];
+        _steered = new Vector2[size];
         _preferred = new Vector2[size];
         _mobile = new bool[size];
+        _separating = new bool[size];
+        _separateNext = new bool[size];
     }
 }

@@ -165,6 +165,64 @@ public sealed class NavAgentTests
         for (int i = 0; i < wall.Count; i++) Assert.Equal(new Vector3((i - 2) * 1.1f, 0, 2f), wall[i].Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(0.3f, 2)]
+    [InlineData(0f, 4)]
+    [InlineData(-0.45f, 4)]
+    public void Among_more_neighbours_than_it_steers_round_an_agent_still_goes_round_the_nearest(float startX, int columns)
+    {
+        using var fx = new NavigationFixture(Arena);
+        // The walker's way runs between columns of still agents, always more of them within its reach than
+        // it steers round, and one more stands in the way: it counts among the nearest only once it is close.
+        for (int column = 0; column < columns; column++)
+        {
+            float x = (column % 2 == 0 ? -1f : 1f) * (column < 2 ? 2.4f : 3.4f);
+            for (int row = -7; row <= 4; row++) fx.Agent(new Vector3(x, 0, row));
+        }
+        var blocker = fx.Agent(Vector3.Zero);
+        var walker = fx.Seeker(new Vector3(startX, 0, -6f), new Vector3(startX, 0, 6f), AvoidanceQuality.High);
+        var walkerAgent = walker.GetComponent<NavAgent>()!;
+        float closest = float.PositiveInfinity;
+
+        for (int frame = 0; frame < 60 * 10 && !walker.Arrived; frame++)
+        {
+            fx.Host.Step();
+            var p = walker.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(p.X, p.Z).Length() - walkerAgent.Radius - blocker.Radius);
+        }
+
+        Assert.True(walker.Arrived, $"walker stuck at {walker.Transform.Position}");
+        // Steered round in time rather than pushed off by the overlap it walked into.
+        Assert.True(closest > 0.05f, $"walker came within {closest:0.000} of the agent in its way");
+        Assert.Equal(Vector3.Zero, blocker.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.35f, false)]
+    [InlineData(0f, true)]
+    public void Agents_meeting_head_on_pass_as_mirror_images_whichever_was_listed_first(float laneOffset, bool listedBackwards)
+    {
+        using var fx = new NavigationFixture(Arena);
+        // Mirror images through the middle: each must steer from the same view of the other.
+        var from = new Vector3(-6f, 0, laneOffset);
+        var first = fx.Seeker(listedBackwards ? -from : from, listedBackwards ? from : -from, AvoidanceQuality.High);
+        var second = fx.Seeker(listedBackwards ? from : -from, listedBackwards ? -from : from, AvoidanceQuality.High);
+        var left = listedBackwards ? second : first;
+        var right = listedBackwards ? first : second;
+
+        for (int frame = 0; frame < 60 * 8 && !(left.Arrived && right.Arrived); frame++)
+        {
+            fx.Host.Step();
+            var a = left.Transform.Position;
+            var b = right.Transform.Position;
+            Assert.True(Vector3.Distance(a, -b) < 1e-4f, $"frame {frame}: {a} and {b} are not mirror images");
+        }
+
+        Assert.True(left.Arrived && right.Arrived);
+    }
+
     [Fact]
     public void An_agent_driven_at_the_edge_stays_inside_the_walkable_area()
     {
