@@ -53,7 +53,13 @@ public sealed class CapsuleCollider : Collider
     }
 
     internal override float DistanceFromWorldShape(Vector3 point) =>
-        MathF.Max(0f, Vector3.Distance(point, ShapeMath.ClosestOnSegment(_pointA, _pointB, point)) - _worldRadius);
+        ShapeMath.DistanceToRoundedSegment(_pointA, _pointB, _worldRadius, point);
+
+    internal override bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        (a, b, radius) = (_pointA, _pointB, _worldRadius);
+        return true;
+    }
 
     internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {

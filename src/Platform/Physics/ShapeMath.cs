@@ -29,6 +29,10 @@ internal static class ShapeMath
         return a + (ab * t);
     }
 
+    /// <summary>Distance from <paramref name="point"/> to segment a-b rounded by <paramref name="radius"/> (a ball when a is b); 0 inside.</summary>
+    public static float DistanceToRoundedSegment(Vector3 a, Vector3 b, float radius, Vector3 point) =>
+        MathF.Max(0f, Vector3.Distance(point, ClosestOnSegment(a, b, point)) - radius);
+
     public static Vector3 NormalizeOr(Vector3 v, Vector3 fallback)
     {
         float length = v.Length();

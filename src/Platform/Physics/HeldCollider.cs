@@ -1,0 +1,7 @@
+namespace Fusefront.Platform.Physics;
+
+/// <summary>A collider reference in a struct, so that storing it into an array needs no check of the array's element type.</summary>
+internal struct HeldCollider
+{
+    public Collider? Collider;
+}

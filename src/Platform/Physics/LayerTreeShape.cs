@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Fusefront.Platform.Physics;
+
+/// <summary>
+/// What a <see cref="LayerTree"/> copies of a collider's shape at a rebuild so that a search measures it
+/// without touching the collider: its segment and radius when it is a ball or a capsule, and its
+/// registration number, which breaks ties.
+/// </summary>
+internal struct LayerTreeShape
+{
+    public Vector3 A;
+    public Vector3 B;
+    public float Radius;
+
+    /// <summary>False for a shape that only the collider itself can measure (a box).</summary>
+    public bool IsRoundedSegment;
+
+    public long Sequence;
+}
