@@ -52,8 +52,11 @@ public sealed class CapsuleCollider : Collider
         WorldBounds = new Bounds(Vector3.Min(_pointA, _pointB) - radius, Vector3.Max(_pointA, _pointB) + radius);
     }
 
-    internal override float DistanceFromWorldShape(Vector3 point) =>
-        ShapeMath.DistanceToRoundedSegment(_pointA, _pointB, _worldRadius, point);
+    internal override float DistanceFromWorldShape(Vector3 point)
+    {
+        var ab = _pointB - _pointA;
+        return ShapeMath.DistanceToRoundedSegment(_pointA, ab, ab.LengthSquared(), _worldRadius, point);
+    }
 
     internal override bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
     {

@@ -90,8 +90,8 @@ public abstract class Collider : SystemComponent
 
     /// <summary>
     /// The cached world shape as segment a-b rounded by <paramref name="radius"/> (a ball has a equal to b),
-    /// measured by <see cref="ShapeMath.DistanceToRoundedSegment"/> exactly as <see cref="DistanceFromWorldShape"/>
-    /// measures it; false for a shape that is not one.
+    /// measured by <see cref="ShapeMath.DistanceToRoundedSegment"/> with ab = b - a exactly as
+    /// <see cref="DistanceFromWorldShape"/> measures it; false for a shape that is not one.
     /// </summary>
     internal virtual bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
     {

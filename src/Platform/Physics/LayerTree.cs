@@ -79,7 +79,7 @@ internal sealed class LayerTree
     public static float Gap(Vector128<float> rectangle, Vector128<float> point)
     {
         var gaps = Vector128.MaxNative(rectangle - point, Vector128<float>.Zero);
-        return Vector128.Dot(gaps, gaps);
+        return Vector128.Sum(gaps * gaps);
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ internal sealed class LayerTree
                     if (Gap(rectangles[i], point) > reachSquared) continue;
                     ref var shape = ref shapes[i];
                     float distance = shape.IsRoundedSegment
-                        ? ShapeMath.DistanceToRoundedSegment(shape.A, shape.B, shape.Radius, center)
+                        ? ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center)
                         : colliders[i].DistanceFromWorldShape(center);
                     if (!nearest.Offer(colliders[i], shape.Sequence, distance)) continue;
                     reach = nearest.Reach(centerSize);
@@ -167,7 +167,9 @@ internal sealed class LayerTree
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
             ref var shape = ref _shapes[i];
-            shape.IsRoundedSegment = collider.TryGetRoundedSegment(out shape.A, out shape.B, out shape.Radius);
+            shape.IsRoundedSegment = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
+            shape.AB = b - shape.A;
+            shape.LengthSquared = shape.AB.LengthSquared();
             shape.Sequence = collider.Sequence;
         }
         // Colliders that left the layer are let go.

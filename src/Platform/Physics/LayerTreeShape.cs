@@ -10,7 +10,11 @@ namespace Fusefront.Platform.Physics;
 internal struct LayerTreeShape
 {
     public Vector3 A;
-    public Vector3 B;
+
+    /// <summary>From A to the segment's other end.</summary>
+    public Vector3 AB;
+
+    public float LengthSquared;
     public float Radius;
 
     /// <summary>False for a shape that only the collider itself can measure (a box).</summary>

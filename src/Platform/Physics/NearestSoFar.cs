@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fusefront.Platform.Physics;
 
 /// <summary>
@@ -60,9 +62,23 @@ internal sealed class NearestSoFar
     public void Offer(Collider collider, float distance) => _ = Offer(collider, collider.Sequence, distance);
 
     /// <summary>The same, with the collider's registration number already at hand; false if it was turned away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Offer(Collider collider, long sequence, float distance)
     {
         if (distance > _radius) return false;
+        int count = Count;
+        var entries = _entries;
+        if (count == _capacity)
+        {
+            ref var farthest = ref entries[count - 1];
+            if (!IsNearer(distance, sequence, farthest.Distance, farthest.Sequence)) return false;
+        }
+        Keep(collider, sequence, distance);
+        return true;
+    }
+
+    private void Keep(Collider collider, long sequence, float distance)
+    {
         int count = Count;
         var entries = _entries;
         int slot;
@@ -75,11 +91,9 @@ internal sealed class NearestSoFar
         }
         else
         {
-            slot = count - 1;
-            ref var farthest = ref entries[slot];
-            if (!IsNearer(distance, sequence, farthest.Distance, farthest.Sequence)) return false;
             // The farthest drops out and its holder takes the newcomer.
-            holder = farthest.Holder;
+            slot = count - 1;
+            holder = entries[slot].Holder;
         }
         _held[holder].Collider = collider;
         while (slot > 0)
@@ -90,7 +104,6 @@ internal sealed class NearestSoFar
             slot--;
         }
         entries[slot] = new NearestEntry { Distance = distance, Holder = holder, Sequence = sequence };
-        return true;
     }
 
     public static bool IsNearer(float distance, long sequence, float otherDistance, long otherSequence) =>

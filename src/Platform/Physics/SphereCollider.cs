@@ -23,7 +23,7 @@ public sealed class SphereCollider : Collider
     }
 
     internal override float DistanceFromWorldShape(Vector3 point) =>
-        ShapeMath.DistanceToRoundedSegment(_worldCenter, _worldCenter, _worldRadius, point);
+        ShapeMath.DistanceToRoundedSegment(_worldCenter, Vector3.Zero, 0f, _worldRadius, point);
 
     internal override bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
     {
