@@ -71,7 +71,7 @@ internal sealed class NearestSoFar
         if (count == _capacity)
         {
             ref var farthest = ref entries[count - 1];
-            if (!IsNearer(distance, sequence, farthest.Distance, farthest.Sequence)) return false;
+            if (!IsNearer(distance, sequence, farthest)) return false;
         }
         Keep(collider, sequence, distance);
         return true;
@@ -95,16 +95,19 @@ internal sealed class NearestSoFar
             slot = count - 1;
             holder = entries[slot].Holder;
         }
-        _held[holder].Collider = collider;
+        _held[holder] = new HeldCollider { Collider = collider, Sequence = sequence };
         while (slot > 0)
         {
             ref var before = ref entries[slot - 1];
-            if (!IsNearer(distance, sequence, before.Distance, before.Sequence)) break;
+            if (!IsNearer(distance, sequence, before)) break;
             entries[slot] = before;
             slot--;
         }
-        entries[slot] = new NearestEntry { Distance = distance, Holder = holder, Sequence = sequence };
+        entries[slot] = new NearestEntry { Distance = distance, Holder = holder };
     }
+
+    private bool IsNearer(float distance, long sequence, in NearestEntry other) =>
+        distance < other.Distance || (distance == other.Distance && sequence < _held[other.Holder].Sequence);
 
     public static bool IsNearer(float distance, long sequence, float otherDistance, long otherSequence) =>
         distance < otherDistance || (distance == otherDistance && sequence < otherSequence);
