@@ -114,9 +114,12 @@ internal sealed class LayerTree
                 {
                     if (Gap(rectangles[i], point) > reachSquared) continue;
                     ref var shape = ref shapes[i];
-                    float distance = shape.IsRoundedSegment
-                        ? ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center)
-                        : colliders[i].DistanceFromWorldShape(center);
+                    float distance = shape.Kind switch
+                    {
+                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(shape.A, shape.AB.Y, shape.LengthSquared, shape.Radius, center),
+                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center),
+                        _ => colliders[i].DistanceFromWorldShape(center),
+                    };
                     if (!nearest.Offer(colliders[i], shape.Sequence, distance)) continue;
                     reach = nearest.Reach(centerSize);
                     reachSquared = reach * reach;
@@ -167,9 +170,12 @@ internal sealed class LayerTree
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
             ref var shape = ref _shapes[i];
-            shape.IsRoundedSegment = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
+            bool rounded = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
             shape.AB = b - shape.A;
             shape.LengthSquared = shape.AB.LengthSquared();
+            shape.Kind = !rounded ? LayerTreeShapeKind.Collider
+                : shape.AB.X == 0f && shape.AB.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
+                : LayerTreeShapeKind.RoundedSegment;
             shape.Sequence = collider.Sequence;
         }
         // Colliders that left the layer are let go.

@@ -17,8 +17,7 @@ internal struct LayerTreeShape
     public float LengthSquared;
     public float Radius;
 
-    /// <summary>False for a shape that only the collider itself can measure (a box).</summary>
-    public bool IsRoundedSegment;
+    public LayerTreeShapeKind Kind;
 
     public long Sequence;
 }

@@ -42,6 +42,21 @@ internal static class ShapeMath
     public static float DistanceToRoundedSegment(Vector3 a, Vector3 ab, float lengthSquared, float radius, Vector3 point) =>
         MathF.Max(0f, Vector3.Distance(point, ClosestOnSegment(a, ab, lengthSquared, point)) - radius);
 
+    /// <summary>
+    /// <see cref="DistanceToRoundedSegment"/> for a segment that stands upright (its X and Z offsets are
+    /// zero, as for a ball or an unturned capsule), worked out on its own axis: the same operations in the
+    /// same order, less the products by zero, so the result is the same to the bit at about half the cost.
+    /// </summary>
+    public static float DistanceToUprightRoundedSegment(Vector3 a, float height, float lengthSquared, float radius, Vector3 point)
+    {
+        float dx = point.X - a.X;
+        float dz = point.Z - a.Z;
+        float closestY = a.Y;
+        if (!(lengthSquared < 1e-12f)) closestY = a.Y + (height * Math.Clamp((point.Y - a.Y) * height / lengthSquared, 0f, 1f));
+        float dy = point.Y - closestY;
+        return MathF.Max(0f, MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz)) - radius);
+    }
+
     public static Vector3 NormalizeOr(Vector3 v, Vector3 fallback)
     {
         float length = v.Length();
