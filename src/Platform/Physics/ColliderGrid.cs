@@ -15,7 +15,6 @@ internal sealed class ColliderGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = [];
     private readonly List<Collider> _large = [];
-    private readonly int[] _collidersPerLayer = new int[32];
     private bool _hasCells;
 
     public ColliderGrid(float cellSize) => CellSize = cellSize;
@@ -38,20 +37,6 @@ internal sealed class ColliderGrid
 
     public bool HasCells => _hasCells;
 
-    /// <summary>How many colliders, large ones included, are filed under the layers of <paramref name="layerMask"/>.</summary>
-    public int CollidersOn(int layerMask)
-    {
-        int total = 0;
-        int layers = layerMask;
-        while (layers != 0)
-        {
-            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
-            layers &= layers - 1;
-            total += _collidersPerLayer[layer];
-        }
-        return total;
-    }
-
     public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     public int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -1e9f, 1e9f));
@@ -70,7 +55,6 @@ internal sealed class ColliderGrid
         collider.CellMaxX = maxX;
         collider.CellMaxZ = maxZ;
         collider.FiledLayer = collider.GameObject.Layer;
-        _collidersPerLayer[collider.FiledLayer]++;
         long span = ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
         if (span > MaxCellsPerCollider)
         {
@@ -94,7 +78,6 @@ internal sealed class ColliderGrid
 
     public void Remove(Collider collider)
     {
-        _collidersPerLayer[collider.FiledLayer]--;
         if (collider.IsInLargeList)
         {
             _large.Remove(collider);

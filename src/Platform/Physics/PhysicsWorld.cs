@@ -19,9 +19,6 @@ public sealed class PhysicsWorld
     /// <summary>A sphere covering more cells than this is searched through the layer trees instead of cell by cell.</summary>
     private const int MaxCellsVisitedInPlace = 64;
 
-    /// <summary>How many colliders in all, per buffer slot, a query may check one by one instead of searching the index.</summary>
-    private const int ScanAllPerBufferSlot = 4;
-
     private readonly World _world;
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
@@ -153,7 +150,7 @@ public sealed class PhysicsWorld
         double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
         double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
         bool wide = cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
-        if (scanAll || (wide && FitsInBuffer(results.Length, layerMask)))
+        if (scanAll)
         {
             foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
         }
@@ -180,14 +177,6 @@ public sealed class PhysicsWorld
         }
         return nearest.End(results);
     }
-
-    /// <summary>
-    /// Whether every collider of the searched layers fits in the buffer with few others beside them (a small
-    /// battle's search for the other side): one pass over all colliders then finds the same nearest-first
-    /// list as the layer trees would, without rebuilding them after every step.
-    /// </summary>
-    private bool FitsInBuffer(int capacity, int layerMask) =>
-        _all.Count <= capacity * ScanAllPerBufferSlot && _grid.CollidersOn(layerMask) <= capacity;
 
     /// <summary>
     /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): each
