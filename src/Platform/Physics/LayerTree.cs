@@ -19,6 +19,8 @@ internal sealed class LayerTree
     private const int LeafSize = 8;
 
     private readonly NodeQueue _queue = new();
+    private readonly float[] _leafDistances = new float[LeafSize];
+    private readonly int[] _leafItems = new int[LeafSize];
     private Collider[] _members = new Collider[16];
     private LayerTreeItem[] _items = new LayerTreeItem[16];
 
@@ -98,6 +100,8 @@ internal sealed class LayerTree
         var shapes = _shapes;
         var colliders = _itemColliders;
         var queue = _queue;
+        var leafDistances = _leafDistances;
+        var leafItems = _leafItems;
         queue.Clear();
         var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
         float reach = nearest.Reach(centerSize);
@@ -109,18 +113,31 @@ internal sealed class LayerTree
             ref var current = ref nodes[node];
             if (current.Second < 0)
             {
+                // The leaf's colliders are measured in one tight loop against the reach as the leaf was opened,
+                // then offered: keeping the buffer in order between measurements cost more than the few
+                // extra measurements this makes.
                 int end = current.Start + current.Count;
+                int measured = 0;
                 for (int i = current.Start; i < end; i++)
                 {
                     if (Gap(rectangles[i], point) > reachSquared) continue;
                     ref var shape = ref shapes[i];
-                    float distance = shape.Kind switch
+                    leafDistances[measured] = shape.Kind switch
                     {
                         LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(shape.A, shape.AB.Y, shape.LengthSquared, shape.Radius, center),
                         LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center),
                         _ => colliders[i].DistanceFromWorldShape(center),
                     };
-                    if (!nearest.Offer(colliders[i], shape.Sequence, distance)) continue;
+                    leafItems[measured++] = i;
+                }
+                bool kept = false;
+                for (int j = 0; j < measured; j++)
+                {
+                    int i = leafItems[j];
+                    kept |= nearest.Offer(colliders[i], shapes[i].Sequence, leafDistances[j]);
+                }
+                if (kept)
+                {
                     reach = nearest.Reach(centerSize);
                     reachSquared = reach * reach;
                 }
