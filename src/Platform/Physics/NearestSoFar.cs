@@ -4,11 +4,11 @@ namespace Fusefront.Platform.Physics;
 
 /// <summary>
 /// The colliders an overlap query has kept so far, nearest first with ties in registration order; when
-/// the buffer is full a nearer collider pushes out the farthest. The order is kept on plain values
-/// (distance, registration number, where the collider is held), and the colliders are written to the
-/// caller's buffer once, at the end: storing into a buffer of an abstract element type is checked on
-/// every write, which made shifting references through it most of a wide search's cost. Everything is kept
-/// between queries, so a warm query allocates nothing.
+/// the buffer is full a nearer collider pushes out the farthest. The order is kept on small plain entries
+/// (distance, and which holder keeps the collider with its registration number), and the colliders are
+/// written to the caller's buffer once, at the end: storing into a buffer of an abstract element type is
+/// checked on every write, which made shifting references through it most of a wide search's cost.
+/// Everything is kept between queries, so a warm query allocates nothing.
 /// </summary>
 internal sealed class NearestSoFar
 {

@@ -8,8 +8,8 @@ namespace Fusefront.Platform.Physics;
 /// are filed in a grid over X and Z that follows them as they move: a transform tells the index when it
 /// moves, and the index re-files it after each physics step or, at the latest, before the next query. A
 /// query therefore costs what lies near it, not what the whole world holds. A sphere too wide for the grid
-/// walks a tree of boxes per searched layer, nearer nodes first, rebuilt at the first such search after
-/// the layer changed; a ray crossing more cells than the grid has simply checks every collider.
+/// walks a tree of rectangles per searched layer, nearer nodes first, rebuilt at the first such search
+/// after the layer changed; a ray crossing more cells than the grid has simply checks every collider.
 /// </summary>
 public sealed class PhysicsWorld
 {
