@@ -11,7 +11,11 @@ namespace Fusefront.Bench.Physics;
 /// scan in the same run, on two layouts: the armies mixed together over the whole field (as in a melee) and
 /// the armies standing apart, each in its own half with an empty strip between them (as at every battle
 /// start). Half the colliders are on each side's layer; the searcher stands in one army and looks for the
-/// other. One operation is one query from a point that cycles through a fixed list.
+/// other. In "Nearest 25" one operation is one query from a point that cycles through a fixed list. In
+/// "Battle step" one operation is a whole step as a battle makes it: every collider walks a little (back
+/// and forth, so the layout holds), then every one searches for the other side's 25 nearest from where it
+/// stands, so any rebuilding the moves cause is paid inside the figure; <see cref="StepMovesOnly"/> is the
+/// walk and index sync alone, to tell the searches' share.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -28,13 +32,17 @@ public class NearestSearchBench
     private const float Gap = 20f;
     private const int AllyLayer = 8;
     private const int EnemyLayer = 9;
+    private const int StepsPerLeg = 100;
 
     private static readonly int EnemyMask = LayerMask.Of(EnemyLayer);
+    private static readonly int AllyMask = LayerMask.Of(AllyLayer);
+    private readonly List<(Transform Transform, Vector3 Heading, int Mask)> _walkers = [];
     private readonly Collider[] _buffer = new Collider[25];
     private readonly Vector3[] _points = new Vector3[QueryPoints];
     private World _world = null!;
     private PhysicsWorld _physics = null!;
     private int _next;
+    private int _steps;
 
     [Params(100, 1000, 5000)]
     public int Colliders { get; set; }
@@ -58,6 +66,8 @@ public class NearestSearchBench
             go.Layer = enemy ? EnemyLayer : AllyLayer;
             go.Transform.Position = Place(random, enemy, side, armyWidth);
             go.AddComponent<CapsuleCollider>().Radius = 0.4f;
+            float heading = random.NextSingle() * MathF.Tau;
+            _walkers.Add((go.Transform, new Vector3(MathF.Cos(heading), 0f, MathF.Sin(heading)) * 0.06f, enemy ? AllyMask : EnemyMask));
         }
         for (int i = 0; i < QueryPoints; i++) _points[i] = Place(random, enemy: false, side, armyWidth);
     }
@@ -70,6 +80,39 @@ public class NearestSearchBench
 
     [BenchmarkCategory("Nearest 25"), Benchmark]
     public int Grid() => _physics.OverlapSphere(NextPoint(), 1000f, _buffer, EnemyMask);
+
+    [BenchmarkCategory("Battle step"), Benchmark(Baseline = true)]
+    public int StepWithScans()
+    {
+        Walk();
+        int found = 0;
+        foreach (var (transform, _, mask) in _walkers) found += _physics.OverlapSphereByScan(transform.Position, 1000f, _buffer, mask);
+        return found;
+    }
+
+    [BenchmarkCategory("Battle step"), Benchmark]
+    public int StepWithSearches()
+    {
+        Walk();
+        int found = 0;
+        foreach (var (transform, _, mask) in _walkers) found += _physics.OverlapSphere(transform.Position, 1000f, _buffer, mask);
+        return found;
+    }
+
+    [BenchmarkCategory("Battle step"), Benchmark]
+    public int StepMovesOnly()
+    {
+        Walk();
+        return _walkers.Count;
+    }
+
+    /// <summary>Every collider takes a 0.06-unit step along its heading, turning back every 100 steps, and the index syncs.</summary>
+    private void Walk()
+    {
+        float sign = _steps++ / StepsPerLeg % 2 == 0 ? 1f : -1f;
+        foreach (var (transform, heading, _) in _walkers) transform.Position += heading * sign;
+        _physics.Sync();
+    }
 
     private Vector3 Place(Random random, bool enemy, float side, float armyWidth)
     {

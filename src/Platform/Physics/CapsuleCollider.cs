@@ -52,8 +52,17 @@ public sealed class CapsuleCollider : Collider
         WorldBounds = new Bounds(Vector3.Min(_pointA, _pointB) - radius, Vector3.Max(_pointA, _pointB) + radius);
     }
 
-    internal override float DistanceFromWorldShape(Vector3 point) =>
-        MathF.Max(0f, Vector3.Distance(point, ShapeMath.ClosestOnSegment(_pointA, _pointB, point)) - _worldRadius);
+    internal override float DistanceFromWorldShape(Vector3 point)
+    {
+        var ab = _pointB - _pointA;
+        return ShapeMath.DistanceToRoundedSegment(_pointA, ab, ab.LengthSquared(), _worldRadius, point);
+    }
+
+    internal override bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        (a, b, radius) = (_pointA, _pointB, _worldRadius);
+        return true;
+    }
 
     internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {

@@ -72,6 +72,12 @@ public abstract class Collider : SystemComponent
     /// <summary>The layer whose counts in the index include this collider; a layer change re-files it.</summary>
     internal int FiledLayer { get; set; }
 
+    /// <summary>The layer whose nearest-search tree holds this collider; -1 while none does.</summary>
+    internal int TreeLayer { get; set; } = -1;
+
+    /// <summary>Its place among that tree's members.</summary>
+    internal int TreeSlot { get; set; } = -1;
+
     internal Bounds WorldBounds { get; set; }
 
     internal Action<Transform> PlacementHandler => _placementHandler ??= _ => World.Physics.MarkMoved(this);
@@ -81,6 +87,17 @@ public abstract class Collider : SystemComponent
 
     /// <summary>Distance to the cached world shape; 0 inside.</summary>
     internal abstract float DistanceFromWorldShape(Vector3 point);
+
+    /// <summary>
+    /// The cached world shape as segment a-b rounded by <paramref name="radius"/> (a ball has a equal to b),
+    /// measured by <see cref="ShapeMath.DistanceToRoundedSegment"/> with ab = b - a exactly as
+    /// <see cref="DistanceFromWorldShape"/> measures it; false for a shape that is not one.
+    /// </summary>
+    internal virtual bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        (a, b, radius) = (default, default, 0f);
+        return false;
+    }
 
     /// <summary>
     /// Where a ray with a normalised direction first enters the cached world shape, within

@@ -7,28 +7,24 @@ namespace Fusefront.Platform.Physics;
 /// The world's colliders and the queries against them. Searchable colliders (enabled, on an active object)
 /// are filed in a grid over X and Z that follows them as they move: a transform tells the index when it
 /// moves, and the index re-files it after each physics step or, at the latest, before the next query. A
-/// query therefore costs what lies near it, not what the whole world holds. A wide sphere opens the blocks
-/// nearest its centre first and stops once its buffer holds the nearest; a ray crossing more cells than the
-/// grid has simply checks every collider.
+/// query therefore costs what lies near it, not what the whole world holds. A sphere too wide for the grid
+/// walks a tree of rectangles per searched layer, nearer nodes first, rebuilt at the first such search
+/// after the layer changed; a ray crossing more cells than the grid has simply checks every collider.
 /// </summary>
 public sealed class PhysicsWorld
 {
     /// <summary>Side of a grid cell in world units, a few fighters wide.</summary>
     public const float DefaultCellSize = 4f;
 
-    /// <summary>A sphere covering more cells than this is searched block by block, nearest first.</summary>
+    /// <summary>A sphere covering more cells than this is searched through the layer trees instead of cell by cell.</summary>
     private const int MaxCellsVisitedInPlace = 64;
-
-    /// <summary>How many colliders in all, per buffer slot, a query may check one by one instead of searching the index.</summary>
-    private const int ScanAllPerBufferSlot = 4;
 
     private readonly World _world;
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
-    private readonly BlockSearchQueue _blockQueue = new();
+    private readonly NearestSoFar _nearest = new();
+    private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
     private ColliderGrid _grid = new(DefaultCellSize);
-    private float[] _scratchDistances = new float[32];
-    private long[] _scratchSequences = new long[32];
     private long _nextSequence;
     private int _queryStamp;
 
@@ -81,6 +77,15 @@ public sealed class PhysicsWorld
             if (!collider.IsIndexed) continue;
             collider.UpdateWorldShape();
             _grid.Update(collider);
+            if (collider.TreeLayer == collider.FiledLayer)
+            {
+                _layerTrees[collider.TreeLayer]!.MarkStale();
+            }
+            else
+            {
+                _layerTrees[collider.TreeLayer]!.Remove(collider);
+                AddToLayerTree(collider);
+            }
         }
         _moved.Clear();
     }
@@ -104,6 +109,7 @@ public sealed class PhysicsWorld
         collider.Transform.PlacementChanged += collider.PlacementHandler;
         collider.UpdateWorldShape();
         _grid.Insert(collider);
+        AddToLayerTree(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -112,6 +118,7 @@ public sealed class PhysicsWorld
         collider.IsIndexed = false;
         collider.Transform.PlacementChanged -= collider.PlacementHandler;
         _grid.Remove(collider);
+        _layerTrees[collider.TreeLayer]!.Remove(collider);
         int slot = collider.SlotInAll;
         var last = _all[^1];
         _all[slot] = last;
@@ -119,6 +126,9 @@ public sealed class PhysicsWorld
         _all.RemoveAt(_all.Count - 1);
         collider.SlotInAll = -1;
     }
+
+    private void AddToLayerTree(Collider collider) =>
+        (_layerTrees[collider.FiledLayer] ??= new LayerTree()).Add(collider, collider.FiledLayer);
 
     internal void MarkMoved(Collider collider)
     {
@@ -132,154 +142,71 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !(radius >= 0f) || _all.Count == 0) return 0;
         Sync();
-        EnsureScratch(results.Length);
+        var nearest = _nearest;
+        nearest.Begin(results.Length, radius);
+        float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
         int stamp = ++_queryStamp;
-        int count = 0;
 
         double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
         double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
         bool wide = cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
-        if (scanAll || (wide && FitsInBuffer(results.Length, layerMask)))
+        if (scanAll)
         {
-            foreach (var collider in _all) Consider(collider, center, radius, layerMask, stamp, results, ref count);
-            return count;
+            foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
         }
-        if (wide) return NearestByBlocks(center, radius, results, layerMask, stamp);
-
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
-        int minX = _grid.CellOf(center.X - radius);
-        int maxX = _grid.CellOf(center.X + radius);
-        int minZ = _grid.CellOf(center.Z - radius);
-        int maxZ = _grid.CellOf(center.Z + radius);
-        for (int x = minX; x <= maxX; x++)
+        else if (wide)
         {
-            for (int z = minZ; z <= maxZ; z++)
+            SearchLayerTrees(center, centerSize, layerMask, nearest);
+        }
+        else
+        {
+            foreach (var collider in _grid.Large) Consider(collider, center, centerSize, layerMask, stamp, nearest);
+            int minX = _grid.CellOf(center.X - radius);
+            int maxX = _grid.CellOf(center.X + radius);
+            int minZ = _grid.CellOf(center.Z - radius);
+            int maxZ = _grid.CellOf(center.Z + radius);
+            for (int x = minX; x <= maxX; x++)
             {
-                var cell = _grid.GetCell(x, z);
-                if (cell is null) continue;
-                foreach (var collider in cell) Consider(collider, center, radius, layerMask, stamp, results, ref count);
+                for (int z = minZ; z <= maxZ; z++)
+                {
+                    var cell = _grid.GetCell(x, z);
+                    if (cell is null) continue;
+                    foreach (var collider in cell) Consider(collider, center, centerSize, layerMask, stamp, nearest);
+                }
             }
         }
-        return count;
+        return nearest.End(results);
     }
 
     /// <summary>
-    /// Whether every collider of the searched layers fits in the buffer with few others beside them (a small
-    /// battle's search for the other side): one pass over all colliders then finds the same nearest-first
-    /// list as opening blocks would, for less than the block queue's upkeep.
+    /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): each
+    /// searched layer's tree is walked nearer nodes first, skipping every node beyond what the buffer still
+    /// takes, so the other army, empty ground and distant colliders cost next to nothing.
     /// </summary>
-    private bool FitsInBuffer(int capacity, int layerMask) =>
-        _all.Count <= capacity * ScanAllPerBufferSlot && _grid.CollidersOn(layerMask) <= capacity;
-
-    /// <summary>
-    /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): open
-    /// the blocks of each searched layer nearest first, from the coarsest level down to the cells, and stop
-    /// once the buffer is full of colliders nearer than any block still waiting. Blocks without a collider
-    /// of the layer are never opened, so empty ground and the other army cost next to nothing; the cost
-    /// follows how many colliders lie nearer than the buffer's last, not how many exist or how far away.
-    /// </summary>
-    private int NearestByBlocks(Vector3 center, float radius, Collider[] results, int layerMask, int stamp)
+    private void SearchLayerTrees(Vector3 center, float centerSize, int layerMask, NearestSoFar nearest)
     {
-        int count = 0;
-        foreach (var collider in _grid.Large) Consider(collider, center, radius, layerMask, stamp, results, ref count);
-        int layers = _grid.LayersFiled & layerMask;
-        if (layers == 0) return count;
-        var queue = _blockQueue;
-        queue.Clear();
-        for (int layer = 0; layer < 32; layer++)
+        int layers = layerMask;
+        while (layers != 0)
         {
-            if ((layers & (1 << layer)) == 0) continue;
-            foreach (var (_, root) in _grid.RootsOf(layer)!)
-            {
-                if (root.Count > 0) PushNode(center, radius, results.Length, count, root);
-            }
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            _layerTrees[layer]?.Search(center, centerSize, nearest);
         }
-        while (queue.Count > 0)
-        {
-            float nearest = queue.NearestDistance;
-            // Equally near colliders still waiting may come first by registration, so only a strictly nearer buffer stops.
-            if (nearest > radius || (count == results.Length && nearest > _scratchDistances[count - 1])) break;
-            var node = queue.Pop();
-            if (node.Level == 0)
-            {
-                // A leaf holds only its layer's colliders, all searched for.
-                foreach (var collider in node.Colliders!) ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
-                continue;
-            }
-            var children = node.Children!;
-            int mask = node.ChildMask;
-            while (mask != 0)
-            {
-                int index = System.Numerics.BitOperations.TrailingZeroCount(mask);
-                mask &= mask - 1;
-                PushNode(center, radius, results.Length, count, children[index]!);
-            }
-        }
-        return count;
     }
 
-    /// <summary>Queues a node unless it lies beyond the sphere or beyond a full buffer's farthest entry.</summary>
-    private void PushNode(Vector3 center, float radius, int capacity, int count, GridNode node)
-    {
-        float width = _grid.CellSize * (1 << (node.Level * ColliderGrid.LevelShift));
-        float low = node.X * width;
-        float dx = MathF.Max(0f, MathF.Max(low - center.X, center.X - (low + width)));
-        low = node.Z * width;
-        float dz = MathF.Max(0f, MathF.Max(low - center.Z, center.Z - (low + width)));
-        float distance = MathF.Sqrt((dx * dx) + (dz * dz));
-        if (distance > radius || (count == capacity && distance > _scratchDistances[count - 1])) return;
-        _blockQueue.Push(distance, node);
-    }
-
-    private void Consider(Collider collider, Vector3 center, float radius, int layerMask, int stamp, Collider[] results, ref int count)
+    private static void Consider(Collider collider, Vector3 center, float centerSize, int layerMask, int stamp, NearestSoFar nearest)
     {
         // The layer it is filed under is its object's once the index is synced, and is read without a hop.
         if ((layerMask & (1 << collider.FiledLayer)) == 0) return;
-        ConsiderOfLayer(collider, center, radius, stamp, results, ref count);
-    }
-
-    private void ConsiderOfLayer(Collider collider, Vector3 center, float radius, int stamp, Collider[] results, ref int count)
-    {
         if (collider.QueryStamp == stamp) return;
         collider.QueryStamp = stamp;
-        // With the buffer full, the box round the shape is a cheap first test: no point of it is nearer than the box.
-        if (count == results.Length && DistanceToBox(collider.WorldBounds, center) > _scratchDistances[count - 1]) return;
-        float distance = collider.DistanceFromWorldShape(center);
-        if (distance > radius) return;
-        InsertNearest(collider, distance, results, ref count);
+        // The box round the shape is a cheap first test: no point of the shape is nearer than the box.
+        if (DistanceToBox(collider.WorldBounds, center) > nearest.Reach(centerSize)) return;
+        nearest.Offer(collider, collider.DistanceFromWorldShape(center));
     }
 
     private static float DistanceToBox(Bounds box, Vector3 point) =>
         Vector3.Distance(point, Vector3.Clamp(point, box.Min, box.Max));
-
-    /// <summary>Keeps the buffer sorted nearest first; when it is full, a nearer collider pushes out the farthest.</summary>
-    private void InsertNearest(Collider collider, float distance, Collider[] results, ref int count)
-    {
-        long sequence = collider.Sequence;
-        int capacity = results.Length;
-        if (count == capacity && !IsNearer(distance, sequence, _scratchDistances[count - 1], _scratchSequences[count - 1])) return;
-        int slot = count < capacity ? count++ : capacity - 1;
-        while (slot > 0 && IsNearer(distance, sequence, _scratchDistances[slot - 1], _scratchSequences[slot - 1]))
-        {
-            results[slot] = results[slot - 1];
-            _scratchDistances[slot] = _scratchDistances[slot - 1];
-            _scratchSequences[slot] = _scratchSequences[slot - 1];
-            slot--;
-        }
-        results[slot] = collider;
-        _scratchDistances[slot] = distance;
-        _scratchSequences[slot] = sequence;
-    }
-
-    private static bool IsNearer(float distance, long sequence, float otherDistance, long otherSequence) =>
-        distance < otherDistance || (distance == otherDistance && sequence < otherSequence);
-
-    private void EnsureScratch(int capacity)
-    {
-        if (_scratchDistances.Length >= capacity) return;
-        _scratchDistances = new float[capacity];
-        _scratchSequences = new long[capacity];
-    }
 
     private bool CastRay(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool scanAll)
     {
@@ -381,7 +308,7 @@ public sealed class PhysicsWorld
         collider.QueryStamp = stamp;
         if ((layerMask & (1 << collider.GameObject.Layer)) == 0) return;
         if (!collider.IntersectRay(origin, direction, best.Distance, out float distance, out var normal)) return;
-        if (best.Collider is not null && !IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
+        if (best.Collider is not null && !NearestSoFar.IsNearer(distance, collider.Sequence, best.Distance, best.Collider.Sequence)) return;
         best = new RayBest(distance) { Collider = collider, Normal = normal };
     }
 

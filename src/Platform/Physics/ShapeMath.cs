@@ -23,10 +23,38 @@ internal static class ShapeMath
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 point)
     {
         var ab = b - a;
-        float lengthSquared = ab.LengthSquared();
+        return ClosestOnSegment(a, ab, ab.LengthSquared(), point);
+    }
+
+    /// <summary>The same, for a segment from a along <paramref name="ab"/> whose squared length is worked out already.</summary>
+    public static Vector3 ClosestOnSegment(Vector3 a, Vector3 ab, float lengthSquared, Vector3 point)
+    {
         if (lengthSquared < 1e-12f) return a;
         float t = Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f);
         return a + (ab * t);
+    }
+
+    /// <summary>
+    /// Distance from <paramref name="point"/> to the segment from a along <paramref name="ab"/> (squared
+    /// length <paramref name="lengthSquared"/>) rounded by <paramref name="radius"/>; a ball when ab is zero;
+    /// 0 inside. Balls, capsules and the nearest search all measure through here, so they agree to the bit.
+    /// </summary>
+    public static float DistanceToRoundedSegment(Vector3 a, Vector3 ab, float lengthSquared, float radius, Vector3 point) =>
+        MathF.Max(0f, Vector3.Distance(point, ClosestOnSegment(a, ab, lengthSquared, point)) - radius);
+
+    /// <summary>
+    /// <see cref="DistanceToRoundedSegment"/> for a segment that stands upright (its X and Z offsets are
+    /// zero, as for a ball or an unturned capsule), worked out on its own axis: the same operations in the
+    /// same order, less the products by zero, so the result is the same to the bit at about half the cost.
+    /// </summary>
+    public static float DistanceToUprightRoundedSegment(Vector3 a, float height, float lengthSquared, float radius, Vector3 point)
+    {
+        float dx = point.X - a.X;
+        float dz = point.Z - a.Z;
+        float closestY = a.Y;
+        if (!(lengthSquared < 1e-12f)) closestY = a.Y + (height * Math.Clamp((point.Y - a.Y) * height / lengthSquared, 0f, 1f));
+        float dy = point.Y - closestY;
+        return MathF.Max(0f, MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz)) - radius);
     }
 
     public static Vector3 NormalizeOr(Vector3 v, Vector3 fallback)

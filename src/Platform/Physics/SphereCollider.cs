@@ -23,7 +23,13 @@ public sealed class SphereCollider : Collider
     }
 
     internal override float DistanceFromWorldShape(Vector3 point) =>
-        MathF.Max(0f, Vector3.Distance(point, _worldCenter) - _worldRadius);
+        ShapeMath.DistanceToRoundedSegment(_worldCenter, Vector3.Zero, 0f, _worldRadius, point);
+
+    internal override bool TryGetRoundedSegment(out Vector3 a, out Vector3 b, out float radius)
+    {
+        (a, b, radius) = (_worldCenter, _worldCenter, _worldRadius);
+        return true;
+    }
 
     internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {

@@ -171,6 +171,95 @@ public sealed class OverlapSphereTests
         }
     }
 
+    [Theory]
+    [InlineData("mixed", 25)]
+    [InlineData("apart", 25)]
+    [InlineData("apart", 1)]
+    [InlineData("rows", 7)]
+    [InlineData("rows", 25)]
+    [InlineData("clusters", 40)]
+    public void Wide_searches_match_a_scan_while_colliders_move_come_and_go_and_change_layer(string layout, int bufferSize)
+    {
+        using var fx = new PhysicsFixture();
+        var random = new Random(layout.Length * 31 + bufferSize);
+        var live = new List<Collider>();
+        // Rows put fighters on whole-unit spots, so many stand equally far from a searcher and registration decides.
+        Vector3 Spot(int layer)
+        {
+            float side = layer % 2 == 0 ? -1f : 1f;
+            return layout switch
+            {
+                "apart" => new Vector3(side * (12 + (random.NextSingle() * 40)), 0.5f, (random.NextSingle() - 0.5f) * 60),
+                "rows" => new Vector3(side * (10 + random.Next(12)), random.Next(2), random.Next(-15, 15)),
+                "clusters" => new Vector3(random.Next(-2, 3) * 40 + random.NextSingle() * 6, random.NextSingle() * 3, random.Next(-2, 3) * 40 + random.NextSingle() * 6),
+                _ => new Vector3((random.NextSingle() - 0.5f) * 100, (random.NextSingle() - 0.5f) * 4, (random.NextSingle() - 0.5f) * 100),
+            };
+        }
+        Collider Add()
+        {
+            int layer = random.Next(4);
+            var spot = Spot(layer);
+            Collider collider = random.Next(4) switch
+            {
+                0 => fx.Sphere(spot, 0.2f + random.NextSingle(), layer),
+                1 => fx.Box(spot, new Vector3(0.5f + random.NextSingle() * 3, 1, 0.5f + random.NextSingle()), Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, 0, 0), layer),
+                _ => fx.Capsule(spot, 0.4f, 1.6f, (CapsuleAxis)random.Next(3), layer),
+            };
+            live.Add(collider);
+            return collider;
+        }
+        for (int i = 0; i < 400; i++) Add();
+        // Wide enough to be kept out of the cells: every search has to take it into account all the same.
+        fx.Box(new Vector3(0, -30, 0), new Vector3(300, 0.1f, 300), Quaternion.Identity, layer: 1);
+        var fromSearch = new Collider[bufferSize];
+        var fromScan = new Collider[bufferSize];
+        int[] masks = [LayerMask.Of(1), LayerMask.Of(2), LayerMask.Of(0, 3), LayerMask.All, LayerMask.None];
+
+        for (int round = 0; round < 30; round++)
+        {
+            for (int change = 0; change < 25; change++)
+            {
+                var collider = live[random.Next(live.Count)];
+                switch (random.Next(8))
+                {
+                    case 0:
+                        collider.GameObject.Layer = random.Next(4);
+                        break;
+                    case 1:
+                        collider.Enabled = !collider.Enabled;
+                        break;
+                    case 2:
+                        collider.GameObject.SetActive(!collider.GameObject.ActiveSelf);
+                        break;
+                    case 3:
+                        live.Remove(collider);
+                        fx.World.Destroy(collider.GameObject);
+                        Add();
+                        break;
+                    case 4:
+                        if (collider is SphereCollider sphere) sphere.Radius = 0.1f + random.NextSingle() * 2;
+                        else collider.Center = new Vector3(0, random.NextSingle(), 0);
+                        break;
+                    default:
+                        collider.Transform.Position = Spot(collider.GameObject.Layer);
+                        break;
+                }
+            }
+            // Half the rounds leave their changes for the next query to pick up, half sync them in a step first.
+            if (round % 2 == 1) fx.Host.Step();
+            for (int query = 0; query < 12; query++)
+            {
+                var center = Spot(random.Next(4)) + new Vector3(0, random.Next(2), 0);
+                float radius = (query % 4) switch { 0 => float.PositiveInfinity, 1 => 20f + random.NextSingle() * 40f, _ => 1000f };
+                int mask = masks[query % masks.Length];
+                int searchCount = fx.Physics.OverlapSphere(center, radius, fromSearch, mask);
+                int scanCount = fx.Physics.OverlapSphereByScan(center, radius, fromScan, mask);
+                Assert.Equal(scanCount, searchCount);
+                Assert.Equal(fromScan.Take(scanCount), fromSearch.Take(searchCount));
+            }
+        }
+    }
+
     [Fact]
     public void A_collider_moved_to_another_layer_is_found_on_that_layer_only()
     {

@@ -1,0 +1,275 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
+namespace Fusefront.Platform.Physics;
+
+/// <summary>
+/// One layer's colliders in a tree of rectangles on X and Z for wide nearest-first searches: the colliders
+/// are split in halves at the median of their centres along the wider spread, again and again down to
+/// leaves of a few, and each node keeps the rectangle round everything under it. It is held in flat arrays
+/// of plain values, with copies of the shapes of balls and capsules, so a search walks it without a look-up
+/// or a call. Any change to the layer (a collider moved, reshaped, added, removed or taken to another
+/// layer) only marks it stale; it is rebuilt at the first search after, so a battle that moves every
+/// fighter each step rebuilds it once a step for the hundreds of searches that follow. The arrays grow
+/// with the layer and keep their size, so a rebuild or a search allocates nothing.
+/// </summary>
+internal sealed class LayerTree
+{
+    /// <summary>A node of at most this many colliders is a leaf.</summary>
+    private const int LeafSize = 8;
+
+    private readonly NodeQueue _queue = new();
+    private readonly float[] _leafDistances = new float[LeafSize];
+    private readonly int[] _leafItems = new int[LeafSize];
+    private Collider[] _members = new Collider[16];
+    private LayerTreeItem[] _items = new LayerTreeItem[16];
+
+    // In item order, for the search.
+    private Vector128<float>[] _rectangles = new Vector128<float>[16];
+    private LayerTreeShape[] _shapes = new LayerTreeShape[16];
+    private Collider[] _itemColliders = new Collider[16];
+
+    /// <summary>As many as there are member slots: halves of more than LeafSize colliders hold at least LeafSize / 2 each, so a tree has fewer nodes than colliders.</summary>
+    private LayerTreeNode[] _nodes = new LayerTreeNode[16];
+    private int _nodeCount;
+    private bool _stale;
+
+    /// <summary>The layer's searchable colliders.</summary>
+    public int Count { get; private set; }
+
+    public void Add(Collider collider, int layer)
+    {
+        // Everything a rebuild or a search needs grows here, with the layer.
+        if (Count == _members.Length)
+        {
+            int size = Count * 2;
+            Array.Resize(ref _members, size);
+            _items = new LayerTreeItem[size];
+            _rectangles = new Vector128<float>[size];
+            _shapes = new LayerTreeShape[size];
+            _itemColliders = new Collider[size];
+            _nodes = new LayerTreeNode[size];
+            _queue.EnsureCapacity(size);
+        }
+        collider.TreeLayer = layer;
+        collider.TreeSlot = Count;
+        _members[Count++] = collider;
+        _stale = true;
+    }
+
+    public void Remove(Collider collider)
+    {
+        int slot = collider.TreeSlot;
+        var last = _members[--Count];
+        _members[slot] = last;
+        last.TreeSlot = slot;
+        _members[Count] = null!;
+        collider.TreeLayer = -1;
+        collider.TreeSlot = -1;
+        _stale = true;
+    }
+
+    /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
+    public void MarkStale() => _stale = true;
+
+    /// <summary>
+    /// The squared distance on X and Z from a point, given as (x, z, -x, -z), to a rectangle given as
+    /// (min X, min Z, -max X, -max Z): of the two gaps on each axis at most one is positive, so the sum of
+    /// the squared positive lanes is the squared distance. Leaving out height makes it a lower bound of the
+    /// distance to anything inside.
+    /// </summary>
+    public static float Gap(Vector128<float> rectangle, Vector128<float> point)
+    {
+        var gaps = Vector128.MaxNative(rectangle - point, Vector128<float>.Zero);
+        return Vector128.Sum(gaps * gaps);
+    }
+
+    /// <summary>
+    /// Offers <paramref name="nearest"/> every member that may belong among the nearest to
+    /// <paramref name="center"/>, opening nodes strictly nearest first and stopping at the first node whose
+    /// rectangle lies beyond what the buffer still takes. Colliders therefore arrive about in order of
+    /// distance, so few are taken in only to be pushed out again. Each collider offered is measured to its
+    /// exact shape.
+    /// </summary>
+    public void Search(Vector3 center, float centerSize, NearestSoFar nearest)
+    {
+        if (Count == 0) return;
+        if (_stale) Rebuild();
+        var nodes = _nodes;
+        var rectangles = _rectangles;
+        var shapes = _shapes;
+        var colliders = _itemColliders;
+        var queue = _queue;
+        var leafDistances = _leafDistances;
+        var leafItems = _leafItems;
+        queue.Clear();
+        var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
+        float reach = nearest.Reach(centerSize);
+        float reachSquared = reach * reach;
+        int node = 0;
+        if (Gap(nodes[0].Rectangle, point) > reachSquared) return;
+        while (true)
+        {
+            ref var current = ref nodes[node];
+            if (current.Second < 0)
+            {
+                // The leaf's colliders are measured in one tight loop against the reach as the leaf was opened,
+                // then offered: keeping the buffer in order between measurements cost more than the few
+                // extra measurements this makes.
+                int end = current.Start + current.Count;
+                int measured = 0;
+                for (int i = current.Start; i < end; i++)
+                {
+                    if (Gap(rectangles[i], point) > reachSquared) continue;
+                    ref var shape = ref shapes[i];
+                    leafDistances[measured] = shape.Kind switch
+                    {
+                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(shape.A, shape.AB.Y, shape.LengthSquared, shape.Radius, center),
+                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center),
+                        _ => colliders[i].DistanceFromWorldShape(center),
+                    };
+                    leafItems[measured++] = i;
+                }
+                bool kept = false;
+                for (int j = 0; j < measured; j++)
+                {
+                    int i = leafItems[j];
+                    kept |= nearest.Offer(colliders[i], shapes[i].Sequence, leafDistances[j]);
+                }
+                if (kept)
+                {
+                    reach = nearest.Reach(centerSize);
+                    reachSquared = reach * reach;
+                }
+            }
+            else
+            {
+                int first = node + 1;
+                int second = current.Second;
+                float toFirst = Gap(nodes[first].Rectangle, point);
+                float toSecond = Gap(nodes[second].Rectangle, point);
+                if (toSecond < toFirst)
+                {
+                    (first, second) = (second, first);
+                    (toFirst, toSecond) = (toSecond, toFirst);
+                }
+                if (toSecond <= reachSquared) queue.Push(toSecond, second);
+                // The nearer child goes on at once unless a waiting node is nearer still.
+                if (toFirst <= reachSquared)
+                {
+                    if (queue.Count == 0 || toFirst <= queue.NearestDistance)
+                    {
+                        node = first;
+                        continue;
+                    }
+                    queue.Push(toFirst, first);
+                }
+            }
+            if (queue.Count == 0 || queue.NearestDistance > reachSquared) return;
+            node = queue.Pop();
+        }
+    }
+
+    private void Rebuild()
+    {
+        _stale = false;
+        int count = Count;
+        for (int i = 0; i < count; i++)
+        {
+            var bounds = _members[i].WorldBounds;
+            _items[i] = new LayerTreeItem { Rectangle = Vector128.Create(bounds.Min.X, bounds.Min.Z, -bounds.Max.X, -bounds.Max.Z), Member = i };
+        }
+        _nodeCount = 0;
+        Build(0, count);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _members[_items[i].Member];
+            _rectangles[i] = _items[i].Rectangle;
+            _itemColliders[i] = collider;
+            ref var shape = ref _shapes[i];
+            bool rounded = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
+            shape.AB = b - shape.A;
+            shape.LengthSquared = shape.AB.LengthSquared();
+            shape.Kind = !rounded ? LayerTreeShapeKind.Collider
+                : shape.AB.X == 0f && shape.AB.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
+                : LayerTreeShapeKind.RoundedSegment;
+            shape.Sequence = collider.Sequence;
+        }
+        // Colliders that left the layer are let go.
+        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
+    }
+
+    /// <summary>Builds the node over items [start, start + count) and everything under it; returns its index.</summary>
+    private int Build(int start, int count)
+    {
+        int index = _nodeCount++;
+        var items = _items;
+        // In this form the rectangle round several is the lane-wise least of theirs.
+        var rectangle = items[start].Rectangle;
+        float lowX = CenterX(rectangle);
+        float highX = lowX;
+        float lowZ = CenterZ(rectangle);
+        float highZ = lowZ;
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var other = items[i].Rectangle;
+            rectangle = Vector128.Min(rectangle, other);
+            float x = CenterX(other);
+            float z = CenterZ(other);
+            lowX = MathF.Min(lowX, x);
+            highX = MathF.Max(highX, x);
+            lowZ = MathF.Min(lowZ, z);
+            highZ = MathF.Max(highZ, z);
+        }
+        _nodes[index] = new LayerTreeNode { Rectangle = rectangle, Start = start, Count = count, Second = -1 };
+        if (count <= LeafSize) return index;
+
+        int axis = highX - lowX >= highZ - lowZ ? 0 : 1;
+        int half = count / 2;
+        SelectByCenter(start, start + count - 1, start + half, axis);
+        Build(start, half);
+        _nodes[index].Second = Build(start + half, count - half);
+        return index;
+    }
+
+    /// <summary>
+    /// Reorders items [left, right] so the one at <paramref name="nth"/> has its centre's rank on
+    /// <paramref name="axis"/> (0 for X, 1 for Z), with none after it lower and none before it higher.
+    /// </summary>
+    private void SelectByCenter(int left, int right, int nth, int axis)
+    {
+        var items = _items;
+        while (right > left)
+        {
+            // The middle of three as the pivot keeps rows of fighters, already in order, from the slow case.
+            int middle = left + ((right - left) / 2);
+            float a = Key(items[left].Rectangle, axis);
+            float b = Key(items[middle].Rectangle, axis);
+            float c = Key(items[right].Rectangle, axis);
+            float pivot = a < b ? (b < c ? b : (a < c ? c : a)) : (a < c ? a : (b < c ? c : b));
+            int i = left;
+            int j = right;
+            while (i <= j)
+            {
+                while (Key(items[i].Rectangle, axis) < pivot) i++;
+                while (Key(items[j].Rectangle, axis) > pivot) j--;
+                if (i <= j)
+                {
+                    (items[i], items[j]) = (items[j], items[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (nth <= j) right = j;
+            else if (nth >= i) left = i;
+            else return;
+        }
+    }
+
+    private static float Key(Vector128<float> rectangle, int axis) => axis == 0 ? CenterX(rectangle) : CenterZ(rectangle);
+
+    /// <summary>Twice the centre's X: min X + max X.</summary>
+    private static float CenterX(Vector128<float> rectangle) => rectangle.GetElement(0) - rectangle.GetElement(2);
+
+    private static float CenterZ(Vector128<float> rectangle) => rectangle.GetElement(1) - rectangle.GetElement(3);
+}
