@@ -17,6 +17,10 @@ public sealed class PoseDriver : Component
 
     private static readonly int _slotCount = Enum.GetValues<PoseSlot>().Length;
 
+    // Turns that never change, worked out once rather than for every driver every frame.
+    private static readonly Quaternion _strideLean = Pitch(5f);
+    private static readonly Quaternion _armsRaised = Pitch(-150f);
+
     private readonly Transform?[] _assigned = new Transform?[_slotCount];
     private readonly PosePart?[] _parts = new PosePart?[_slotCount];
     private Animator? _animator;
@@ -124,9 +128,9 @@ public sealed class PoseDriver : Component
     private void PoseStride(float loopPhase)
     {
         float swing = MathF.Sin(loopPhase * MathF.Tau);
-        float bob = MathF.Abs(MathF.Sin(loopPhase * MathF.Tau)) * 0.08f;
+        float bob = MathF.Abs(swing) * 0.08f;
         SetRoot(0f);
-        Part(PoseSlot.Body)?.Set(new Vector3(0, bob, 0), Pitch(5f));
+        Part(PoseSlot.Body)?.Set(new Vector3(0, bob, 0), _strideLean);
         Part(PoseSlot.Head)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
         Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-ArmSwingDegrees * swing));
         Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(ArmSwingDegrees * swing));
@@ -157,8 +161,8 @@ public sealed class PoseDriver : Component
         SetRoot(hop);
         Part(PoseSlot.Body)?.Set(Vector3.Zero, Quaternion.Identity);
         Part(PoseSlot.Head)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-150f));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-150f));
+        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, _armsRaised);
+        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, _armsRaised);
         Part(PoseSlot.Weapon)?.Set(Vector3.Zero, Quaternion.Identity);
         Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(-10f * hop));
         Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(10f * hop));
