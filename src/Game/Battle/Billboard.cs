@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Battle;
@@ -9,6 +10,10 @@ namespace Fusefront.Game.Battle;
 /// </summary>
 public sealed class Billboard : Behaviour
 {
+    private Transform? _facedCamera;
+    private Quaternion _facedCameraRotation;
+    private Quaternion _facing = Quaternion.Identity;
+
     public Transform? CameraTransform { get; set; }
 
     protected override void OnCreate()
@@ -20,7 +25,17 @@ public sealed class Billboard : Behaviour
     {
         // A scene whose camera comes later (or was replaced) is picked up when it appears.
         if (CameraTransform == null) CameraTransform = World.Cameras.Main?.Transform;
-        if (CameraTransform == null) return;
-        Transform.LookAt(Transform.Position + CameraTransform.Forward, Vector3.UnitY);
+        var camera = CameraTransform;
+        if (camera == null) return;
+        // The facing depends on the camera's turn alone, not on where the element stands, so it is worked out
+        // again only when the camera turns; a parent that did not turn leaves the element's local turn as it is.
+        var cameraRotation = camera.Rotation;
+        if (!ReferenceEquals(camera, _facedCamera) || cameraRotation != _facedCameraRotation)
+        {
+            _facedCamera = camera;
+            _facedCameraRotation = cameraRotation;
+            _facing = MathUtil.LookRotation(Vector3.Transform(Vector3.UnitZ, cameraRotation), Vector3.UnitY);
+        }
+        Transform.Rotation = _facing;
     }
 }

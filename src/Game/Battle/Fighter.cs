@@ -36,6 +36,10 @@ public abstract class Fighter : Behaviour
     private bool _isWaitingForActionEnd;
     private ValueTween<float>? _healthBarFade;
     private ValueTween<float>? _levelLabelFade;
+    private bool _isTurnSettled;
+    private Vector3 _settledBearing;
+    private Quaternion _settledTurn;
+    private float _settledStep;
 
     // ----- Fighter Base -----
 
@@ -145,9 +149,20 @@ public abstract class Fighter : Behaviour
     /// <summary>Turns the model toward <paramref name="targetPosition"/>, the direction from the fighter to its target.</summary>
     public void Rotate(Vector3 targetPosition)
     {
-        if (FighterModelVisual == null) return;
+        var model = FighterModelVisual;
+        if (model == null) return;
+        var current = model.LocalRotation;
+        float step = Time.FixedDeltaTime * RotationSpeed;
+        // Fully turned toward a target that keeps its bearing, the turn would come out the same again: a
+        // crowd holding its ground skips the work.
+        if (_isTurnSettled && MathUtil.SameBits(targetPosition, _settledBearing) && MathUtil.SameBits(current, _settledTurn) && step == _settledStep) return;
         var look = MathUtil.LookRotation(targetPosition, Vector3.UnitY);
-        FighterModelVisual.LocalRotation = Quaternion.Slerp(FighterModelVisual.LocalRotation, look, Time.FixedDeltaTime * RotationSpeed);
+        model.LocalRotation = Quaternion.Slerp(current, look, step);
+        var turned = model.LocalRotation;
+        _isTurnSettled = MathUtil.SameBits(turned, current);
+        _settledBearing = targetPosition;
+        _settledTurn = turned;
+        _settledStep = step;
     }
 
     public bool IsLastAnimationCompleted() => (FighterAnimatorScript?.ReturnAnimationDuration() ?? 0f) <= AnimationEndTolerance;

@@ -35,16 +35,17 @@ public sealed class FindClosestTarget : Behaviour
         int count = World.Physics.OverlapSphere(origin, Radius, _searchBuffer, TargetLayerMask);
         float best = float.PositiveInfinity;
         GameObject? found = null;
-        var own = GameObject;
+        // The own collider hangs on a child of this object; comparing transforms spares a read per hit.
+        var own = Transform;
         // Whether the searcher is a medic is asked once, not once per collider found.
         bool ownIsMedic = IsOwnFighterMedic();
         for (int i = 0; i < count; i++)
         {
             var hit = _searchBuffer[i];
-            var parent = hit.Transform.Parent;
-            if (parent is not null && ReferenceEquals(parent.GameObject, own)) continue;
+            var hitTransform = hit.Transform;
+            if (ReferenceEquals(hitTransform.Parent, own)) continue;
             if (ownIsMedic && hit.GameObject.CompareTag(MedicTag)) continue;
-            float distance = Vector3.DistanceSquared(hit.Transform.Position, origin);
+            float distance = Vector3.DistanceSquared(hitTransform.Position, origin);
             if (distance < best)
             {
                 best = distance;

@@ -224,16 +224,14 @@ public sealed class Animator : SystemComponent
     {
         if (transition.ExitTime is float exitTime && NormalizedTime() < exitTime) return false;
         var conditions = transition.Conditions;
+        var slots = transition.ParameterSlots;
         for (int i = 0; i < conditions.Count; i++)
         {
-            if (GetParameter(conditions[i].ParameterHash) != conditions[i].Expected) return false;
+            if (_parameters[slots[i].Index] != conditions[i].Expected) return false;
         }
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < slots.Count; i++)
         {
-            if (_controller!.TryGetParameter(conditions[i].ParameterHash, out int index, out var kind) && kind == AnimatorParameterKind.Trigger)
-            {
-                _parameters[index] = false;
-            }
+            if (slots[i].IsTrigger) _parameters[slots[i].Index] = false;
         }
         if (!ReferenceEquals(transition.To, _state) || transition.RestartsState) Enter(transition.To);
         return true;

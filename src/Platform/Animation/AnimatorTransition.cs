@@ -10,6 +10,10 @@ public sealed class AnimatorTransition
 {
     private readonly AnimatorController _controller;
     private readonly List<AnimatorCondition> _conditions = [];
+    // Each condition's slot in the animator's parameter array and whether it is a trigger, found when the
+    // condition is added (the parameter exists by then and parameters are never removed), so the
+    // per-frame check reads the array directly.
+    private readonly List<(int Index, bool IsTrigger)> _parameterSlots = [];
 
     internal AnimatorTransition(AnimatorController controller, AnimatorState? from, AnimatorState to)
     {
@@ -24,6 +28,8 @@ public sealed class AnimatorTransition
     public AnimatorState To { get; }
 
     public ListView<AnimatorCondition> Conditions => new(_conditions);
+
+    internal ListView<(int Index, bool IsTrigger)> ParameterSlots => new(_parameterSlots);
 
     /// <summary>Normalised time of the source state the transition waits for; null when it does not wait.</summary>
     public float? ExitTime { get; private set; }
@@ -59,7 +65,7 @@ public sealed class AnimatorTransition
     private AnimatorTransition AddCondition(string parameter, bool expected)
     {
         int hash = Animator.StringToHash(parameter);
-        if (!_controller.TryGetParameter(hash, out _, out var kind))
+        if (!_controller.TryGetParameter(hash, out int index, out var kind))
         {
             throw new InvalidOperationException($"The controller has no parameter named {parameter}.");
         }
@@ -68,6 +74,7 @@ public sealed class AnimatorTransition
             throw new InvalidOperationException($"Trigger {parameter} can only be required to be set.");
         }
         _conditions.Add(new AnimatorCondition(hash, expected));
+        _parameterSlots.Add((index, kind == AnimatorParameterKind.Trigger));
         return this;
     }
 }

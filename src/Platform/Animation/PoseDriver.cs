@@ -17,8 +17,16 @@ public sealed class PoseDriver : Component
 
     private static readonly int _slotCount = Enum.GetValues<PoseSlot>().Length;
 
+    // Turns that never change, worked out once rather than for every driver every frame.
+    private static readonly Quaternion _strideLean = Pitch(5f);
+    private static readonly Quaternion _armsRaised = Pitch(-150f);
+
     private readonly Transform?[] _assigned = new Transform?[_slotCount];
-    private readonly PosePart?[] _parts = new PosePart?[_slotCount];
+    // Each part's local pose when first driven, by slot, side by side in the driver rather than in an
+    // object per part: a battle drives a thousand figures a frame and every extra object is a memory read.
+    private readonly Vector3[] _restPositions = new Vector3[_slotCount];
+    private readonly Quaternion[] _restRotations = new Quaternion[_slotCount];
+    private readonly bool[] _restCaptured = new bool[_slotCount];
     private Animator? _animator;
     private Quaternion _rotationAtFall = Quaternion.Identity;
     private bool _wasFalling;
@@ -58,7 +66,7 @@ public sealed class PoseDriver : Component
         set
         {
             _assigned[(int)slot] = value;
-            _parts[(int)slot] = null;
+            _restCaptured[(int)slot] = false;
         }
     }
 
@@ -82,7 +90,7 @@ public sealed class PoseDriver : Component
         if (falling && !_wasFalling)
         {
             _fellAt = worldTime;
-            if (root is not null) _rotationAtFall = root.Transform.LocalRotation;
+            if (root is not null) _rotationAtFall = root.LocalRotation;
         }
         _wasFalling = falling;
 
@@ -111,28 +119,28 @@ public sealed class PoseDriver : Component
     {
         float breath = MathF.Sin(worldTime * MathF.Tau / 2.5f);
         SetRoot(0f);
-        Part(PoseSlot.Body)?.Set(new Vector3(0, 0.015f * breath, 0), Quaternion.Identity);
-        Part(PoseSlot.Head)?.Set(new Vector3(0, 0.02f * breath, 0), Quaternion.Identity);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(2f * breath));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-2f * breath));
-        Part(PoseSlot.Weapon)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.Body, new Vector3(0, 0.015f * breath, 0), Quaternion.Identity);
+        Set(PoseSlot.Head, new Vector3(0, 0.02f * breath, 0), Quaternion.Identity);
+        Set(PoseSlot.LeftArm, Vector3.Zero, Pitch(2f * breath));
+        Set(PoseSlot.RightArm, Vector3.Zero, Pitch(-2f * breath));
+        Set(PoseSlot.Weapon, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.LeftLeg, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.RightLeg, Vector3.Zero, Quaternion.Identity);
     }
 
     /// <summary>One clip loop is a full stride: two steps, so the body bobs twice.</summary>
     private void PoseStride(float loopPhase)
     {
         float swing = MathF.Sin(loopPhase * MathF.Tau);
-        float bob = MathF.Abs(MathF.Sin(loopPhase * MathF.Tau)) * 0.08f;
+        float bob = MathF.Abs(swing) * 0.08f;
         SetRoot(0f);
-        Part(PoseSlot.Body)?.Set(new Vector3(0, bob, 0), Pitch(5f));
-        Part(PoseSlot.Head)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-ArmSwingDegrees * swing));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(ArmSwingDegrees * swing));
-        Part(PoseSlot.Weapon)?.Set(new Vector3(0, bob, 0), Quaternion.Identity);
-        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(StrideSwingDegrees * swing));
-        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(-StrideSwingDegrees * swing));
+        Set(PoseSlot.Body, new Vector3(0, bob, 0), _strideLean);
+        Set(PoseSlot.Head, new Vector3(0, bob, 0), Quaternion.Identity);
+        Set(PoseSlot.LeftArm, Vector3.Zero, Pitch(-ArmSwingDegrees * swing));
+        Set(PoseSlot.RightArm, Vector3.Zero, Pitch(ArmSwingDegrees * swing));
+        Set(PoseSlot.Weapon, new Vector3(0, bob, 0), Quaternion.Identity);
+        Set(PoseSlot.LeftLeg, Vector3.Zero, Pitch(StrideSwingDegrees * swing));
+        Set(PoseSlot.RightLeg, Vector3.Zero, Pitch(-StrideSwingDegrees * swing));
     }
 
     /// <summary>A sharp kick back early in the clip that eases off towards its end.</summary>
@@ -141,13 +149,13 @@ public sealed class PoseDriver : Component
         float t = Math.Clamp(normalizedTime, 0f, 1f);
         float kick = t < 0.15f ? t / 0.15f : MathF.Max(0f, 1f - ((t - 0.15f) / 0.6f));
         SetRoot(0f);
-        Part(PoseSlot.Body)?.Set(Vector3.Zero, Pitch(-6f * kick));
-        Part(PoseSlot.Head)?.Set(new Vector3(0, 0, -0.03f * kick), Quaternion.Identity);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-20f * kick));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-20f * kick));
-        Part(PoseSlot.Weapon)?.Set(new Vector3(0, 0, -0.12f * kick), Pitch(-10f * kick));
-        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.Body, Vector3.Zero, Pitch(-6f * kick));
+        Set(PoseSlot.Head, new Vector3(0, 0, -0.03f * kick), Quaternion.Identity);
+        Set(PoseSlot.LeftArm, Vector3.Zero, Pitch(-20f * kick));
+        Set(PoseSlot.RightArm, Vector3.Zero, Pitch(-20f * kick));
+        Set(PoseSlot.Weapon, new Vector3(0, 0, -0.12f * kick), Pitch(-10f * kick));
+        Set(PoseSlot.LeftLeg, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.RightLeg, Vector3.Zero, Quaternion.Identity);
     }
 
     /// <summary>Hops twice a second with the arms raised.</summary>
@@ -155,13 +163,13 @@ public sealed class PoseDriver : Component
     {
         float hop = MathF.Abs(MathF.Sin(seconds * MathF.PI * 2f)) * 0.35f;
         SetRoot(hop);
-        Part(PoseSlot.Body)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.Head)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-150f));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-150f));
-        Part(PoseSlot.Weapon)?.Set(Vector3.Zero, Quaternion.Identity);
-        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(-10f * hop));
-        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(10f * hop));
+        Set(PoseSlot.Body, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.Head, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.LeftArm, Vector3.Zero, _armsRaised);
+        Set(PoseSlot.RightArm, Vector3.Zero, _armsRaised);
+        Set(PoseSlot.Weapon, Vector3.Zero, Quaternion.Identity);
+        Set(PoseSlot.LeftLeg, Vector3.Zero, Pitch(-10f * hop));
+        Set(PoseSlot.RightLeg, Vector3.Zero, Pitch(10f * hop));
     }
 
     /// <summary>Tips over backwards in half a second, lies still, then sinks out of sight.</summary>
@@ -171,11 +179,11 @@ public sealed class PoseDriver : Component
         float sink = Math.Clamp((seconds - 1.5f) / 2f, 0f, 1f) * 0.8f;
         SetRoot(-sink);
         var root = Part(PoseSlot.Root);
-        if (root is not null) root.Transform.LocalRotation = _rotationAtFall * Pitch(-85f * fall);
-        Part(PoseSlot.LeftArm)?.Set(Vector3.Zero, Pitch(-60f * fall));
-        Part(PoseSlot.RightArm)?.Set(Vector3.Zero, Pitch(-60f * fall));
-        Part(PoseSlot.LeftLeg)?.Set(Vector3.Zero, Pitch(-15f * fall));
-        Part(PoseSlot.RightLeg)?.Set(Vector3.Zero, Pitch(15f * fall));
+        if (root is not null) root.LocalRotation = _rotationAtFall * Pitch(-85f * fall);
+        Set(PoseSlot.LeftArm, Vector3.Zero, Pitch(-60f * fall));
+        Set(PoseSlot.RightArm, Vector3.Zero, Pitch(-60f * fall));
+        Set(PoseSlot.LeftLeg, Vector3.Zero, Pitch(-15f * fall));
+        Set(PoseSlot.RightLeg, Vector3.Zero, Pitch(15f * fall));
     }
 
     /// <summary>
@@ -186,17 +194,35 @@ public sealed class PoseDriver : Component
     {
         var root = Part(PoseSlot.Root);
         if (root is null || lift == _rootLift) return;
-        root.Transform.LocalPosition += new Vector3(0, lift - _rootLift, 0);
+        root.LocalPosition += new Vector3(0, lift - _rootLift, 0);
         _rootLift = lift;
     }
 
     /// <summary>A turn about the part's local X axis; positive tips its front down, negative swings it forward and up.</summary>
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
 
-    private PosePart? Part(PoseSlot slot)
+    /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>
+    private Transform? Part(PoseSlot slot)
     {
-        var transform = slot == PoseSlot.Root ? _assigned[(int)slot] ?? Transform : _assigned[(int)slot];
+        int index = (int)slot;
+        var transform = slot == PoseSlot.Root ? _assigned[index] ?? Transform : _assigned[index];
         if (transform is null || transform.IsDestroyed) return null;
-        return _parts[(int)slot] ??= new PosePart(transform);
+        if (!_restCaptured[index])
+        {
+            _restPositions[index] = transform.LocalPosition;
+            _restRotations[index] = transform.LocalRotation;
+            _restCaptured[index] = true;
+        }
+        return transform;
+    }
+
+    /// <summary>Moves a part to its rest pose plus <paramref name="offset"/>, turned by <paramref name="turn"/>.</summary>
+    private void Set(PoseSlot slot, Vector3 offset, Quaternion turn)
+    {
+        var transform = Part(slot);
+        if (transform is null) return;
+        int index = (int)slot;
+        transform.LocalPosition = _restPositions[index] + offset;
+        transform.LocalRotation = _restRotations[index] * turn;
     }
 }

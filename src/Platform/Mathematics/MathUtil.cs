@@ -19,6 +19,22 @@ public static class MathUtil
 
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>
+    /// True when both hold exactly the same bits: unlike ==, 0 and -0 differ and a NaN equals itself, so
+    /// skipping a write of an equal value never changes what later arithmetic produces.
+    /// </summary>
+    public static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    /// <inheritdoc cref="SameBits(Vector3, Vector3)"/>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     /// <summary>a at t=0, b at t=1; t is held to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => LerpUnclamped(a, b, Clamp01(t));
 

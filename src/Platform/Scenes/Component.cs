@@ -8,6 +8,9 @@ namespace Fusefront.Platform.Scenes;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    // Kept beside the object: game code reaches the transform far more often than anything else of its
+    // object, and going through the object costs a memory read per access across a whole battle.
+    private Transform? _transform;
 
     public GameObject GameObject =>
         _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -20,7 +23,8 @@ public abstract class Component : EngineObject
         set => GameObject.Name = value;
     }
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform =>
+        _transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public string Tag => GameObject.Tag;
 
@@ -35,7 +39,11 @@ public abstract class Component : EngineObject
     /// <summary>Creation has run for a component that is not a behaviour (colliders, renderers, widgets).</summary>
     internal bool IsCreatedPlain { get; set; }
 
-    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+    internal void Attach(GameObject gameObject)
+    {
+        _gameObject = gameObject;
+        _transform = gameObject.Transform;
+    }
 
     /// <summary>Runs the creation callback; called once, when the object is built and active.</summary>
     internal virtual void RunCreate() { }

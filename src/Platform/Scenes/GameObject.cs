@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
     private string _name;
     private int _layer;
     private bool _activeSelf = true;
+    // The last answer of ActiveInHierarchy and the world's hierarchy version it was worked out at: every
+    // frame callback asks it, and walking up the parents each time touches objects the frame need not.
+    private int _activityVersion = -1;
+    private bool _activeInHierarchy;
 
     internal GameObject(World world, string name)
     {
@@ -59,11 +63,11 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf) return false;
-            }
-            return !IsDestroyed;
+            int version = World.HierarchyVersion;
+            if (_activityVersion == version) return _activeInHierarchy;
+            _activeInHierarchy = ComputeActiveInHierarchy();
+            _activityVersion = version;
+            return _activeInHierarchy;
         }
     }
 
@@ -85,6 +89,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        World.HierarchyChanged();
         OnHierarchyActivityMaybeChanged(wasActive);
     }
 
@@ -169,6 +174,15 @@ public sealed class GameObject : EngineObject
         if (wasActive == isActive || IsBuilding) return;
         if (isActive) World.ActivateTree(this);
         else World.DeactivateTree(this);
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject._activeSelf) return false;
+        }
+        return !IsDestroyed;
     }
 
     public override string ToString() => _name;

@@ -15,6 +15,10 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // Only parents that children are placed under in world space ever need the inverse, so it is kept in
+    // a one-element array made on first use rather than in every transform.
+    private Matrix4x4[]? _worldToLocal;
+    private bool _worldToLocalStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
@@ -41,22 +45,40 @@ public sealed class Transform : Component
         }
     }
 
+    // Writing the value a transform already holds (bit for bit) leaves it and its subtree clean: pose drivers
+    // and the fighters' turning write every frame, often values that did not change.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (MathUtil.SameBits(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (MathUtil.SameBits(_localRotation, normalized)) return;
+            _localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (MathUtil.SameBits(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -75,8 +97,7 @@ public sealed class Transform : Component
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var toParent);
-            LocalPosition = Vector3.Transform(value, toParent);
+            LocalPosition = Vector3.Transform(value, Parent.WorldToLocal);
         }
     }
 
@@ -100,6 +121,22 @@ public sealed class Transform : Component
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, kept until this transform or an ancestor moves.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            var inverse = _worldToLocal ??= new Matrix4x4[1];
+            if (_worldToLocalStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out inverse[0]);
+                _worldToLocalStale = false;
+            }
+            return inverse[0];
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Back => -Forward;
@@ -112,11 +149,7 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 worldPoint)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var toLocal);
-        return Vector3.Transform(worldPoint, toLocal);
-    }
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
@@ -153,13 +186,16 @@ public sealed class Transform : Component
 
         Parent?._children.Remove(this);
         Parent = parent;
+        World.HierarchyChanged();
         parent?._children.Add(this);
         if (parent is null) World.AddRoot(GameObject);
         else World.RemoveRoot(GameObject);
 
         if (keepWorldPlacement)
         {
-            _dirty = true;
+            // Through MarkDirty, not the flag alone: a child whose placement was read before the move must
+            // learn it too, or it keeps a placement under the old parent once the new one moves.
+            MarkDirty();
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -192,6 +228,7 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        World.HierarchyChanged();
     }
 
     /// <summary>
@@ -226,5 +263,7 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _worldToLocalStale = true;
     }
+
 }

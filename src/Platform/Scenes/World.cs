@@ -47,6 +47,12 @@ public sealed class World : IDisposable
     private bool _disposed;
     private bool _listsNeedCompaction;
 
+    /// <summary>
+    /// Bumped whenever any object's activity in the hierarchy may have changed (an object switched on or off,
+    /// moved to another parent, or destroyed), so each object can keep its answer between such changes.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
     public World(WorldOptions options)
     {
         Options = options;
@@ -335,6 +341,8 @@ public sealed class World : IDisposable
         if (component.GameObject.IsBuilding) _builtComponents.Add(component);
     }
 
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void AddRoot(GameObject go)
     {
         if (!_roots.Contains(go)) _roots.Add(go);
@@ -522,6 +530,7 @@ public sealed class World : IDisposable
             _objects.Remove(node);
             _roots.Remove(node);
         }
+        HierarchyChanged();
         go.Transform.DetachForDestroy();
         _listsNeedCompaction = true;
     }

@@ -25,6 +25,14 @@ public sealed class PresentationTests
         test.Host.RunFrames(2);
 
         Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
+
+        // The facing is kept between frames: it must still follow a parent that turns and a camera that turns.
+        parent.Transform.LocalEulerAngles = new Vector3(0f, parentYaw + 40f, 0f);
+        test.Host.RunFrames(1);
+        Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
+        camera.Transform.LookAt(new Vector3(6f, 0f, 0f));
+        test.Host.RunFrames(1);
+        Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
     }
 
     [Theory]

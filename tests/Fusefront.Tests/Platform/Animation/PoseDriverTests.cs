@@ -35,4 +35,35 @@ public sealed class PoseDriverTests
         Assert.Equal(3f, model.Transform.LocalPosition.Z, 4);
         Assert.True(model.Transform.LocalPosition.Y < -0.5f);
     }
+
+    [Fact]
+    public void A_part_given_to_a_slot_later_moves_about_its_own_rest_pose_and_a_destroyed_part_is_left_out()
+    {
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
+        var model = fx.World.CreateObject("model", fx.Object.Transform);
+        var firstArm = fx.World.CreateObject("arm", new Vector3(0.3f, 1f, 0f), model.Transform);
+        var secondArm = fx.World.CreateObject("arm 2", new Vector3(-0.3f, 1.2f, 0.1f), model.Transform);
+        var leg = fx.World.CreateObject("leg", new Vector3(0.2f, 0.4f, 0f), model.Transform);
+        var driver = model.AddComponent<PoseDriver>();
+        driver.Map = new PoseMap().Map("Walk", PoseMotion.Stride);
+        driver.RightArm = firstArm.Transform;
+        driver.LeftLeg = leg.Transform;
+        fx.Animator.SetBool("Walking", true);
+        fx.Host.RunFrames(10);
+        Assert.NotEqual(Quaternion.Identity, firstArm.Transform.LocalRotation);
+
+        driver.RightArm = secondArm.Transform;
+        var leftBehind = firstArm.Transform.LocalRotation;
+        fx.World.Destroy(leg);
+        float widestSwing = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            fx.Host.Step();
+            widestSwing = MathF.Max(widestSwing, MathUtil.Angle(Quaternion.Identity, secondArm.Transform.LocalRotation));
+            // Arms swing about X only: the part keeps the place it had when first driven.
+            Assert.Equal(new Vector3(-0.3f, 1.2f, 0.1f), secondArm.Transform.LocalPosition);
+        }
+        Assert.InRange(widestSwing, 15f, 30f);
+        Assert.Equal(leftBehind, firstArm.Transform.LocalRotation);
+    }
 }
