@@ -53,7 +53,7 @@ public sealed class FillBatch : IDisposable
         _shader = shader;
         _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         _vertexArray = Rlgl.LoadVertexArray();
-        CreateBuffers(1024, 3072);
+        CreateBuffers(FillGeometry.InitialVertices, FillGeometry.InitialVertices * 3);
     }
 
     /// <summary>What the next <see cref="Draw"/> draws.</summary>

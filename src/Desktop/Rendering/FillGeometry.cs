@@ -19,9 +19,15 @@ public sealed class FillGeometry
 
     private static readonly Vector2[][] _rims = BuildRims();
 
-    private Vector3[] _positions = new Vector3[1024];
-    private Color[] _colors = new Color[1024];
-    private ushort[] _indices = new ushort[3072];
+    /// <summary>
+    /// Vertices held from the start: a battle of a hundred fighters casts about a thousand shadow discs of up
+    /// to 13 vertices, so its first frames need not grow the arrays (a few hundred kilobytes at once).
+    /// </summary>
+    public const int InitialVertices = 16384;
+
+    private Vector3[] _positions = new Vector3[InitialVertices];
+    private Color[] _colors = new Color[InitialVertices];
+    private ushort[] _indices = new ushort[InitialVertices * 3];
     private FillPart[] _parts = new FillPart[4];
     private int _partCount;
     private int _partVertexStart;
