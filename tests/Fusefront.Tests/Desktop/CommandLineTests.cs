@@ -117,7 +117,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_headless_run_boots_the_scene_logs_to_the_data_folder_and_exits_0()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), $"fusefront-cli-tests-{Guid.NewGuid():N}");
         try
         {
             int code = GameCommandLine.Run(["--headless", "--scene", "1", "--quit-after", "0.5", "--data-dir", folder, "--log-level", "information"], TextWriter.Null, TextWriter.Null);
@@ -137,7 +137,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_scene_past_the_last_exits_2()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), $"fusefront-cli-tests-{Guid.NewGuid():N}");
         try
         {
             var error = new StringWriter();
@@ -157,7 +157,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "taken/shots/a.png@0.5")]  // so would the screenshot folder
     public void A_folder_the_run_cannot_write_exits_2_with_one_line_naming_it_before_anything_starts(string option, string target)
     {
-        string root = Path.Combine(Path.GetTempPath(), "fusefront-cli-tests", Guid.NewGuid().ToString("N"));
+        string root = Path.Combine(Path.GetTempPath(), $"fusefront-cli-tests-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(root);

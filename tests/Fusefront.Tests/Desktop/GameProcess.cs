@@ -48,7 +48,7 @@ public sealed class GameProcess : IDisposable
 
     private static GameProcess Start(string? display, IReadOnlyDictionary<string, string?> environment, Action<string> prepareDataFolder, string[] arguments)
     {
-        string dataFolder = Path.Combine(Path.GetTempPath(), "fusefront-desktop-tests", Guid.NewGuid().ToString("N"));
+        string dataFolder = Path.Combine(Path.GetTempPath(), $"fusefront-desktop-tests-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dataFolder);
         prepareDataFolder(dataFolder);
         var info = new ProcessStartInfo("dotnet")

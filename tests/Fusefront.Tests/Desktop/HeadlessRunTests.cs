@@ -130,7 +130,7 @@ public sealed class HeadlessRunTests
     /// <summary>Data folders for one test, removed with it.</summary>
     private sealed class Folders : IDisposable
     {
-        private readonly string _root = Path.Combine(Path.GetTempPath(), "fusefront-run-tests", Guid.NewGuid().ToString("N"));
+        private readonly string _root = Path.Combine(Path.GetTempPath(), $"fusefront-run-tests-{Guid.NewGuid():N}");
 
         public string New()
         {

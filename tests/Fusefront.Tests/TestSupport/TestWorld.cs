@@ -10,7 +10,7 @@ public sealed class TestWorld : IDisposable
 {
     public TestWorld(int seed = 1, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "fusefront-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = Path.Combine(Path.GetTempPath(), $"fusefront-tests-{Guid.NewGuid():N}");
         Directory.CreateDirectory(DataFolder);
         Log = new MemoryLogSink();
         World = new World(new WorldOptions

@@ -6,7 +6,7 @@ public sealed class TempFolder : IDisposable
     public TempFolder() => Directory.CreateDirectory(Path);
 
     public string Path { get; } =
-        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fusefront-tests", Guid.NewGuid().ToString("N"));
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"fusefront-tests-{Guid.NewGuid():N}");
 
     public string[] Files() =>
         Directory.GetFiles(Path, "*", SearchOption.AllDirectories)
