@@ -165,7 +165,8 @@ public sealed class FillGeometry
         _partIndexStart = IndexCount;
     }
 
-    private static Vector2[] RimOf(int segments)
+    /// <summary>Points round a unit circle for a disc of <paramref name="segments"/> (one of <see cref="SegmentsFor"/>'s answers).</summary>
+    public static ReadOnlySpan<Vector2> RimOf(int segments)
     {
         foreach (var rim in _rims)
         {

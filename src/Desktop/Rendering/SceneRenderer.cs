@@ -23,7 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private const float ShadowLift = 0.01f;
     private const float ShadowSpread = 1.15f;
 
-    /// <summary>Triangles of a shadow disc: round enough at any size a shadow reaches on screen.</summary>
+    /// <summary>Triangles of a shadow disc drawn without our shaders: round enough at any size a shadow reaches on screen.</summary>
     private const int ShadowSegments = 24;
 
     /// <summary>Half the diagonal of the unit box every shape fits in: the radius of its bounding sphere at scale 1.</summary>
@@ -36,7 +36,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly FillBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
-    private readonly Vector2[] _discRim = DiscRim(ShadowSegments);
     private ViewVolume _view;
     private Matrix4x4 _viewProjection;
     private Raylib_cs.Material _material;
@@ -270,33 +269,21 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Without our shaders: a disc through the window library's immediate mode.</summary>
-    private void DrawDisc(Vector3 centre, float radius, Raylib_cs.Color color)
+    private static void DrawDisc(Vector3 centre, float radius, Raylib_cs.Color color)
     {
-        int segments = _discRim.Length - 1;
-        Rlgl.CheckRenderBatchLimit(segments * 3);
+        var rim = FillGeometry.RimOf(ShadowSegments);
+        Rlgl.CheckRenderBatchLimit(rim.Length * 3);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int s = 0; s < segments; s++)
+        for (int s = 0; s < rim.Length; s++)
         {
-            var from = _discRim[s] * radius;
-            var to = _discRim[s + 1] * radius;
+            var from = rim[s] * radius;
+            var to = rim[(s + 1) % rim.Length] * radius;
             Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
             Rlgl.Vertex3f(centre.X + from.X, centre.Y, centre.Z + from.Y);
             Rlgl.Vertex3f(centre.X + to.X, centre.Y, centre.Z + to.Y);
         }
         Rlgl.End();
-    }
-
-    /// <summary>Points round a unit circle on the ground, the first repeated at the end.</summary>
-    private static Vector2[] DiscRim(int segments)
-    {
-        var rim = new Vector2[segments + 1];
-        for (int s = 0; s <= segments; s++)
-        {
-            float angle = MathF.Tau * s / segments;
-            rim[s] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        }
-        return rim;
     }
 
     /// <summary>Without the lit shader: one draw per shape in its colour plus emission, as the window library's default material draws it.</summary>

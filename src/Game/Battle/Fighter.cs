@@ -36,10 +36,6 @@ public abstract class Fighter : Behaviour
     private bool _isWaitingForActionEnd;
     private ValueTween<float>? _healthBarFade;
     private ValueTween<float>? _levelLabelFade;
-    private bool _isTurnSettled;
-    private Vector3 _settledBearing;
-    private Quaternion _settledTurn;
-    private float _settledStep;
 
     // ----- Fighter Base -----
 
@@ -151,18 +147,8 @@ public abstract class Fighter : Behaviour
     {
         var model = FighterModelVisual;
         if (model == null) return;
-        var current = model.LocalRotation;
-        float step = Time.FixedDeltaTime * RotationSpeed;
-        // Fully turned toward a target that keeps its bearing, the turn would come out the same again: a
-        // crowd holding its ground skips the work.
-        if (_isTurnSettled && MathUtil.SameBits(targetPosition, _settledBearing) && MathUtil.SameBits(current, _settledTurn) && step == _settledStep) return;
         var look = MathUtil.LookRotation(targetPosition, Vector3.UnitY);
-        model.LocalRotation = Quaternion.Slerp(current, look, step);
-        var turned = model.LocalRotation;
-        _isTurnSettled = MathUtil.SameBits(turned, current);
-        _settledBearing = targetPosition;
-        _settledTurn = turned;
-        _settledStep = step;
+        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, look, Time.FixedDeltaTime * RotationSpeed);
     }
 
     public bool IsLastAnimationCompleted() => (FighterAnimatorScript?.ReturnAnimationDuration() ?? 0f) <= AnimationEndTolerance;

@@ -265,5 +265,4 @@ public sealed class Transform : Component
         _dirty = false;
         _worldToLocalStale = true;
     }
-
 }
