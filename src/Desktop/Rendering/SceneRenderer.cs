@@ -21,7 +21,6 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private const float ShadowLift = 0.01f;
-    private const float ShadowSpread = 1.15f;
 
     /// <summary>Triangles of a shadow disc drawn without our shaders: round enough at any size a shadow reaches on screen.</summary>
     private const int ShadowSegments = 24;
@@ -252,7 +251,7 @@ public sealed class SceneRenderer : IDisposable
             if (!renderer.Enabled || !renderer.CastsShadow) continue;
             var transform = renderer.Transform;
             var scale = transform.LossyScale;
-            float radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
+            float radius = MeshRenderer.UnscaledShadowRadius(scale) * renderer.ShadowScale;
             var position = transform.Position;
             var centre = new Vector3(position.X, ShadowLift, position.Z);
             if (!_view.Sees(centre, radius, out float pixels)) continue;

@@ -124,17 +124,28 @@ public static class UnitModelBuilder
         pose.Weapon = charge;
         Part(charge, "Fuse", PrimitiveShape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(0.12f, 0.35f, 0.12f), new Material("Fuse", _white));
         var spark = Part(charge, "Spark", PrimitiveShape.Sphere, new Vector3(0f, 0.78f, 0f), new Vector3(0.22f), new Material("Spark", _gold) { Emission = _gold });
-        spark.GetComponent<MeshRenderer>()!.CastsShadow = false;
         return Model(root, body, Point(root, "Muzzle", charge.LocalPosition), null, SoldierHeight * 0.9f);
     }
 
     private const float SoldierHeight = 1.25f;
+
+    /// <summary>
+    /// Radius of the ground a soldier of bulk 1 stands over: arms, legs, pack and weapon in hand. The body's
+    /// shadow covers it, and the head's smaller one darkens the middle, so two discs shade the figure where
+    /// one per part drew ten overlapping ones.
+    /// </summary>
+    private const float SoldierFootprint = 0.45f;
+
+    /// <summary>The same for a tank of scale 1: hull and tracks to the corners.</summary>
+    private const float TankFootprint = 0.95f;
 
     /// <summary>Body, head, legs and arms of a soldier scaled by <paramref name="bulk"/>.</summary>
     private static (Transform Body, Transform Head) Soldier(Transform root, float bulk, Material side, Material dark, PoseDriver pose)
     {
         var body = Part(root, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.62f, 0f) * bulk, new Vector3(0.5f, 0.62f, 0.38f) * bulk, side);
         var head = Part(root, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.08f, 0f) * bulk, new Vector3(0.32f) * bulk, new Material("Skin", _skin));
+        CastShadow(body, SoldierFootprint * bulk);
+        CastShadow(head, footprint: null);
         pose.Body = body;
         pose.Head = head;
         pose.LeftLeg = Part(root, "Left Leg", PrimitiveShape.Cube, new Vector3(-0.12f, 0.18f, 0f) * bulk, new Vector3(0.14f, 0.36f, 0.16f) * bulk, dark);
@@ -174,6 +185,8 @@ public static class UnitModelBuilder
         Part(root, "Left Track", PrimitiveShape.Cube, new Vector3(-0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
         Part(root, "Right Track", PrimitiveShape.Cube, new Vector3(0.55f, 0.17f, 0f) * scale, new Vector3(0.22f, 0.34f, 1.35f) * scale, metal);
         pose.Head = Part(root, "Turret", PrimitiveShape.Cylinder, new Vector3(0f, 0.62f, -0.05f) * scale, new Vector3(0.62f, 0.28f, 0.62f) * scale, dark);
+        CastShadow(hull, TankFootprint * scale);
+        CastShadow(pose.Head, footprint: null);
         for (int i = 0; i < barrels; i++)
         {
             float x = barrels == 1 ? 0f : (i - 0.5f) * 0.2f;
@@ -202,7 +215,18 @@ public static class UnitModelBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Shape = shape;
         renderer.SharedMaterial = material;
-        renderer.CastsShadow = true;
         return go.Transform;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="part"/> cast a shadow, widened to a disc of <paramref name="footprint"/> radius
+    /// (in the model's units) when given, or its own size otherwise.
+    /// </summary>
+    private static void CastShadow(Transform part, float? footprint)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        renderer.CastsShadow = true;
+        if (footprint is not float radius) return;
+        renderer.ShadowScale = radius / MeshRenderer.UnscaledShadowRadius(part.LocalScale);
     }
 }

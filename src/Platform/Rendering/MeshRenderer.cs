@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Rendering;
@@ -18,8 +19,24 @@ public sealed class MeshRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>How much wider than the shape its shadow disc is, so a figure's one caster can shade the figure's whole footprint.</summary>
+    public const float ShadowSpread = 1.15f;
+
     /// <summary>Draws a soft dark disc on the ground (y = 0) under the object, the cheap stand-in for a shadow.</summary>
     public bool CastsShadow { get; set; }
+
+    /// <summary>
+    /// The shadow disc's width against the shape's own (after <see cref="ShadowSpread"/>): above 1 for the part
+    /// that casts the one shadow of a figure built from many, so a single disc covers what they all stand on.
+    /// </summary>
+    public float ShadowScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The radius of the shadow disc of a shape of <paramref name="scale"/> at a <see cref="ShadowScale"/> of 1:
+    /// its wider extent across the ground, spread.
+    /// </summary>
+    public static float UnscaledShadowRadius(Vector3 scale) =>
+        MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * ShadowSpread * 0.5f;
 
     /// <summary>
     /// The material drawn with, possibly shared with other renderers; changing it changes them all. Setting it

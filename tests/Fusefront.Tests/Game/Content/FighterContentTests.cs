@@ -143,6 +143,34 @@ public sealed class FighterContentTests
         Assert.NotNull(test.World.FindByName("Charge"));
     }
 
+    public static TheoryData<string> Kinds => [.. FighterRoster.UnitKinds];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_fighter_casts_one_wide_shadow_over_everything_it_holds_and_at_most_one_more_darkening_its_middle(string kind)
+    {
+        using var test = new TestWorld();
+        var holder = test.World.CreateObject("Allies").Transform;
+        var fighter = FighterBuilder.Build(test.World, holder, kind, BattleSide.Ally, FighterRoster.For(kind).AllyData, new System.Numerics.Vector3(2f, 0f, -1f));
+        test.Host.Step();
+
+        var renderers = new List<Fusefront.Platform.Rendering.MeshRenderer>();
+        fighter.FighterModelVisual!.GameObject.GetComponentsInChildren(renderers);
+        var casters = renderers.Where(r => r.CastsShadow).ToList();
+        Assert.InRange(casters.Count, 1, 2);
+        var widest = casters.MaxBy(ShadowRadius)!;
+        var centre = Ground(widest.Transform.Position);
+        Assert.All(renderers, part => Assert.True(
+            System.Numerics.Vector2.Distance(Ground(part.Transform.Position), centre) < ShadowRadius(widest),
+            $"{part.GameObject.Name} of the {kind} stands outside its shadow"));
+        Assert.All(casters, c => Assert.True(System.Numerics.Vector2.Distance(Ground(c.Transform.Position), centre) + ShadowRadius(c) <= ShadowRadius(widest) + 1e-4f));
+    }
+
+    private static float ShadowRadius(Fusefront.Platform.Rendering.MeshRenderer renderer) =>
+        Fusefront.Platform.Rendering.MeshRenderer.UnscaledShadowRadius(renderer.Transform.LossyScale) * renderer.ShadowScale;
+
+    private static System.Numerics.Vector2 Ground(System.Numerics.Vector3 point) => new(point.X, point.Z);
+
     private static bool IsUnder(Fusefront.Platform.Scenes.Transform part, Fusefront.Platform.Scenes.Transform root)
     {
         for (var t = part.Parent; t is not null; t = t.Parent)
