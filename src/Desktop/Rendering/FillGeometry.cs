@@ -76,12 +76,13 @@ public sealed class FillGeometry
 
     /// <summary>
     /// Adds a rectangle in screen pixels with corners rounded as the window library rounds them (a radius of
-    /// <paramref name="roundness"/> times half the shorter side), each corner in <paramref name="cornerSegments"/>.
+    /// <paramref name="roundness"/> times half the shorter side), each corner in at most
+    /// <paramref name="mostCornerSegments"/>: a corner a few pixels round needs fewer (<see cref="CornerSegmentsFor"/>).
     /// </summary>
-    public void AddRoundedRectangle(Rectangle rectangle, float roundness, int cornerSegments, Color color)
+    public void AddRoundedRectangle(Rectangle rectangle, float roundness, int mostCornerSegments, Color color)
     {
-        cornerSegments = Math.Max(1, cornerSegments);
         float radius = Math.Clamp(roundness, 0f, 1f) * MathF.Min(rectangle.Width, rectangle.Height) * 0.5f;
+        int cornerSegments = CornerSegmentsFor(radius, mostCornerSegments);
         var centre = new Vector3(rectangle.X + (rectangle.Width * 0.5f), rectangle.Y + (rectangle.Height * 0.5f), 0f);
         int corners = 4 * (cornerSegments + 1);
         int first = BeginFan(centre, color, corners);
@@ -106,6 +107,23 @@ public sealed class FillGeometry
         }
         EndFan(first, corners);
     }
+
+    /// <summary>
+    /// The fewest segments, at least one and at most <paramref name="most"/>, that keep a quarter circle of
+    /// <paramref name="radius"/> pixels within half a pixel of round: a health bar's corners, a pixel or two
+    /// round, need one, where four would add triangles no one can see.
+    /// </summary>
+    public static int CornerSegmentsFor(float radius, int most)
+    {
+        most = Math.Max(1, most);
+        if (radius <= MaxCornerStray) return 1;
+        // A chord spanning an angle a strays radius * (1 - cos(a / 2)) from the arc.
+        float widest = 2f * MathF.Acos(1f - (MaxCornerStray / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / widest), 1, most);
+    }
+
+    /// <summary>How far, in pixels, a rounded corner's chords may stray from the arc.</summary>
+    private const float MaxCornerStray = 0.5f;
 
     /// <summary>Closes the part being filled, if it holds anything; call before reading <see cref="Parts"/>.</summary>
     public void Finish()

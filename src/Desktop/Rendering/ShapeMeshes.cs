@@ -11,20 +11,17 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class ShapeMeshes : IDisposable
 {
     /// <summary>Levels of detail, 0 the finest.</summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 5;
 
     /// <summary>Segments around the axis at each level of detail.</summary>
-    private static readonly int[] _segments = [24, 16, 10, 6];
-
-    /// <summary>Rings from pole to pole of a sphere at each level; a capsule's rounded ends use half as many each.</summary>
-    private static readonly int[] _rings = [14, 9, 6, 4];
+    private static readonly int[] _segments = [24, 16, 10, 6, 4];
 
     /// <summary>
     /// On-screen radius in pixels from which each level is used; below the last, the coarsest. Each level's
-    /// outline stays within about a pixel of round down to its threshold (a six-sided arm a few pixels
-    /// across looks as round as a smooth one).
+    /// outline stays within about a pixel of round up to the next level's threshold (a six-sided arm a few
+    /// pixels across looks as round as a smooth one, and a four-sided one under three pixels).
     /// </summary>
-    private static readonly float[] _minimumPixels = [48f, 16f, 6f];
+    private static readonly float[] _minimumPixels = [48f, 16f, 6f, 3f];
 
     private readonly Mesh[,] _meshes;
 
@@ -35,14 +32,37 @@ public sealed class ShapeMeshes : IDisposable
         var plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (int detail = 0; detail < DetailLevels; detail++)
         {
-            int segments = _segments[detail];
             _meshes[(int)PrimitiveShape.Cube, detail] = cube;
             _meshes[(int)PrimitiveShape.Plane, detail] = plane;
-            _meshes[(int)PrimitiveShape.Sphere, detail] = Upload(ShapeGeometry.Sphere(segments, _rings[detail]));
-            _meshes[(int)PrimitiveShape.Cylinder, detail] = Upload(ShapeGeometry.Cylinder(segments));
-            _meshes[(int)PrimitiveShape.Capsule, detail] = Upload(ShapeGeometry.Capsule(segments, (_rings[detail] + 1) / 2));
-            _meshes[(int)PrimitiveShape.Cone, detail] = Upload(ShapeGeometry.Cone(segments));
+            foreach (var shape in (ReadOnlySpan<PrimitiveShape>)[PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Capsule, PrimitiveShape.Cone])
+            {
+                _meshes[(int)shape, detail] = Upload(RoundGeometry(shape, detail));
+            }
         }
+    }
+
+    /// <summary>Segments round the axis of a round shape at <paramref name="detail"/>.</summary>
+    public static int SegmentsAt(int detail) => _segments[detail];
+
+    /// <summary>The on-screen radius in pixels from which <paramref name="detail"/> is used (0 for the coarsest).</summary>
+    public static float MinimumPixelsAt(int detail) => detail < _minimumPixels.Length ? _minimumPixels[detail] : 0f;
+
+    /// <summary>
+    /// The triangles of a sphere, cylinder, capsule or cone at <paramref name="detail"/>. Curves along the
+    /// axis turn in steps no finer than the segments round it: a sphere has half as many rings as segments
+    /// and each rounded end of a capsule a quarter, rounded up, so no outline is rounder one way than the other.
+    /// </summary>
+    public static ShapeGeometry RoundGeometry(PrimitiveShape shape, int detail)
+    {
+        int segments = _segments[detail];
+        return shape switch
+        {
+            PrimitiveShape.Sphere => ShapeGeometry.Sphere(segments, segments / 2),
+            PrimitiveShape.Cylinder => ShapeGeometry.Cylinder(segments),
+            PrimitiveShape.Capsule => ShapeGeometry.Capsule(segments, (segments + 3) / 4),
+            PrimitiveShape.Cone => ShapeGeometry.Cone(segments),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a round shape."),
+        };
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape, 0];

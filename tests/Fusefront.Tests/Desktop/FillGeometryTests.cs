@@ -86,6 +86,25 @@ public sealed class FillGeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(120f, 2.5f, 4, 1)]
+    [InlineData(120f, 6f, 4, 2)]
+    [InlineData(120f, 14f, 4, 3)]
+    [InlineData(300f, 80f, 4, 4)]
+    [InlineData(300f, 80f, 2, 2)]
+    public void A_rounded_corner_takes_only_the_segments_its_size_shows(float width, float height, int most, int expected)
+    {
+        var shapes = new FillGeometry();
+        shapes.AddRoundedRectangle(new Rectangle(0f, 0f, width, height), 1f, most, Shade);
+        shapes.Finish();
+
+        Assert.Equal(1 + (4 * (expected + 1)), shapes.VertexCount);
+        // Between neighbouring rim points of a corner, the arc never bulges more than half a pixel past the chord.
+        float radius = height * 0.5f;
+        float stray = radius * (1f - MathF.Cos(MathF.PI * 0.25f / expected));
+        Assert.True(stray <= 0.5f || expected == most, $"corners of {expected} segments stray {stray:F2} px");
+    }
+
     [Fact]
     public void Clearing_starts_the_next_frame_empty()
     {

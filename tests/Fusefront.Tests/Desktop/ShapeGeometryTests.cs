@@ -1,33 +1,43 @@
 using System.Numerics;
 using Fusefront.Desktop.Rendering;
+using Fusefront.Platform.Rendering;
 
 namespace Fusefront.Tests.Desktop;
 
 public sealed class ShapeGeometryTests
 {
-    public static TheoryData<string> Shapes => ["Sphere", "Cylinder", "Cone", "Capsule"];
-
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Every_unit_shape_fills_the_unit_box_around_the_origin(string name)
+    public static TheoryData<PrimitiveShape, int> ShapesAtEveryDetail()
     {
-        var shape = Make(name);
-        var min = shape.Positions.Aggregate(Vector3.Min);
-        var max = shape.Positions.Aggregate(Vector3.Max);
-        Assert.Equal(-0.5f, min.X, 2);
-        Assert.Equal(0.5f, max.X, 2);
-        Assert.Equal(-0.5f, min.Y, 3);
-        Assert.Equal(0.5f, max.Y, 3);
-        Assert.Equal(-0.5f, min.Z, 2);
-        Assert.Equal(0.5f, max.Z, 2);
+        var data = new TheoryData<PrimitiveShape, int>();
+        foreach (var shape in (PrimitiveShape[])[PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Capsule])
+        {
+            for (int detail = 0; detail < ShapeMeshes.DetailLevels; detail++) data.Add(shape, detail);
+        }
+        return data;
     }
 
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_away_from_the_centre(string name)
+    [MemberData(nameof(ShapesAtEveryDetail))]
+    public void Every_unit_shape_fills_the_unit_box_around_the_origin(PrimitiveShape name, int detail)
     {
-        var shape = Make(name);
-        Assert.True(shape.TriangleCount > 20);
+        var shape = ShapeMeshes.RoundGeometry(name, detail);
+        var min = shape.Positions.Aggregate(Vector3.Min);
+        var max = shape.Positions.Aggregate(Vector3.Max);
+        // Round the axis the outline is a polygon inside the unit circle, touching it at its corners; a
+        // sphere's rings may pass the equator by as much again.
+        float step = MathF.Cos(MathF.PI / ShapeMeshes.SegmentsAt(detail));
+        float inscribed = 0.5f * step * (name == PrimitiveShape.Sphere ? step : 1f) - 1e-4f;
+        foreach (float extent in (float[])[-min.X, max.X, -min.Z, max.Z]) Assert.InRange(extent, inscribed, 0.5001f);
+        Assert.Equal(-0.5f, min.Y, 3);
+        Assert.Equal(0.5f, max.Y, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAtEveryDetail))]
+    public void Every_triangle_faces_away_from_the_centre(PrimitiveShape name, int detail)
+    {
+        var shape = ShapeMeshes.RoundGeometry(name, detail);
+        Assert.True(shape.TriangleCount >= 8);
         for (int i = 0; i < shape.Indices.Count; i += 3)
         {
             var a = shape.Positions[shape.Indices[i]];
@@ -39,11 +49,17 @@ public sealed class ShapeGeometryTests
         }
     }
 
-    private static ShapeGeometry Make(string name) => name switch
+    [Fact]
+    public void Each_level_of_detail_keeps_its_outline_within_a_pixel_of_round_up_to_the_next_finer_levels_threshold()
     {
-        "Sphere" => ShapeGeometry.Sphere(),
-        "Cylinder" => ShapeGeometry.Cylinder(),
-        "Cone" => ShapeGeometry.Cone(),
-        _ => ShapeGeometry.Capsule(),
-    };
+        for (int detail = 1; detail < ShapeMeshes.DetailLevels; detail++)
+        {
+            float largest = ShapeMeshes.MinimumPixelsAt(detail - 1);
+            float sagitta = largest * (1f - MathF.Cos(MathF.PI / ShapeMeshes.SegmentsAt(detail)));
+            Assert.True(sagitta <= 1f, $"level {detail} strays {sagitta:F2} px from round at {largest} px");
+            Assert.Equal(detail, ShapeMeshes.DetailFor(largest - 0.01f));
+            Assert.Equal(detail - 1, ShapeMeshes.DetailFor(largest));
+        }
+        Assert.Equal(ShapeMeshes.DetailLevels - 1, ShapeMeshes.DetailFor(0f));
+    }
 }
