@@ -11,17 +11,19 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class ShapeMeshes : IDisposable
 {
     /// <summary>Levels of detail, 0 the finest.</summary>
-    public const int DetailLevels = 5;
+    public const int DetailLevels = 7;
 
     /// <summary>Segments around the axis at each level of detail.</summary>
-    private static readonly int[] _segments = [24, 16, 10, 6, 4];
+    private static readonly int[] _segments = [24, 16, 12, 10, 8, 6, 4];
 
     /// <summary>
     /// On-screen radius in pixels from which each level is used; below the last, the coarsest. Each level's
     /// outline stays within about a pixel of round up to the next level's threshold (a six-sided arm a few
-    /// pixels across looks as round as a smooth one, and a four-sided one under three pixels).
+    /// pixels across looks as round as a smooth one, and a four-sided one under three pixels), and the steps
+    /// are close enough that no shape draws many more triangles than its size needs: most of a battle's
+    /// bodies and heads are 5 to 12 pixels round.
     /// </summary>
-    private static readonly float[] _minimumPixels = [48f, 16f, 6f, 3f];
+    private static readonly float[] _minimumPixels = [48f, 24f, 16f, 10f, 6f, 3f];
 
     private readonly Mesh[,] _meshes;
 
