@@ -82,26 +82,38 @@ public sealed class ShapeGeometry
         return shape;
     }
 
-    /// <summary>Spins a profile (radius, height) around Y.</summary>
+    /// <summary>
+    /// Spins a profile (radius, height) around Y. Every vertex is shared by the triangles that meet there: the
+    /// last turn closes on the first column, and a pole (a point on the axis facing along it) is one vertex,
+    /// so the rasteriser shades each point of the surface once.
+    /// </summary>
     private void Lathe(IReadOnlyList<(Vector2 Point, Vector2 Normal)> profile, int segments)
     {
-        int start = _positions.Count;
-        for (int s = 0; s <= segments; s++)
+        int rows = profile.Count;
+        var column = new int[segments + 1, rows];
+        for (int s = 0; s < segments; s++)
         {
             float angle = 2f * MathF.PI * s / segments;
             float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
-            foreach (var (point, normal) in profile)
+            for (int r = 0; r < rows; r++)
             {
+                var (point, normal) = profile[r];
+                if (s > 0 && MathF.Abs(point.X) < 1e-6f && MathF.Abs(normal.X) < 1e-6f)
+                {
+                    column[s, r] = column[0, r];
+                    continue;
+                }
+                column[s, r] = _positions.Count;
                 _positions.Add(new Vector3(point.X * cos, point.Y, point.X * sin));
                 _normals.Add(Vector3.Normalize(new Vector3(normal.X * cos, normal.Y, normal.X * sin)));
             }
         }
-        int rows = profile.Count;
+        for (int r = 0; r < rows; r++) column[segments, r] = column[0, r];
         for (int s = 0; s < segments; s++)
         {
             for (int r = 0; r < rows - 1; r++)
             {
-                int a = start + s * rows + r, b = a + 1, c = a + rows, d = c + 1;
+                int a = column[s, r], b = column[s, r + 1], c = column[s + 1, r], d = column[s + 1, r + 1];
                 AddTriangle(a, b, c);
                 AddTriangle(b, d, c);
             }
@@ -114,18 +126,19 @@ public sealed class ShapeGeometry
         int centre = _positions.Count;
         _positions.Add(new Vector3(0f, height, 0f));
         _normals.Add(normal);
-        for (int s = 0; s <= segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             float angle = 2f * MathF.PI * s / segments;
             _positions.Add(new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius));
             _normals.Add(normal);
         }
-        for (int s = 0; s < segments; s++) AddTriangle(centre, centre + 1 + s, centre + 2 + s);
+        for (int s = 0; s < segments; s++) AddTriangle(centre, centre + 1 + s, centre + 1 + ((s + 1) % segments));
     }
 
     /// <summary>Adds a triangle, turning it round when needed so it faces where its normals point.</summary>
     private void AddTriangle(int a, int b, int c)
     {
+        if (a == b || b == c || c == a) return; // two corners on one pole: no area
         var pa = _positions[a];
         var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
         if (face.LengthSquared() < 1e-14f) return; // the pole of a lathe: no area, nothing to draw

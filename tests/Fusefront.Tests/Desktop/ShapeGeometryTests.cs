@@ -49,6 +49,22 @@ public sealed class ShapeGeometryTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(ShapesAtEveryDetail))]
+    public void No_two_vertices_share_a_place_and_a_facing_and_every_vertex_is_used(PrimitiveShape name, int detail)
+    {
+        var shape = ShapeMeshes.RoundGeometry(name, detail);
+        var seen = new HashSet<(int, int, int, int, int, int)>();
+        for (int i = 0; i < shape.Positions.Count; i++)
+        {
+            var p = shape.Positions[i] * 1e4f;
+            var n = shape.Normals[i] * 1e4f;
+            var key = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z), (int)MathF.Round(n.X), (int)MathF.Round(n.Y), (int)MathF.Round(n.Z));
+            Assert.True(seen.Add(key), $"{name} vertex {i} repeats another");
+        }
+        Assert.Equal(shape.Positions.Count, shape.Indices.Distinct().Count());
+    }
+
     [Fact]
     public void Each_level_of_detail_keeps_its_outline_within_a_pixel_of_round_up_to_the_next_finer_levels_threshold()
     {
