@@ -14,8 +14,11 @@ public sealed class FillGeometry
     /// <summary>Index values are 16-bit: a part holds at most this many vertices.</summary>
     public const int MaxVerticesPerPart = ushort.MaxValue + 1;
 
-    /// <summary>Segments round a disc by its radius in pixels: its rim stays within about half a pixel of round.</summary>
-    private static readonly (float MinimumPixels, int Segments)[] _detail = [(40f, 24), (16f, 16), (6f, 12), (0f, 8)];
+    /// <summary>
+    /// Segments round a disc by its radius in pixels: its rim stays within a pixel of round, as the round
+    /// shapes' outlines do (a shadow's soft edge shows less than theirs).
+    /// </summary>
+    private static readonly (float MinimumPixels, int Segments)[] _detail = [(48f, 24), (24f, 16), (16f, 12), (10f, 10), (0f, 8)];
 
     private static readonly Vector2[][] _rims = BuildRims();
 

@@ -106,6 +106,20 @@ public sealed class FillGeometryTests
     }
 
     [Fact]
+    public void A_disc_takes_more_segments_as_it_grows_and_its_rim_stays_within_a_pixel_of_round()
+    {
+        int previous = 0;
+        for (float pixels = 0.5f; pixels < 200f; pixels += 0.5f)
+        {
+            int segments = FillGeometry.SegmentsFor(pixels);
+            Assert.True(segments >= previous, $"{pixels} px takes fewer segments than a smaller disc");
+            Assert.True(pixels * (1f - MathF.Cos(MathF.PI / segments)) <= 1f || segments == 24, $"{segments} segments stray over a pixel at {pixels} px");
+            Assert.Equal(segments, FillGeometry.RimOf(segments).Length);
+            previous = segments;
+        }
+    }
+
+    [Fact]
     public void Clearing_starts_the_next_frame_empty()
     {
         var shapes = new FillGeometry();
