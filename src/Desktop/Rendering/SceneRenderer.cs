@@ -31,7 +31,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly World _world;
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
+    private readonly LitShader? _flatShader;
     private readonly ShapeBatch[,]? _batchesByMesh;
+
+    /// <summary>The opaque cubes, placed here and drawn from their corners with the flat-face program.</summary>
+    private readonly PlacedCubeBatch? _cubes;
     private readonly FillBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
@@ -49,6 +53,8 @@ public sealed class SceneRenderer : IDisposable
         {
             _batchesByMesh = CreateBatches();
             _shadows = FillBatch.TryCreate();
+            _flatShader = LitShader.TryLoadFlat();
+            if (_flatShader is not null) _cubes = new PlacedCubeBatch();
         }
     }
 
@@ -86,8 +92,10 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var batch in _batches) batch.Dispose();
         _shadows?.Dispose();
+        _cubes?.Dispose();
         _meshes.Dispose();
         _shader?.Dispose();
+        _flatShader?.Dispose();
         // The material's maps belong to the default material; only the shader is ours and is freed above.
     }
 
@@ -98,7 +106,9 @@ public sealed class SceneRenderer : IDisposable
         var sun = cameras.Lights.Count > 0 ? cameras.Lights[0] : null;
         var direction = sun?.Direction ?? lighting.FallbackLightDirection;
         var color = sun is null ? new Vector3(1f, 0.97f, 0.9f) : ColorConversion.ToVector(sun.Color, sun.Intensity);
-        _shader.SetScene(direction, color, ColorConversion.ToVector(lighting.AmbientColor));
+        var ambient = ColorConversion.ToVector(lighting.AmbientColor);
+        _shader.SetScene(direction, color, ambient, cameras.Pose.Position);
+        _flatShader?.SetScene(direction, color, ambient, cameras.Pose.Position);
     }
 
     private void DrawShapes(CameraSystem cameras)
@@ -118,8 +128,9 @@ public sealed class SceneRenderer : IDisposable
                 _seeThrough.Add((renderer, cameras.WorldToScreen(localToWorld.Translation).Z, detail));
                 continue;
             }
-            if (_batchesByMesh is not null) _batchesByMesh[(int)renderer.Shape, detail].Add(Instance(renderer.SharedMaterial, localToWorld));
-            else DrawFlat(renderer, localToWorld, detail);
+            if (_batchesByMesh is null) DrawFlat(renderer, localToWorld, detail);
+            else if (_cubes is not null && renderer.Shape == PrimitiveShape.Cube) PlaceCube(renderer.SharedMaterial, localToWorld);
+            else _batchesByMesh[(int)renderer.Shape, detail].Add(Instance(renderer.SharedMaterial, localToWorld));
         }
         if (_shader is not null) DrawOpaqueBatches();
         DrawShadows(cameras);
@@ -145,7 +156,15 @@ public sealed class SceneRenderer : IDisposable
         {
             if (batch.IsFlat) batch.Draw();
         }
+        LitShader.End();
+        if (_cubes is not null)
+        {
+            _flatShader!.Begin(_viewProjection);
+            _cubes.Draw();
+            LitShader.End();
+        }
         GlFlush.Now();
+        _shader.Begin(_viewProjection);
         foreach (var batch in _batches)
         {
             if (!batch.IsFlat) batch.Draw();
@@ -169,6 +188,14 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         foreach (var (renderer, _, detail) in _seeThrough) DrawFlat(renderer, renderer.Transform.LocalToWorld, detail);
+    }
+
+    /// <summary>An opaque cube into the placed corners, its colour and emission as bytes (the screen shows no more).</summary>
+    private void PlaceCube(Platform.Rendering.Material material, in Matrix4x4 localToWorld)
+    {
+        var emission = material.Emission;
+        var glow = new Platform.Mathematics.Color(emission.R, emission.G, emission.B, material.IsUnlit ? 0f : 1f);
+        _cubes!.Cubes.Add(_mirrorZ * localToWorld, ColorConversion.ToRaylib(material.Color), ColorConversion.ToRaylib(glow));
     }
 
     private static ShapeInstance Instance(Platform.Rendering.Material material, Matrix4x4 localToWorld)

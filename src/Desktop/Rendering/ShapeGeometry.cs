@@ -20,6 +20,33 @@ public sealed class ShapeGeometry
 
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>
+    /// Side 1, centred: the eight corners only, each shared by the three faces meeting there, for a program
+    /// that finds a face's facing itself (its corner normals point out along the diagonals).
+    /// </summary>
+    public static ShapeGeometry Cube()
+    {
+        var shape = new ShapeGeometry();
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var position = new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f);
+            shape._positions.Add(position);
+            shape._normals.Add(Vector3.Normalize(position));
+        }
+        // Each face as two triangles over its four corners: the corner bit of the axis it faces is fixed, the
+        // other two run round. The corners' outward normals turn each triangle to face out.
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = 1 << ((axis + 1) % 3), v = 1 << ((axis + 2) % 3);
+            foreach (int side in (ReadOnlySpan<int>)[0, 1 << axis])
+            {
+                shape.AddTriangle(side, side | u, side | u | v);
+                shape.AddTriangle(side, side | u | v, side | v);
+            }
+        }
+        return shape;
+    }
+
     /// <summary>Diameter 1, centred on the origin.</summary>
     public static ShapeGeometry Sphere(int segments = 24, int rings = 14)
     {

@@ -66,6 +66,25 @@ public sealed class ShapeGeometryTests
     }
 
     [Fact]
+    public void The_corner_cube_is_the_unit_box_in_eight_shared_corners_and_twelve_outward_triangles()
+    {
+        var cube = ShapeGeometry.Cube();
+        Assert.Equal(8, cube.Positions.Distinct().Count());
+        Assert.All(cube.Positions, p => Assert.Equal(new Vector3(0.5f), Vector3.Abs(p)));
+        Assert.Equal(12, cube.TriangleCount);
+        for (int i = 0; i < cube.Indices.Count; i += 3)
+        {
+            var a = cube.Positions[cube.Indices[i]];
+            var b = cube.Positions[cube.Indices[i + 1]];
+            var c = cube.Positions[cube.Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            // Flat on one face of the box, facing straight out of it.
+            Assert.Equal(0.5f, Vector3.Dot(face, (a + b + c) / 3f), 4);
+            Assert.Equal(1f, face.Length(), 4);
+        }
+    }
+
+    [Fact]
     public void Each_level_of_detail_keeps_its_outline_within_a_pixel_of_round_up_to_the_next_finer_levels_threshold()
     {
         for (int detail = 1; detail < ShapeMeshes.DetailLevels; detail++)
