@@ -34,7 +34,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader? _flatShader;
     private readonly ShapeBatch[,]? _batchesByMesh;
 
-    /// <summary>The opaque cubes, placed here and drawn from their corners with the flat-face program.</summary>
+    /// <summary>
+    /// Cubes whose bounding sphere is under this radius on screen are placed on the CPU. A large cube (a
+    /// board's tile) is one of few and covers many pixels, where the flat-face program's per-pixel facing
+    /// costs the rasteriser more than an instance costs this thread, so it stays instanced.
+    /// </summary>
+    private const float PlacedCubePixels = 24f;
+
+    /// <summary>The small opaque cubes, placed here and drawn from their corners with the flat-face program.</summary>
     private readonly PlacedCubeBatch? _cubes;
     private readonly FillBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
@@ -129,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (_batchesByMesh is null) DrawFlat(renderer, localToWorld, detail);
-            else if (_cubes is not null && renderer.Shape == PrimitiveShape.Cube) PlaceCube(renderer.SharedMaterial, localToWorld);
+            else if (_cubes is not null && renderer.Shape == PrimitiveShape.Cube && pixels < PlacedCubePixels) PlaceCube(renderer.SharedMaterial, localToWorld);
             else _batchesByMesh[(int)renderer.Shape, detail].Add(Instance(renderer.SharedMaterial, localToWorld));
         }
         if (_shader is not null) DrawOpaqueBatches();
