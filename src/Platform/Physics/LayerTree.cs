@@ -18,7 +18,12 @@ internal sealed class LayerTree
     /// <summary>A node of at most this many colliders is a leaf.</summary>
     private const int LeafSize = 8;
 
-    private readonly NodeQueue _queue = new();
+    /// <summary>Deep enough for any tree: halving at the median keeps a tree of n colliders under log2(n) + 1 levels.</summary>
+    private const int MaxDepth = 64;
+
+    // The farther children passed on the way down, with their squared gaps, waiting to be opened on the way back.
+    private readonly int[] _waitingNodes = new int[MaxDepth];
+    private readonly float[] _waitingGaps = new float[MaxDepth];
     private readonly float[] _leafDistances = new float[LeafSize];
     private readonly int[] _leafItems = new int[LeafSize];
     private Collider[] _members = new Collider[16];
@@ -28,6 +33,15 @@ internal sealed class LayerTree
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
     private LayerTreeShape[] _shapes = new LayerTreeShape[16];
     private Collider[] _itemColliders = new Collider[16];
+
+    // The balls' and standing capsules' segments lane by lane, so a leaf of them is measured eight at a
+    // time; a leaf's lanes past its last item read whatever follows, hence the room past the end.
+    private float[] _segmentX = new float[16 + LeafSize];
+    private float[] _segmentY = new float[16 + LeafSize];
+    private float[] _segmentZ = new float[16 + LeafSize];
+    private float[] _heights = new float[16 + LeafSize];
+    private float[] _lengthsSquared = new float[16 + LeafSize];
+    private float[] _radii = new float[16 + LeafSize];
 
     /// <summary>As many as there are member slots: halves of more than LeafSize colliders hold at least LeafSize / 2 each, so a tree has fewer nodes than colliders.</summary>
     private LayerTreeNode[] _nodes = new LayerTreeNode[16];
@@ -48,8 +62,13 @@ internal sealed class LayerTree
             _rectangles = new Vector128<float>[size];
             _shapes = new LayerTreeShape[size];
             _itemColliders = new Collider[size];
+            _segmentX = new float[size + LeafSize];
+            _segmentY = new float[size + LeafSize];
+            _segmentZ = new float[size + LeafSize];
+            _heights = new float[size + LeafSize];
+            _lengthsSquared = new float[size + LeafSize];
+            _radii = new float[size + LeafSize];
             _nodes = new LayerTreeNode[size];
-            _queue.EnsureCapacity(size);
         }
         collider.TreeLayer = layer;
         collider.TreeSlot = Count;
@@ -86,10 +105,10 @@ internal sealed class LayerTree
 
     /// <summary>
     /// Offers <paramref name="nearest"/> every member that may belong among the nearest to
-    /// <paramref name="center"/>, opening nodes strictly nearest first and stopping at the first node whose
-    /// rectangle lies beyond what the buffer still takes. Colliders therefore arrive about in order of
-    /// distance, so few are taken in only to be pushed out again. Each collider offered is measured to its
-    /// exact shape.
+    /// <paramref name="center"/>: down the tree nearer child first, the farther one kept on a small stack
+    /// and opened on the way back only if its rectangle is still within what the buffer takes. The nearest
+    /// leaves fill the buffer first, so most of the tree is cut off at once. Each collider offered is
+    /// measured to its exact shape; a leaf of balls and standing capsules is measured eight at once.
     /// </summary>
     public void Search(Vector3 center, float centerSize, NearestSoFar nearest)
     {
@@ -99,10 +118,11 @@ internal sealed class LayerTree
         var rectangles = _rectangles;
         var shapes = _shapes;
         var colliders = _itemColliders;
-        var queue = _queue;
+        var waitingNodes = _waitingNodes;
+        var waitingGaps = _waitingGaps;
+        int waiting = 0;
         var leafDistances = _leafDistances;
         var leafItems = _leafItems;
-        queue.Clear();
         var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
         float reach = nearest.Reach(centerSize);
         float reachSquared = reach * reach;
@@ -111,7 +131,33 @@ internal sealed class LayerTree
         while (true)
         {
             ref var current = ref nodes[node];
-            if (current.Second < 0)
+            if (current.Second < 0 && current.Upright)
+            {
+                int start = current.Start;
+                var distances = ShapeMath.DistancesToUprightRoundedSegments(
+                    Lanes(_segmentX, start), Lanes(_segmentY, start), Lanes(_segmentZ, start),
+                    Lanes(_heights, start), Lanes(_lengthsSquared, start), Lanes(_radii, start), center);
+                // Only lanes that may get in are offered; the buffer itself settles ties and the exact bound.
+                uint candidates = Vector256.LessThanOrEqual(distances, Vector256.Create(nearest.Limit)).ExtractMostSignificantBits() & ((1u << current.Count) - 1u);
+                if (candidates != 0)
+                {
+                    distances.CopyTo(leafDistances);
+                    bool kept = false;
+                    do
+                    {
+                        int lane = System.Numerics.BitOperations.TrailingZeroCount(candidates);
+                        candidates &= candidates - 1;
+                        kept |= nearest.Offer(colliders[start + lane], shapes[start + lane].Sequence, leafDistances[lane]);
+                    }
+                    while (candidates != 0);
+                    if (kept)
+                    {
+                        reach = nearest.Reach(centerSize);
+                        reachSquared = reach * reach;
+                    }
+                }
+            }
+            else if (current.Second < 0)
             {
                 // The leaf's colliders are measured in one tight loop against the reach as the leaf was opened,
                 // then offered: keeping the buffer in order between measurements cost more than the few
@@ -153,20 +199,25 @@ internal sealed class LayerTree
                     (first, second) = (second, first);
                     (toFirst, toSecond) = (toSecond, toFirst);
                 }
-                if (toSecond <= reachSquared) queue.Push(toSecond, second);
-                // The nearer child goes on at once unless a waiting node is nearer still.
+                // Down the nearer child at once; the farther waits, in case the buffer still takes it on the way back.
                 if (toFirst <= reachSquared)
                 {
-                    if (queue.Count == 0 || toFirst <= queue.NearestDistance)
+                    if (toSecond <= reachSquared)
                     {
-                        node = first;
-                        continue;
+                        waitingNodes[waiting] = second;
+                        waitingGaps[waiting++] = toSecond;
                     }
-                    queue.Push(toFirst, first);
+                    node = first;
+                    continue;
                 }
             }
-            if (queue.Count == 0 || queue.NearestDistance > reachSquared) return;
-            node = queue.Pop();
+            do
+            {
+                if (waiting == 0) return;
+                waiting--;
+            }
+            while (waitingGaps[waiting] > reachSquared);
+            node = waitingNodes[waiting];
         }
     }
 
@@ -194,6 +245,20 @@ internal sealed class LayerTree
                 : shape.AB.X == 0f && shape.AB.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
                 : LayerTreeShapeKind.RoundedSegment;
             shape.Sequence = collider.Sequence;
+            _segmentX[i] = shape.A.X;
+            _segmentY[i] = shape.A.Y;
+            _segmentZ[i] = shape.A.Z;
+            _heights[i] = shape.AB.Y;
+            _lengthsSquared[i] = shape.LengthSquared;
+            _radii[i] = shape.Radius;
+        }
+        for (int node = 0; node < _nodeCount; node++)
+        {
+            ref var leaf = ref _nodes[node];
+            if (leaf.Second >= 0) continue;
+            bool upright = true;
+            for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++) upright &= _shapes[i].Kind == LayerTreeShapeKind.UprightRoundedSegment;
+            leaf.Upright = upright;
         }
         // Colliders that left the layer are let go.
         for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
@@ -265,6 +330,8 @@ internal sealed class LayerTree
             else return;
         }
     }
+
+    private static Vector256<float> Lanes(float[] values, int start) => Vector256.Create(new ReadOnlySpan<float>(values, start, Vector256<float>.Count));
 
     private static float Key(Vector128<float> rectangle, int axis) => axis == 0 ? CenterX(rectangle) : CenterZ(rectangle);
 

@@ -37,13 +37,27 @@ internal sealed class NearestSoFar
     public int End(Collider[] results)
     {
         int count = Count;
-        for (int i = 0; i < count; i++)
+        // A span over a buffer that is exactly a Collider[] stores without the per-element type check;
+        // a buffer of a derived type (a CapsuleCollider[] passed as Collider[]) keeps the checked stores.
+        if (results.GetType() == typeof(Collider[]))
         {
-            ref var held = ref _held[_entries[i].Holder];
-            results[i] = held.Collider!;
-            held.Collider = null;
+            var span = results.AsSpan(0, count);
+            for (int i = 0; i < span.Length; i++) span[i] = Release(i);
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) results[i] = Release(i);
         }
         return count;
+    }
+
+    /// <summary>The collider at <paramref name="rank"/>, let go of so the buffer keeps no collider alive.</summary>
+    private Collider Release(int rank)
+    {
+        ref var held = ref _held[_entries[rank].Holder];
+        var collider = held.Collider!;
+        held.Collider = null;
+        return collider;
     }
 
     /// <summary>
@@ -57,6 +71,9 @@ internal sealed class NearestSoFar
         float limit = Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius;
         return limit + ((limit + centerSize + 1f) * BoxRounding);
     }
+
+    /// <summary>The farthest a collider may be and still get in: the radius, or the farthest kept once the buffer is full.</summary>
+    public float Limit => Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius;
 
     /// <summary>Keeps <paramref name="collider"/> at <paramref name="distance"/> if it is in range and among the nearest so far.</summary>
     public void Offer(Collider collider, float distance) => _ = Offer(collider, collider.Sequence, distance);
