@@ -18,12 +18,7 @@ internal sealed class LayerTree
     /// <summary>A node of at most this many colliders is a leaf.</summary>
     private const int LeafSize = 8;
 
-    /// <summary>Deep enough for any tree: halving at the median keeps a tree of n colliders under log2(n) + 1 levels.</summary>
-    private const int MaxDepth = 64;
-
-    // The farther children passed on the way down, with their squared gaps, waiting to be opened on the way back.
-    private readonly int[] _waitingNodes = new int[MaxDepth];
-    private readonly float[] _waitingGaps = new float[MaxDepth];
+    private readonly NodeQueue _queue = new();
     private readonly float[] _leafDistances = new float[LeafSize];
     private readonly int[] _leafItems = new int[LeafSize];
     private Collider[] _members = new Collider[16];
@@ -69,6 +64,7 @@ internal sealed class LayerTree
             _lengthsSquared = new float[size + LeafSize];
             _radii = new float[size + LeafSize];
             _nodes = new LayerTreeNode[size];
+            _queue.EnsureCapacity(size);
         }
         collider.TreeLayer = layer;
         collider.TreeSlot = Count;
@@ -88,6 +84,9 @@ internal sealed class LayerTree
         _stale = true;
     }
 
+    /// <summary>The collider at <paramref name="item"/> in the order of the last rebuild, as a search names it.</summary>
+    public Collider ItemCollider(int item) => _itemColliders[item];
+
     /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
     public void MarkStale() => _stale = true;
 
@@ -105,12 +104,12 @@ internal sealed class LayerTree
 
     /// <summary>
     /// Offers <paramref name="nearest"/> every member that may belong among the nearest to
-    /// <paramref name="center"/>: down the tree nearer child first, the farther one kept on a small stack
-    /// and opened on the way back only if its rectangle is still within what the buffer takes. The nearest
-    /// leaves fill the buffer first, so most of the tree is cut off at once. Each collider offered is
-    /// measured to its exact shape; a leaf of balls and standing capsules is measured eight at once.
+    /// <paramref name="center"/>, opening nodes strictly nearest first and stopping at the first node whose
+    /// rectangle lies beyond what the buffer still takes. Colliders therefore arrive about in order of
+    /// distance, so few are taken in only to be pushed out again. Each collider offered is measured to its
+    /// exact shape.
     /// </summary>
-    public void Search(Vector3 center, float centerSize, NearestSoFar nearest)
+    public void Search(Vector3 center, float centerSize, NearestTreeItems nearest, int layer)
     {
         if (Count == 0) return;
         if (_stale) Rebuild();
@@ -118,13 +117,12 @@ internal sealed class LayerTree
         var rectangles = _rectangles;
         var shapes = _shapes;
         var colliders = _itemColliders;
-        var waitingNodes = _waitingNodes;
-        var waitingGaps = _waitingGaps;
-        int waiting = 0;
+        var queue = _queue;
         var leafDistances = _leafDistances;
         var leafItems = _leafItems;
+        queue.Clear();
         var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
-        float reach = nearest.Reach(centerSize);
+        float reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
         float reachSquared = reach * reach;
         int node = 0;
         if (Gap(nodes[0].Rectangle, point) > reachSquared) return;
@@ -147,12 +145,12 @@ internal sealed class LayerTree
                     {
                         int lane = System.Numerics.BitOperations.TrailingZeroCount(candidates);
                         candidates &= candidates - 1;
-                        kept |= nearest.Offer(colliders[start + lane], shapes[start + lane].Sequence, leafDistances[lane]);
+                        kept |= nearest.Offer(leafDistances[lane], shapes[start + lane].Sequence, layer, start + lane);
                     }
                     while (candidates != 0);
                     if (kept)
                     {
-                        reach = nearest.Reach(centerSize);
+                        reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
                         reachSquared = reach * reach;
                     }
                 }
@@ -180,11 +178,11 @@ internal sealed class LayerTree
                 for (int j = 0; j < measured; j++)
                 {
                     int i = leafItems[j];
-                    kept |= nearest.Offer(colliders[i], shapes[i].Sequence, leafDistances[j]);
+                    kept |= nearest.Offer(leafDistances[j], shapes[i].Sequence, layer, i);
                 }
                 if (kept)
                 {
-                    reach = nearest.Reach(centerSize);
+                    reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
                     reachSquared = reach * reach;
                 }
             }
@@ -199,25 +197,20 @@ internal sealed class LayerTree
                     (first, second) = (second, first);
                     (toFirst, toSecond) = (toSecond, toFirst);
                 }
-                // Down the nearer child at once; the farther waits, in case the buffer still takes it on the way back.
+                if (toSecond <= reachSquared) queue.Push(toSecond, second);
+                // The nearer child goes on at once unless a waiting node is nearer still.
                 if (toFirst <= reachSquared)
                 {
-                    if (toSecond <= reachSquared)
+                    if (queue.Count == 0 || toFirst <= queue.NearestDistance)
                     {
-                        waitingNodes[waiting] = second;
-                        waitingGaps[waiting++] = toSecond;
+                        node = first;
+                        continue;
                     }
-                    node = first;
-                    continue;
+                    queue.Push(toFirst, first);
                 }
             }
-            do
-            {
-                if (waiting == 0) return;
-                waiting--;
-            }
-            while (waitingGaps[waiting] > reachSquared);
-            node = waitingNodes[waiting];
+            if (queue.Count == 0 || queue.NearestDistance > reachSquared) return;
+            node = queue.Pop();
         }
     }
 

@@ -66,14 +66,10 @@ internal sealed class NearestSoFar
     /// still gets in), plus room for rounding, since a box's distance and its shape's are worked out apart
     /// and may differ in the last bits. <paramref name="centerSize"/> is the centre's largest coordinate.
     /// </summary>
-    public float Reach(float centerSize)
-    {
-        float limit = Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius;
-        return limit + ((limit + centerSize + 1f) * BoxRounding);
-    }
+    public float Reach(float centerSize) => ReachPast(Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius, centerSize);
 
-    /// <summary>The farthest a collider may be and still get in: the radius, or the farthest kept once the buffer is full.</summary>
-    public float Limit => Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius;
+    /// <summary>How far a box may lie when its shape may be no farther than <paramref name="limit"/>; see <see cref="Reach"/>.</summary>
+    public static float ReachPast(float limit, float centerSize) => limit + ((limit + centerSize + 1f) * BoxRounding);
 
     /// <summary>Keeps <paramref name="collider"/> at <paramref name="distance"/> if it is in range and among the nearest so far.</summary>
     public void Offer(Collider collider, float distance) => _ = Offer(collider, collider.Sequence, distance);

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
     private readonly NearestSoFar _nearest = new();
+    private readonly NearestTreeItems _nearestInTrees = new();
     private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
     private ColliderGrid _grid = new(DefaultCellSize);
     private long _nextSequence;
@@ -156,7 +157,7 @@ public sealed class PhysicsWorld
         }
         else if (wide)
         {
-            SearchLayerTrees(center, centerSize, layerMask, nearest);
+            return SearchLayerTrees(center, radius, centerSize, results, layerMask);
         }
         else
         {
@@ -183,15 +184,18 @@ public sealed class PhysicsWorld
     /// searched layer's tree is walked nearer nodes first, skipping every node beyond what the buffer still
     /// takes, so the other army, empty ground and distant colliders cost next to nothing.
     /// </summary>
-    private void SearchLayerTrees(Vector3 center, float centerSize, int layerMask, NearestSoFar nearest)
+    private int SearchLayerTrees(Vector3 center, float radius, float centerSize, Collider[] results, int layerMask)
     {
+        var nearest = _nearestInTrees;
+        nearest.Begin(results.Length, radius);
         int layers = layerMask;
         while (layers != 0)
         {
-            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            int layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            _layerTrees[layer]?.Search(center, centerSize, nearest);
+            _layerTrees[layer]?.Search(center, centerSize, nearest, layer);
         }
+        return nearest.End(results, _layerTrees);
     }
 
     private static void Consider(Collider collider, Vector3 center, float centerSize, int layerMask, int stamp, NearestSoFar nearest)

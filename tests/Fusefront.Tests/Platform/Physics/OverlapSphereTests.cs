@@ -261,6 +261,21 @@ public sealed class OverlapSphereTests
     }
 
     [Fact]
+    public void A_buffer_of_a_derived_collider_type_is_filled_like_any_other()
+    {
+        using var fx = new PhysicsFixture();
+        for (int i = 0; i < 60; i++) fx.Capsule(new Vector3(10 + (i % 6), 0.5f, i / 6), 0.4f, 1.6f, CapsuleAxis.Y, layer: 9);
+        Collider[] capsules = new CapsuleCollider[25];
+        var fromScan = new Collider[25];
+
+        int count = fx.Physics.OverlapSphere(new Vector3(-5, 0.5f, 3), 1000f, capsules, LayerMask.Of(9));
+        int scanCount = fx.Physics.OverlapSphereByScan(new Vector3(-5, 0.5f, 3), 1000f, fromScan, LayerMask.Of(9));
+
+        Assert.Equal(scanCount, count);
+        Assert.Equal(fromScan, capsules);
+    }
+
+    [Fact]
     public void A_collider_moved_to_another_layer_is_found_on_that_layer_only()
     {
         using var fx = new PhysicsFixture();

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
+namespace Fusefront.Platform.Physics;
+
+/// <summary>
+/// The nearest colliders a wide search through the <see cref="LayerTree"/>s has found so far, as plain
+/// values: distance, registration number, and which tree item it is. They are kept in no order; only the
+/// farthest kept is tracked, since that is all a search asks (is a newcomer nearer?) and what a newcomer
+/// replaces once the buffer is full. The order, nearest first with ties in registration order, is worked
+/// out once at the end, each collider written straight to its place. The distances sit in lanes of eight,
+/// padded with negative infinity, so finding the farthest and ranking are a few vector steps each.
+/// Everything is kept between queries, so a warm query allocates nothing.
+/// </summary>
+internal sealed class NearestTreeItems
+{
+    private static readonly int Lanes = Vector256<float>.Count;
+
+    private float[] _distances = new float[32];
+    private long[] _sequences = new long[32];
+    private int[] _layers = new int[32];
+    private int[] _items = new int[32];
+    private float _radius;
+    private int _capacity;
+    private int _farthest;
+
+    public int Count { get; private set; }
+
+    /// <summary>
+    /// The farthest a collider may be and still get in: the radius, or the farthest kept once the buffer is
+    /// full (an equally near one registered earlier still gets in).
+    /// </summary>
+    public float Limit { get; private set; }
+
+    /// <summary>Starts a query of <paramref name="radius"/> keeping at most <paramref name="capacity"/> colliders.</summary>
+    public void Begin(int capacity, float radius)
+    {
+        _capacity = capacity;
+        _radius = radius;
+        Limit = radius;
+        Count = 0;
+        if (_distances.Length >= capacity) return;
+        int size = (capacity + Lanes - 1) / Lanes * Lanes;
+        _distances = new float[size];
+        _sequences = new long[size];
+        _layers = new int[size];
+        _items = new int[size];
+    }
+
+    /// <summary>
+    /// Keeps item <paramref name="item"/> of layer <paramref name="layer"/>'s tree at
+    /// <paramref name="distance"/> if it is in range and among the nearest so far; false if turned away.
+    /// </summary>
+    public bool Offer(float distance, long sequence, int layer, int item)
+    {
+        // Also turns away a distance that is not a number: such a collider is nowhere.
+        if (!(distance <= Limit)) return false;
+        int slot;
+        if (Count < _capacity)
+        {
+            slot = Count++;
+            // A new run of lanes starts empty, so the vector steps can read all of it.
+            if (slot % Lanes == 0) _distances.AsSpan(slot, Lanes).Fill(float.NegativeInfinity);
+        }
+        else
+        {
+            if (distance == Limit && sequence > _sequences[_farthest]) return false;
+            slot = _farthest;
+        }
+        _distances[slot] = distance;
+        _sequences[slot] = sequence;
+        _layers[slot] = layer;
+        _items[slot] = item;
+        if (Count == _capacity) FindFarthest();
+        return true;
+    }
+
+    /// <summary>Writes the kept colliders, nearest first with ties in registration order, to <paramref name="results"/>; returns how many.</summary>
+    public int End(Collider[] results, LayerTree?[] trees)
+    {
+        int count = Count;
+        int runs = (count + Lanes - 1) / Lanes;
+        int padding = (runs * Lanes) - count;
+        // A span over a buffer that is exactly a Collider[] stores without the per-element type check.
+        var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
+        for (int i = 0; i < count; i++)
+        {
+            float distance = _distances[i];
+            var self = Vector256.Create(distance);
+            int nearer = -padding;
+            int equal = 0;
+            for (int run = 0; run < runs; run++)
+            {
+                var lanes = Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes));
+                nearer += BitOperations.PopCount(Vector256.LessThan(lanes, self).ExtractMostSignificantBits());
+                equal += BitOperations.PopCount(Vector256.Equals(lanes, self).ExtractMostSignificantBits());
+            }
+            // Equally near ones (rare beyond itself) go in registration order.
+            if (equal > 1)
+            {
+                long sequence = _sequences[i];
+                for (int j = 0; j < count; j++)
+                {
+                    if (_distances[j] == distance && _sequences[j] < sequence) nearer++;
+                }
+            }
+            var collider = trees[_layers[i]]!.ItemCollider(_items[i]);
+            if (output.IsEmpty) results[nearer] = collider;
+            else output[nearer] = collider;
+        }
+        return count;
+    }
+
+    /// <summary>Finds the farthest kept (the latest registered of equally far ones), which a newcomer must beat.</summary>
+    private void FindFarthest()
+    {
+        int runs = (Count + Lanes - 1) / Lanes;
+        var widest = Vector256.Create(float.NegativeInfinity);
+        for (int run = 0; run < runs; run++) widest = Vector256.MaxNative(widest, Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes)));
+        var half = Vector128.MaxNative(widest.GetLower(), widest.GetUpper());
+        half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+        half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+        float farthest = half.ToScalar();
+        var target = Vector256.Create(farthest);
+        int slot = -1;
+        for (int run = 0; run < runs; run++)
+        {
+            uint matches = Vector256.Equals(Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes)), target).ExtractMostSignificantBits();
+            while (matches != 0)
+            {
+                int candidate = (run * Lanes) + BitOperations.TrailingZeroCount(matches);
+                matches &= matches - 1;
+                if (slot < 0 || _sequences[candidate] > _sequences[slot]) slot = candidate;
+            }
+        }
+        _farthest = slot;
+        Limit = MathF.Min(_radius, farthest);
+    }
+}
