@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Fusefront.Platform.Physics;
@@ -79,8 +80,8 @@ internal sealed class NearestTreeItems
     public int End(Collider[] results, LayerTree?[] trees)
     {
         int count = Count;
-        int runs = (count + Lanes - 1) / Lanes;
-        int padding = (runs * Lanes) - count;
+        var runs = Runs(count);
+        int padding = (runs.Length * Lanes) - count;
         // A span over a buffer that is exactly a Collider[] stores without the per-element type check.
         var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
         for (int i = 0; i < count; i++)
@@ -89,9 +90,8 @@ internal sealed class NearestTreeItems
             var self = Vector256.Create(distance);
             int nearer = -padding;
             int equal = 0;
-            for (int run = 0; run < runs; run++)
+            foreach (var lanes in runs)
             {
-                var lanes = Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes));
                 nearer += BitOperations.PopCount(Vector256.LessThan(lanes, self).ExtractMostSignificantBits());
                 equal += BitOperations.PopCount(Vector256.Equals(lanes, self).ExtractMostSignificantBits());
             }
@@ -114,21 +114,24 @@ internal sealed class NearestTreeItems
     /// <summary>Finds the farthest kept (the latest registered of equally far ones), which a newcomer must beat.</summary>
     private void FindFarthest()
     {
-        int runs = (Count + Lanes - 1) / Lanes;
-        var widest = Vector256.Create(float.NegativeInfinity);
-        for (int run = 0; run < runs; run++) widest = Vector256.MaxNative(widest, Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes)));
+        var runs = Runs(Count);
+        var widest = runs[0];
+        for (int run = 1; run < runs.Length; run++) widest = Vector256.MaxNative(widest, runs[run]);
         var half = Vector128.MaxNative(widest.GetLower(), widest.GetUpper());
         half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
         half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
         float farthest = half.ToScalar();
         var target = Vector256.Create(farthest);
         int slot = -1;
-        for (int run = 0; run < runs; run++)
+        for (int first = 0; first < runs.Length; first += 8)
         {
-            uint matches = Vector256.Equals(Vector256.Create(new ReadOnlySpan<float>(_distances, run * Lanes, Lanes)), target).ExtractMostSignificantBits();
+            // Up to eight runs' matches in one mask, so the usual single match costs no branch per run.
+            ulong matches = 0;
+            int last = Math.Min(runs.Length, first + 8);
+            for (int run = first; run < last; run++) matches |= (ulong)Vector256.Equals(runs[run], target).ExtractMostSignificantBits() << ((run - first) * Lanes);
             while (matches != 0)
             {
-                int candidate = (run * Lanes) + BitOperations.TrailingZeroCount(matches);
+                int candidate = (first * Lanes) + BitOperations.TrailingZeroCount(matches);
                 matches &= matches - 1;
                 if (slot < 0 || _sequences[candidate] > _sequences[slot]) slot = candidate;
             }
@@ -136,4 +139,8 @@ internal sealed class NearestTreeItems
         _farthest = slot;
         Limit = MathF.Min(_radius, farthest);
     }
+
+    /// <summary>The distances of the first <paramref name="count"/> kept, in whole runs of lanes.</summary>
+    private Span<Vector256<float>> Runs(int count) =>
+        MemoryMarshal.Cast<float, Vector256<float>>(_distances.AsSpan(0, (count + Lanes - 1) / Lanes * Lanes));
 }
