@@ -26,17 +26,23 @@ internal sealed class LayerTree
 
     // In item order, for the search.
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
-    private LayerTreeShape[] _shapes = new LayerTreeShape[16];
     private Collider[] _itemColliders = new Collider[16];
 
-    // The balls' and standing capsules' segments lane by lane, so a leaf of them is measured eight at a
-    // time; a leaf's lanes past its last item read whatever follows, hence the room past the end.
+    // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
+    // field so a leaf of balls and standing capsules is measured eight at a time; a leaf's lanes past its
+    // last item read whatever follows, hence the room past the end of the fields read that way.
     private float[] _segmentX = new float[16 + LeafSize];
     private float[] _segmentY = new float[16 + LeafSize];
     private float[] _segmentZ = new float[16 + LeafSize];
     private float[] _heights = new float[16 + LeafSize];
     private float[] _lengthsSquared = new float[16 + LeafSize];
     private float[] _radii = new float[16 + LeafSize];
+    private float[] _runsX = new float[16];
+    private float[] _runsZ = new float[16];
+    private LayerTreeShapeKind[] _kinds = new LayerTreeShapeKind[16];
+
+    /// <summary>Registration numbers, which break ties.</summary>
+    private long[] _sequences = new long[16];
 
     /// <summary>As many as there are member slots: halves of more than LeafSize colliders hold at least LeafSize / 2 each, so a tree has fewer nodes than colliders.</summary>
     private LayerTreeNode[] _nodes = new LayerTreeNode[16];
@@ -55,7 +61,10 @@ internal sealed class LayerTree
             Array.Resize(ref _members, size);
             _items = new LayerTreeItem[size];
             _rectangles = new Vector128<float>[size];
-            _shapes = new LayerTreeShape[size];
+            _runsX = new float[size];
+            _runsZ = new float[size];
+            _kinds = new LayerTreeShapeKind[size];
+            _sequences = new long[size];
             _itemColliders = new Collider[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
@@ -115,7 +124,7 @@ internal sealed class LayerTree
         if (_stale) Rebuild();
         var nodes = _nodes;
         var rectangles = _rectangles;
-        var shapes = _shapes;
+        var sequences = _sequences;
         var colliders = _itemColliders;
         var queue = _queue;
         var leafDistances = _leafDistances;
@@ -145,7 +154,7 @@ internal sealed class LayerTree
                     {
                         int lane = System.Numerics.BitOperations.TrailingZeroCount(candidates);
                         candidates &= candidates - 1;
-                        kept |= nearest.Offer(leafDistances[lane], shapes[start + lane].Sequence, layer, start + lane);
+                        kept |= nearest.Offer(leafDistances[lane], sequences[start + lane], layer, start + lane);
                     }
                     while (candidates != 0);
                     if (kept)
@@ -165,11 +174,11 @@ internal sealed class LayerTree
                 for (int i = current.Start; i < end; i++)
                 {
                     if (Gap(rectangles[i], point) > reachSquared) continue;
-                    ref var shape = ref shapes[i];
-                    leafDistances[measured] = shape.Kind switch
+                    var a = new Vector3(_segmentX[i], _segmentY[i], _segmentZ[i]);
+                    leafDistances[measured] = _kinds[i] switch
                     {
-                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(shape.A, shape.AB.Y, shape.LengthSquared, shape.Radius, center),
-                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center),
+                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(a, _heights[i], _lengthsSquared[i], _radii[i], center),
+                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(a, new Vector3(_runsX[i], _heights[i], _runsZ[i]), _lengthsSquared[i], _radii[i], center),
                         _ => colliders[i].DistanceFromWorldShape(center),
                     };
                     leafItems[measured++] = i;
@@ -178,7 +187,7 @@ internal sealed class LayerTree
                 for (int j = 0; j < measured; j++)
                 {
                     int i = leafItems[j];
-                    kept |= nearest.Offer(leafDistances[j], shapes[i].Sequence, layer, i);
+                    kept |= nearest.Offer(leafDistances[j], sequences[i], layer, i);
                 }
                 if (kept)
                 {
@@ -230,27 +239,27 @@ internal sealed class LayerTree
             var collider = _members[_items[i].Member];
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
-            ref var shape = ref _shapes[i];
-            bool rounded = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
-            shape.AB = b - shape.A;
-            shape.LengthSquared = shape.AB.LengthSquared();
-            shape.Kind = !rounded ? LayerTreeShapeKind.Collider
-                : shape.AB.X == 0f && shape.AB.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
+            bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
+            var run = b - a;
+            _segmentX[i] = a.X;
+            _segmentY[i] = a.Y;
+            _segmentZ[i] = a.Z;
+            _runsX[i] = run.X;
+            _heights[i] = run.Y;
+            _runsZ[i] = run.Z;
+            _lengthsSquared[i] = run.LengthSquared();
+            _radii[i] = radius;
+            _kinds[i] = !rounded ? LayerTreeShapeKind.Collider
+                : run.X == 0f && run.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
                 : LayerTreeShapeKind.RoundedSegment;
-            shape.Sequence = collider.Sequence;
-            _segmentX[i] = shape.A.X;
-            _segmentY[i] = shape.A.Y;
-            _segmentZ[i] = shape.A.Z;
-            _heights[i] = shape.AB.Y;
-            _lengthsSquared[i] = shape.LengthSquared;
-            _radii[i] = shape.Radius;
+            _sequences[i] = collider.Sequence;
         }
         for (int node = 0; node < _nodeCount; node++)
         {
             ref var leaf = ref _nodes[node];
             if (leaf.Second >= 0) continue;
             bool upright = true;
-            for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++) upright &= _shapes[i].Kind == LayerTreeShapeKind.UprightRoundedSegment;
+            for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++) upright &= _kinds[i] == LayerTreeShapeKind.UprightRoundedSegment;
             leaf.Upright = upright;
         }
         // Colliders that left the layer are let go.
