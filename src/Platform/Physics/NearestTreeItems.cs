@@ -21,6 +21,7 @@ internal sealed class NearestTreeItems
     private long[] _sequences = new long[32];
     private int[] _layers = new int[32];
     private int[] _items = new int[32];
+    private int[] _places = new int[32];
     private float _radius;
     private int _capacity;
     private int _farthest;
@@ -46,6 +47,7 @@ internal sealed class NearestTreeItems
         _sequences = new long[size];
         _layers = new int[size];
         _items = new int[size];
+        _places = new int[size];
     }
 
     /// <summary>
@@ -82,33 +84,45 @@ internal sealed class NearestTreeItems
         int count = Count;
         var runs = Runs(count);
         int padding = (runs.Length * Lanes) - count;
+        var places = _places;
+        // Each find's place is how many finds are nearer. Finds that share a place are equally near, which
+        // is rare: only then are they put in registration order.
+        ulong taken = 0;
+        bool shared = count > 64;
+        for (int i = 0; i < count; i++)
+        {
+            var own = Vector256.Create(_distances[i]);
+            int nearer = -padding;
+            foreach (var lanes in runs) nearer += BitOperations.PopCount(Vector256.LessThan(lanes, own).ExtractMostSignificantBits());
+            places[i] = nearer;
+            ulong bit = 1UL << nearer;
+            shared |= (taken & bit) != 0;
+            taken |= bit;
+        }
+        if (shared)
+        {
+            for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i);
+        }
         // A span over a buffer that is exactly a Collider[] stores without the per-element type check.
         var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
         for (int i = 0; i < count; i++)
         {
-            float distance = _distances[i];
-            var self = Vector256.Create(distance);
-            int nearer = -padding;
-            int equal = 0;
-            foreach (var lanes in runs)
-            {
-                nearer += BitOperations.PopCount(Vector256.LessThan(lanes, self).ExtractMostSignificantBits());
-                equal += BitOperations.PopCount(Vector256.Equals(lanes, self).ExtractMostSignificantBits());
-            }
-            // Equally near ones (rare beyond itself) go in registration order.
-            if (equal > 1)
-            {
-                long sequence = _sequences[i];
-                for (int j = 0; j < count; j++)
-                {
-                    if (_distances[j] == distance && _sequences[j] < sequence) nearer++;
-                }
-            }
             var collider = trees[_layers[i]]!.ItemCollider(_items[i]);
-            if (output.IsEmpty) results[nearer] = collider;
-            else output[nearer] = collider;
+            if (output.IsEmpty) results[places[i]] = collider;
+            else output[places[i]] = collider;
         }
         return count;
+    }
+
+    /// <summary>How many finds exactly as near as find <paramref name="index"/> were registered before it.</summary>
+    private int EarlierOfEqual(int index)
+    {
+        int earlier = 0;
+        for (int j = 0; j < Count; j++)
+        {
+            if (_distances[j] == _distances[index] && _sequences[j] < _sequences[index]) earlier++;
+        }
+        return earlier;
     }
 
     /// <summary>Finds the farthest kept (the latest registered of equally far ones), which a newcomer must beat.</summary>

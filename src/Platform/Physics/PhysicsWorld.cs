@@ -148,9 +148,7 @@ public sealed class PhysicsWorld
         float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
         int stamp = ++_queryStamp;
 
-        double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
-        double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
-        bool wide = cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
+        bool wide = IsWide(center, radius);
         if (scanAll)
         {
             foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
@@ -177,6 +175,16 @@ public sealed class PhysicsWorld
             }
         }
         return nearest.End(results);
+    }
+
+    /// <summary>Whether a sphere covers more cells than are worth visiting one by one.</summary>
+    private bool IsWide(Vector3 center, float radius)
+    {
+        // Over nine cells across each way, whatever the centre: the fighters' 1000-unit search needs no more.
+        if (radius > _grid.CellSize * 4.5f) return true;
+        double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
+        double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
+        return cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
     }
 
     /// <summary>
