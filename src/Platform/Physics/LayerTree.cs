@@ -145,8 +145,15 @@ internal sealed class LayerTree
                     Lanes(_segmentX, start), Lanes(_segmentY, start), Lanes(_segmentZ, start),
                     Lanes(_heights, start), Lanes(_lengthsSquared, start), Lanes(_radii, start), center);
                 // Only lanes that may get in are offered; the buffer itself settles ties and the exact bound.
-                uint candidates = Vector256.LessThanOrEqual(distances, Vector256.Create(nearest.Limit)).ExtractMostSignificantBits() & ((1u << current.Count) - 1u);
-                if (candidates != 0)
+                uint all = (1u << current.Count) - 1u;
+                uint candidates = Vector256.LessThanOrEqual(distances, Vector256.Create(nearest.Limit)).ExtractMostSignificantBits() & all;
+                // While the buffer has room, a leaf all in range goes in at once.
+                if (candidates == all && nearest.TryKeepAll(distances, new ReadOnlySpan<long>(sequences, start, current.Count), layer, start, current.Count))
+                {
+                    reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
+                    reachSquared = reach * reach;
+                }
+                else if (candidates != 0)
                 {
                     distances.CopyTo(leafDistances);
                     bool kept = false;

@@ -17,11 +17,11 @@ internal sealed class NearestTreeItems
 {
     private static readonly int Lanes = Vector256<float>.Count;
 
-    private float[] _distances = new float[32];
-    private long[] _sequences = new long[32];
-    private int[] _layers = new int[32];
-    private int[] _items = new int[32];
-    private int[] _places = new int[32];
+    private float[] _distances = new float[40];
+    private long[] _sequences = new long[40];
+    private int[] _layers = new int[40];
+    private int[] _items = new int[40];
+    private int[] _places = new int[40];
     private float _radius;
     private int _capacity;
     private int _farthest;
@@ -41,8 +41,9 @@ internal sealed class NearestTreeItems
         _radius = radius;
         Limit = radius;
         Count = 0;
-        if (_distances.Length >= capacity) return;
-        int size = (capacity + Lanes - 1) / Lanes * Lanes;
+        // Whole runs of lanes, and room for a run written in one step from the last free slot.
+        int size = ((capacity + Lanes - 1) / Lanes * Lanes) + Lanes;
+        if (_distances.Length >= size) return;
         _distances = new float[size];
         _sequences = new long[size];
         _layers = new int[size];
@@ -75,6 +76,27 @@ internal sealed class NearestTreeItems
         _layers[slot] = layer;
         _items[slot] = item;
         if (Count == _capacity) FindFarthest();
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the first <paramref name="count"/> lanes of <paramref name="distances"/>, items
+    /// <paramref name="start"/> on of layer <paramref name="layer"/>'s tree, in one step, if all are within
+    /// the radius and there is room for them all; false, keeping none, otherwise.
+    /// </summary>
+    public bool TryKeepAll(Vector256<float> distances, ReadOnlySpan<long> sequences, int layer, int start, int count)
+    {
+        int at = Count;
+        if (at + count > _capacity) return false;
+        distances.CopyTo(_distances.AsSpan(at));
+        // The lanes past the last kept are emptied again up to the end of their run.
+        int end = at + count;
+        _distances.AsSpan(end, ((end + Lanes - 1) / Lanes * Lanes) - end).Fill(float.NegativeInfinity);
+        sequences[..count].CopyTo(_sequences.AsSpan(at));
+        _layers.AsSpan(at, count).Fill(layer);
+        for (int i = 0; i < count; i++) _items[at + i] = start + i;
+        Count = end;
+        if (end == _capacity) FindFarthest();
         return true;
     }
 
