@@ -123,7 +123,7 @@ internal sealed class NearestTreeItems
         }
         if (shared)
         {
-            for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i);
+            for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
         }
         // A span over a buffer that is exactly a Collider[] stores without the per-element type check.
         var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
@@ -137,12 +137,21 @@ internal sealed class NearestTreeItems
     }
 
     /// <summary>How many finds exactly as near as find <paramref name="index"/> were registered before it.</summary>
-    private int EarlierOfEqual(int index)
+    private int EarlierOfEqual(int index, Span<Vector256<float>> runs)
     {
+        // Fighters on a regular field are often equally near, so only the equal ones are looked at.
+        var own = Vector256.Create(_distances[index]);
+        long sequence = _sequences[index];
         int earlier = 0;
-        for (int j = 0; j < Count; j++)
+        for (int run = 0; run < runs.Length; run++)
         {
-            if (_distances[j] == _distances[index] && _sequences[j] < _sequences[index]) earlier++;
+            uint equal = Vector256.Equals(runs[run], own).ExtractMostSignificantBits();
+            while (equal != 0)
+            {
+                int other = (run * Lanes) + BitOperations.TrailingZeroCount(equal);
+                equal &= equal - 1;
+                if (_sequences[other] < sequence) earlier++;
+            }
         }
         return earlier;
     }
