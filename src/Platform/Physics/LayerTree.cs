@@ -15,7 +15,7 @@ namespace Fusefront.Platform.Physics;
 /// </summary>
 internal sealed class LayerTree
 {
-    /// <summary>A node of at most this many colliders is a leaf.</summary>
+    /// <summary>A node of at most this many colliders is a leaf; eight, so one eight-lane step measures a whole leaf.</summary>
     private const int LeafSize = 8;
 
     private readonly NodeQueue _queue = new();
