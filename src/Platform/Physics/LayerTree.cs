@@ -15,7 +15,7 @@ namespace Fusefront.Platform.Physics;
 /// </summary>
 internal sealed class LayerTree
 {
-    /// <summary>A node of at most this many colliders is a leaf.</summary>
+    /// <summary>A node of at most this many colliders is a leaf; eight, so one eight-lane step measures a whole leaf.</summary>
     private const int LeafSize = 8;
 
     private readonly NodeQueue _queue = new();
@@ -26,8 +26,23 @@ internal sealed class LayerTree
 
     // In item order, for the search.
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
-    private LayerTreeShape[] _shapes = new LayerTreeShape[16];
     private Collider[] _itemColliders = new Collider[16];
+
+    // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
+    // field so a leaf of balls and standing capsules is measured eight at a time; a leaf's lanes past its
+    // last item read whatever follows, hence the room past the end of the fields read that way.
+    private float[] _segmentX = new float[16 + LeafSize];
+    private float[] _segmentY = new float[16 + LeafSize];
+    private float[] _segmentZ = new float[16 + LeafSize];
+    private float[] _heights = new float[16 + LeafSize];
+    private float[] _lengthsSquared = new float[16 + LeafSize];
+    private float[] _radii = new float[16 + LeafSize];
+    private float[] _runsX = new float[16];
+    private float[] _runsZ = new float[16];
+    private LayerTreeShapeKind[] _kinds = new LayerTreeShapeKind[16];
+
+    /// <summary>Registration numbers, which break ties.</summary>
+    private long[] _sequences = new long[16];
 
     /// <summary>As many as there are member slots: halves of more than LeafSize colliders hold at least LeafSize / 2 each, so a tree has fewer nodes than colliders.</summary>
     private LayerTreeNode[] _nodes = new LayerTreeNode[16];
@@ -46,8 +61,17 @@ internal sealed class LayerTree
             Array.Resize(ref _members, size);
             _items = new LayerTreeItem[size];
             _rectangles = new Vector128<float>[size];
-            _shapes = new LayerTreeShape[size];
+            _runsX = new float[size];
+            _runsZ = new float[size];
+            _kinds = new LayerTreeShapeKind[size];
+            _sequences = new long[size];
             _itemColliders = new Collider[size];
+            _segmentX = new float[size + LeafSize];
+            _segmentY = new float[size + LeafSize];
+            _segmentZ = new float[size + LeafSize];
+            _heights = new float[size + LeafSize];
+            _lengthsSquared = new float[size + LeafSize];
+            _radii = new float[size + LeafSize];
             _nodes = new LayerTreeNode[size];
             _queue.EnsureCapacity(size);
         }
@@ -68,6 +92,9 @@ internal sealed class LayerTree
         collider.TreeSlot = -1;
         _stale = true;
     }
+
+    /// <summary>The collider at <paramref name="item"/> in the order of the last rebuild, as a search names it.</summary>
+    public Collider ItemCollider(int item) => _itemColliders[item];
 
     /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
     public void MarkStale() => _stale = true;
@@ -91,27 +118,60 @@ internal sealed class LayerTree
     /// distance, so few are taken in only to be pushed out again. Each collider offered is measured to its
     /// exact shape.
     /// </summary>
-    public void Search(Vector3 center, float centerSize, NearestSoFar nearest)
+    public void Search(Vector3 center, float centerSize, NearestTreeItems nearest, int layer)
     {
         if (Count == 0) return;
         if (_stale) Rebuild();
         var nodes = _nodes;
         var rectangles = _rectangles;
-        var shapes = _shapes;
+        var sequences = _sequences;
         var colliders = _itemColliders;
         var queue = _queue;
         var leafDistances = _leafDistances;
         var leafItems = _leafItems;
         queue.Clear();
         var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
-        float reach = nearest.Reach(centerSize);
+        float reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
         float reachSquared = reach * reach;
         int node = 0;
         if (Gap(nodes[0].Rectangle, point) > reachSquared) return;
         while (true)
         {
             ref var current = ref nodes[node];
-            if (current.Second < 0)
+            if (current.Second < 0 && current.Upright)
+            {
+                int start = current.Start;
+                var distances = ShapeMath.DistancesToUprightRoundedSegments(
+                    Lanes(_segmentX, start), Lanes(_segmentY, start), Lanes(_segmentZ, start),
+                    Lanes(_heights, start), Lanes(_lengthsSquared, start), Lanes(_radii, start), center);
+                // Only lanes that may get in are offered; the buffer itself settles ties and the exact bound.
+                uint all = (1u << current.Count) - 1u;
+                uint candidates = Vector256.LessThanOrEqual(distances, Vector256.Create(nearest.Limit)).ExtractMostSignificantBits() & all;
+                // While the buffer has room, a leaf all in range goes in at once.
+                if (candidates == all && nearest.TryKeepAll(distances, new ReadOnlySpan<long>(sequences, start, current.Count), layer, start, current.Count))
+                {
+                    reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
+                    reachSquared = reach * reach;
+                }
+                else if (candidates != 0)
+                {
+                    distances.CopyTo(leafDistances);
+                    bool kept = false;
+                    do
+                    {
+                        int lane = System.Numerics.BitOperations.TrailingZeroCount(candidates);
+                        candidates &= candidates - 1;
+                        kept |= nearest.Offer(leafDistances[lane], sequences[start + lane], layer, start + lane);
+                    }
+                    while (candidates != 0);
+                    if (kept)
+                    {
+                        reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
+                        reachSquared = reach * reach;
+                    }
+                }
+            }
+            else if (current.Second < 0)
             {
                 // The leaf's colliders are measured in one tight loop against the reach as the leaf was opened,
                 // then offered: keeping the buffer in order between measurements cost more than the few
@@ -121,11 +181,11 @@ internal sealed class LayerTree
                 for (int i = current.Start; i < end; i++)
                 {
                     if (Gap(rectangles[i], point) > reachSquared) continue;
-                    ref var shape = ref shapes[i];
-                    leafDistances[measured] = shape.Kind switch
+                    var a = new Vector3(_segmentX[i], _segmentY[i], _segmentZ[i]);
+                    leafDistances[measured] = _kinds[i] switch
                     {
-                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(shape.A, shape.AB.Y, shape.LengthSquared, shape.Radius, center),
-                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(shape.A, shape.AB, shape.LengthSquared, shape.Radius, center),
+                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(a, _heights[i], _lengthsSquared[i], _radii[i], center),
+                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(a, new Vector3(_runsX[i], _heights[i], _runsZ[i]), _lengthsSquared[i], _radii[i], center),
                         _ => colliders[i].DistanceFromWorldShape(center),
                     };
                     leafItems[measured++] = i;
@@ -134,11 +194,11 @@ internal sealed class LayerTree
                 for (int j = 0; j < measured; j++)
                 {
                     int i = leafItems[j];
-                    kept |= nearest.Offer(colliders[i], shapes[i].Sequence, leafDistances[j]);
+                    kept |= nearest.Offer(leafDistances[j], sequences[i], layer, i);
                 }
                 if (kept)
                 {
-                    reach = nearest.Reach(centerSize);
+                    reach = NearestSoFar.ReachPast(nearest.Limit, centerSize);
                     reachSquared = reach * reach;
                 }
             }
@@ -186,14 +246,28 @@ internal sealed class LayerTree
             var collider = _members[_items[i].Member];
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
-            ref var shape = ref _shapes[i];
-            bool rounded = collider.TryGetRoundedSegment(out shape.A, out var b, out shape.Radius);
-            shape.AB = b - shape.A;
-            shape.LengthSquared = shape.AB.LengthSquared();
-            shape.Kind = !rounded ? LayerTreeShapeKind.Collider
-                : shape.AB.X == 0f && shape.AB.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
+            bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
+            var run = b - a;
+            _segmentX[i] = a.X;
+            _segmentY[i] = a.Y;
+            _segmentZ[i] = a.Z;
+            _runsX[i] = run.X;
+            _heights[i] = run.Y;
+            _runsZ[i] = run.Z;
+            _lengthsSquared[i] = run.LengthSquared();
+            _radii[i] = radius;
+            _kinds[i] = !rounded ? LayerTreeShapeKind.Collider
+                : run.X == 0f && run.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
                 : LayerTreeShapeKind.RoundedSegment;
-            shape.Sequence = collider.Sequence;
+            _sequences[i] = collider.Sequence;
+        }
+        for (int node = 0; node < _nodeCount; node++)
+        {
+            ref var leaf = ref _nodes[node];
+            if (leaf.Second >= 0) continue;
+            bool upright = true;
+            for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++) upright &= _kinds[i] == LayerTreeShapeKind.UprightRoundedSegment;
+            leaf.Upright = upright;
         }
         // Colliders that left the layer are let go.
         for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
@@ -265,6 +339,8 @@ internal sealed class LayerTree
             else return;
         }
     }
+
+    private static Vector256<float> Lanes(float[] values, int start) => Vector256.Create(new ReadOnlySpan<float>(values, start, Vector256<float>.Count));
 
     private static float Key(Vector128<float> rectangle, int axis) => axis == 0 ? CenterX(rectangle) : CenterZ(rectangle);
 

@@ -18,4 +18,7 @@ internal struct LayerTreeNode
 
     /// <summary>Index of the second child; -1 for a leaf, whose items are searched one by one.</summary>
     public int Second;
+
+    /// <summary>A leaf whose colliders are all balls or standing capsules, measured together.</summary>
+    public bool Upright;
 }

@@ -37,13 +37,27 @@ internal sealed class NearestSoFar
     public int End(Collider[] results)
     {
         int count = Count;
-        for (int i = 0; i < count; i++)
+        // A span over a buffer that is exactly a Collider[] stores without the per-element type check;
+        // a buffer of a derived type (a CapsuleCollider[] passed as Collider[]) keeps the checked stores.
+        if (results.GetType() == typeof(Collider[]))
         {
-            ref var held = ref _held[_entries[i].Holder];
-            results[i] = held.Collider!;
-            held.Collider = null;
+            var span = results.AsSpan(0, count);
+            for (int i = 0; i < span.Length; i++) span[i] = Release(i);
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) results[i] = Release(i);
         }
         return count;
+    }
+
+    /// <summary>The collider at <paramref name="rank"/>, let go of so the buffer keeps no collider alive.</summary>
+    private Collider Release(int rank)
+    {
+        ref var held = ref _held[_entries[rank].Holder];
+        var collider = held.Collider!;
+        held.Collider = null;
+        return collider;
     }
 
     /// <summary>
@@ -52,11 +66,10 @@ internal sealed class NearestSoFar
     /// still gets in), plus room for rounding, since a box's distance and its shape's are worked out apart
     /// and may differ in the last bits. <paramref name="centerSize"/> is the centre's largest coordinate.
     /// </summary>
-    public float Reach(float centerSize)
-    {
-        float limit = Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius;
-        return limit + ((limit + centerSize + 1f) * BoxRounding);
-    }
+    public float Reach(float centerSize) => ReachPast(Count == _capacity ? MathF.Min(_radius, _entries[Count - 1].Distance) : _radius, centerSize);
+
+    /// <summary>How far a box may lie when its shape may be no farther than <paramref name="limit"/>; see <see cref="Reach"/>.</summary>
+    public static float ReachPast(float limit, float centerSize) => limit + ((limit + centerSize + 1f) * BoxRounding);
 
     /// <summary>Keeps <paramref name="collider"/> at <paramref name="distance"/> if it is in range and among the nearest so far.</summary>
     public void Offer(Collider collider, float distance) => _ = Offer(collider, collider.Sequence, distance);

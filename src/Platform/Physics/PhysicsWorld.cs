@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _all = [];
     private readonly List<Collider> _moved = [];
     private readonly NearestSoFar _nearest = new();
+    private readonly NearestTreeItems _nearestInTrees = new();
     private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
     private ColliderGrid _grid = new(DefaultCellSize);
     private long _nextSequence;
@@ -147,16 +148,14 @@ public sealed class PhysicsWorld
         float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
         int stamp = ++_queryStamp;
 
-        double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
-        double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
-        bool wide = cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
+        bool wide = IsWide(center, radius);
         if (scanAll)
         {
             foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
         }
         else if (wide)
         {
-            SearchLayerTrees(center, centerSize, layerMask, nearest);
+            return SearchLayerTrees(center, radius, centerSize, results, layerMask);
         }
         else
         {
@@ -178,20 +177,33 @@ public sealed class PhysicsWorld
         return nearest.End(results);
     }
 
+    /// <summary>Whether a sphere covers more cells than are worth visiting one by one.</summary>
+    private bool IsWide(Vector3 center, float radius)
+    {
+        // Over nine cells across each way, whatever the centre: the fighters' 1000-unit search needs no more.
+        if (radius > _grid.CellSize * 4.5f) return true;
+        double cellsAcross = Math.Floor((center.X + radius) / _grid.CellSize) - Math.Floor((center.X - radius) / _grid.CellSize) + 1;
+        double cellsDeep = Math.Floor((center.Z + radius) / _grid.CellSize) - Math.Floor((center.Z - radius) / _grid.CellSize) + 1;
+        return cellsAcross * cellsDeep > MaxCellsVisitedInPlace;
+    }
+
     /// <summary>
     /// A sphere too wide to visit cell by cell (the game searches 1000 units for the nearest fighters): each
     /// searched layer's tree is walked nearer nodes first, skipping every node beyond what the buffer still
     /// takes, so the other army, empty ground and distant colliders cost next to nothing.
     /// </summary>
-    private void SearchLayerTrees(Vector3 center, float centerSize, int layerMask, NearestSoFar nearest)
+    private int SearchLayerTrees(Vector3 center, float radius, float centerSize, Collider[] results, int layerMask)
     {
+        var nearest = _nearestInTrees;
+        nearest.Begin(results.Length, radius);
         int layers = layerMask;
         while (layers != 0)
         {
-            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            int layer = BitOperations.TrailingZeroCount(layers);
             layers &= layers - 1;
-            _layerTrees[layer]?.Search(center, centerSize, nearest);
+            _layerTrees[layer]?.Search(center, centerSize, nearest, layer);
         }
+        return nearest.End(results, _layerTrees);
     }
 
     private static void Consider(Collider collider, Vector3 center, float centerSize, int layerMask, int stamp, NearestSoFar nearest)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Fusefront.Platform.Physics;
 
@@ -55,6 +56,25 @@ internal static class ShapeMath
         if (!(lengthSquared < 1e-12f)) closestY = a.Y + (height * Math.Clamp((point.Y - a.Y) * height / lengthSquared, 0f, 1f));
         float dy = point.Y - closestY;
         return MathF.Max(0f, MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz)) - radius);
+    }
+
+    /// <summary>
+    /// <see cref="DistanceToUprightRoundedSegment"/> for eight upright segments at once, one per lane: the same
+    /// operations in the same order (the clamp and the short-segment case as lane-wise choices), so each lane
+    /// is the same to the bit as measuring that segment alone.
+    /// </summary>
+    public static Vector256<float> DistancesToUprightRoundedSegments(
+        Vector256<float> ax, Vector256<float> ay, Vector256<float> az, Vector256<float> height, Vector256<float> lengthSquared, Vector256<float> radius, Vector3 point)
+    {
+        var dx = Vector256.Create(point.X) - ax;
+        var dz = Vector256.Create(point.Z) - az;
+        var pointY = Vector256.Create(point.Y);
+        var along = (pointY - ay) * height / lengthSquared;
+        along = Vector256.ConditionalSelect(Vector256.LessThan(along, Vector256<float>.Zero), Vector256<float>.Zero, along);
+        along = Vector256.ConditionalSelect(Vector256.GreaterThan(along, Vector256<float>.One), Vector256<float>.One, along);
+        var closestY = Vector256.ConditionalSelect(Vector256.LessThan(lengthSquared, Vector256.Create(1e-12f)), ay, ay + (height * along));
+        var dy = pointY - closestY;
+        return Vector256.Max(Vector256<float>.Zero, Vector256.Sqrt((dx * dx) + (dy * dy) + (dz * dz)) - radius);
     }
 
     public static Vector3 NormalizeOr(Vector3 v, Vector3 fallback)

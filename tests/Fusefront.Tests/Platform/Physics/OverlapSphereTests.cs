@@ -260,6 +260,54 @@ public sealed class OverlapSphereTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(17)]
+    [InlineData(40)]
+    [InlineData(130)]
+    [InlineData(333)]
+    public void Wide_searches_match_a_scan_whatever_the_size_and_shape_of_the_layer(int colliders)
+    {
+        // Layer sizes that give trees of every depth, lopsided ones included; searched without a bound too.
+        using var fx = new PhysicsFixture();
+        var random = new Random(colliders);
+        for (int i = 0; i < colliders; i++)
+        {
+            var spot = new Vector3(random.Next(-30, 31), 0.5f, random.Next(-30, 31));
+            if (i % 5 == 4) fx.Box(spot, new Vector3(1, 1, 2), Quaternion.Identity, layer: 3);
+            else fx.Capsule(spot, 0.4f, 1.6f, CapsuleAxis.Y, layer: 3);
+        }
+        var fromSearch = new Collider[25];
+        var fromScan = new Collider[25];
+
+        for (int query = 0; query < 40; query++)
+        {
+            var center = new Vector3(random.Next(-60, 61), random.Next(3), random.Next(-60, 61));
+            float radius = query % 2 == 0 ? float.PositiveInfinity : 1000f;
+            int searchCount = fx.Physics.OverlapSphere(center, radius, fromSearch, LayerMask.Of(3));
+            int scanCount = fx.Physics.OverlapSphereByScan(center, radius, fromScan, LayerMask.Of(3));
+            Assert.Equal(scanCount, searchCount);
+            Assert.Equal(fromScan.Take(scanCount), fromSearch.Take(searchCount));
+        }
+    }
+
+    [Fact]
+    public void A_buffer_of_a_derived_collider_type_is_filled_like_any_other()
+    {
+        using var fx = new PhysicsFixture();
+        for (int i = 0; i < 60; i++) fx.Capsule(new Vector3(10 + (i % 6), 0.5f, i / 6), 0.4f, 1.6f, CapsuleAxis.Y, layer: 9);
+        Collider[] capsules = new CapsuleCollider[25];
+        var fromScan = new Collider[25];
+
+        int count = fx.Physics.OverlapSphere(new Vector3(-5, 0.5f, 3), 1000f, capsules, LayerMask.Of(9));
+        int scanCount = fx.Physics.OverlapSphereByScan(new Vector3(-5, 0.5f, 3), 1000f, fromScan, LayerMask.Of(9));
+
+        Assert.Equal(scanCount, count);
+        Assert.Equal(fromScan, capsules);
+    }
+
     [Fact]
     public void A_collider_moved_to_another_layer_is_found_on_that_layer_only()
     {
