@@ -34,7 +34,7 @@ public sealed class AnimationSystem
         _animatorSnapshot.AddRange(_animators);
         foreach (var animator in _animatorSnapshot)
         {
-            if (!animator.IsDestroyed && animator.Enabled && animator.GameObject.ActiveInHierarchy) animator.Advance(deltaTime);
+            if (!animator.IsDestroyed && animator.Enabled && animator.IsObjectActive) animator.Advance(deltaTime);
         }
 
         _poseSnapshot.Clear();

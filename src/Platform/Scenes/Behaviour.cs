@@ -44,7 +44,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsObjectActive;
 
     /// <summary>The world's clock, for frame time and game time.</summary>
     public Clock Time => World.Clock;

@@ -134,8 +134,10 @@ public sealed class TransformTests
         test.Host.Step();
         Assert.True(leaf.ActiveInHierarchy);
 
+        Assert.True(recorder.IsActiveAndEnabled);
         root.SetActive(false);
         Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(recorder.IsActiveAndEnabled);
         int updates = Updates();
         test.Host.Step();
         Assert.Equal(updates, Updates());
@@ -143,14 +145,17 @@ public sealed class TransformTests
 
         leaf.Transform.SetParent(elsewhere.Transform);
         Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(recorder.IsActiveAndEnabled);
         test.Host.Step();
         Assert.Equal(updates + 1, Updates());
 
         elsewhere.SetActive(false);
         Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(recorder.IsActiveAndEnabled);
         leaf.Transform.SetParent(middle.Transform);
         root.SetActive(true);
         Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(recorder.IsActiveAndEnabled);
 
         world.Destroy(middle);
         test.Host.Step();
