@@ -11,18 +11,11 @@ public abstract class Component : EngineObject
     // Kept beside the object: game code reaches the transform far more often than anything else of its
     // object, and going through the object costs a memory read per access across a whole battle.
     private Transform? _transform;
-    // Kept for the same reason: frame code asks for the clock or the world's systems through its own world.
-    private World? _world;
-    // The object's activity in the hierarchy as last asked, and the world's hierarchy version it holds for:
-    // the frame loops ask it of every component each frame, and the answer lives on another object.
-    private int _activityVersion = -1;
-    private bool _objectActive;
 
     public GameObject GameObject =>
         _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public override World World =>
-        _world ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public override World World => GameObject.World;
 
     public override string Name
     {
@@ -46,26 +39,10 @@ public abstract class Component : EngineObject
     /// <summary>Creation has run for a component that is not a behaviour (colliders, renderers, widgets).</summary>
     internal bool IsCreatedPlain { get; set; }
 
-    /// <summary>The object's <see cref="GameObject.ActiveInHierarchy"/>, read from the object only after the hierarchy changed.</summary>
-    internal bool IsObjectActive
-    {
-        get
-        {
-            int version = World.HierarchyVersion;
-            if (_activityVersion != version)
-            {
-                _objectActive = GameObject.ActiveInHierarchy;
-                _activityVersion = version;
-            }
-            return _objectActive;
-        }
-    }
-
     internal void Attach(GameObject gameObject)
     {
         _gameObject = gameObject;
         _transform = gameObject.Transform;
-        _world = gameObject.World;
     }
 
     /// <summary>Runs the creation callback; called once, when the object is built and active.</summary>
