@@ -34,7 +34,8 @@ public sealed class AnimationSystem
         _animatorSnapshot.AddRange(_animators);
         foreach (var animator in _animatorSnapshot)
         {
-            if (!animator.IsDestroyed && animator.Enabled && animator.GameObject.ActiveInHierarchy) animator.Advance(deltaTime);
+            // Listed means enabled on an active object; one that left during this tick is skipped.
+            if (!animator.IsDestroyed && animator.IsJoined) animator.Advance(deltaTime);
         }
 
         _poseSnapshot.Clear();

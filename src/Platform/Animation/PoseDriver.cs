@@ -21,12 +21,10 @@ public sealed class PoseDriver : Component
     private static readonly Quaternion _strideLean = Pitch(5f);
     private static readonly Quaternion _armsRaised = Pitch(-150f);
 
-    private readonly Transform?[] _assigned = new Transform?[_slotCount];
-    // Each part's local pose when first driven, by slot, side by side in the driver rather than in an
-    // object per part: a battle drives a thousand figures a frame and every extra object is a memory read.
-    private readonly Vector3[] _restPositions = new Vector3[_slotCount];
-    private readonly Quaternion[] _restRotations = new Quaternion[_slotCount];
-    private readonly bool[] _restCaptured = new bool[_slotCount];
+    // Each part with its local pose when first driven, by slot, in one array of plain values rather than an
+    // array per field or an object per part: a battle drives a thousand figures a frame and every extra
+    // object is a memory read.
+    private readonly PosePart[] _parts = new PosePart[_slotCount];
     private Animator? _animator;
     private Quaternion _rotationAtFall = Quaternion.Identity;
     private bool _wasFalling;
@@ -62,11 +60,12 @@ public sealed class PoseDriver : Component
     /// <summary>The transform assigned to a part; the root falls back to this object when unassigned.</summary>
     public Transform? this[PoseSlot slot]
     {
-        get => _assigned[(int)slot];
+        get => _parts[(int)slot].Transform;
         set
         {
-            _assigned[(int)slot] = value;
-            _restCaptured[(int)slot] = false;
+            ref var part = ref _parts[(int)slot];
+            part.Transform = value;
+            part.IsRestCaptured = false;
         }
     }
 
@@ -204,14 +203,14 @@ public sealed class PoseDriver : Component
     /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>
     private Transform? Part(PoseSlot slot)
     {
-        int index = (int)slot;
-        var transform = slot == PoseSlot.Root ? _assigned[index] ?? Transform : _assigned[index];
+        ref var part = ref _parts[(int)slot];
+        var transform = slot == PoseSlot.Root ? part.Transform ?? Transform : part.Transform;
         if (transform is null || transform.IsDestroyed) return null;
-        if (!_restCaptured[index])
+        if (!part.IsRestCaptured)
         {
-            _restPositions[index] = transform.LocalPosition;
-            _restRotations[index] = transform.LocalRotation;
-            _restCaptured[index] = true;
+            part.RestPosition = transform.LocalPosition;
+            part.RestRotation = transform.LocalRotation;
+            part.IsRestCaptured = true;
         }
         return transform;
     }
@@ -221,8 +220,8 @@ public sealed class PoseDriver : Component
     {
         var transform = Part(slot);
         if (transform is null) return;
-        int index = (int)slot;
-        transform.LocalPosition = _restPositions[index] + offset;
-        transform.LocalRotation = _restRotations[index] * turn;
+        ref var part = ref _parts[(int)slot];
+        transform.LocalPosition = part.RestPosition + offset;
+        transform.LocalRotation = part.RestRotation * turn;
     }
 }

@@ -33,6 +33,9 @@ public sealed class CameraSystem
     private readonly List<Camera> _cameras = [];
     private readonly List<VirtualCamera> _virtualCameras = [];
     private readonly List<MeshRenderer> _renderers = [];
+    // Renderers that left wait in the list until it is next read, then all go in one pass: a fallen fighter
+    // takes a dozen renderers with it, and searching a battle's list for each cost a pass over it per part.
+    private bool _renderersAwaitRemoval;
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<WorldLabel> _labels = [];
     private readonly List<WorldBar> _bars = [];
@@ -62,7 +65,14 @@ public sealed class CameraSystem
     public Lighting Lighting { get; } = new();
 
     /// <summary>Active mesh renderers in activation order.</summary>
-    public ListView<MeshRenderer> Renderers => new(_renderers);
+    public ListView<MeshRenderer> Renderers
+    {
+        get
+        {
+            RemoveLeftRenderers();
+            return new(_renderers);
+        }
+    }
 
     /// <summary>Active directional lights; the first lights the scene.</summary>
     public ListView<DirectionalLight> Lights => new(_lights);
@@ -177,9 +187,22 @@ public sealed class CameraSystem
 
     internal void Unregister(VirtualCamera virtualCamera) => _virtualCameras.Remove(virtualCamera);
 
-    internal void Register(MeshRenderer renderer) => AddOnce(_renderers, renderer);
+    internal void Register(MeshRenderer renderer)
+    {
+        if (renderer.IsListed) return;
+        // One that left and comes back before the list was read joins at the end, as a new one does.
+        if (renderer.IsAwaitingRemoval) RemoveLeftRenderers();
+        renderer.IsListed = true;
+        _renderers.Add(renderer);
+    }
 
-    internal void Unregister(MeshRenderer renderer) => _renderers.Remove(renderer);
+    internal void Unregister(MeshRenderer renderer)
+    {
+        if (!renderer.IsListed) return;
+        renderer.IsListed = false;
+        renderer.IsAwaitingRemoval = true;
+        _renderersAwaitRemoval = true;
+    }
 
     internal void Register(DirectionalLight light) => AddOnce(_lights, light);
 
@@ -282,6 +305,18 @@ public sealed class CameraSystem
 
     private static float FocalLength(float verticalFovDegrees) =>
         1f / MathF.Tan(Math.Clamp(verticalFovDegrees, 1f, 179f) * (MathF.PI / 360f));
+
+    private void RemoveLeftRenderers()
+    {
+        if (!_renderersAwaitRemoval) return;
+        _renderersAwaitRemoval = false;
+        _renderers.RemoveAll(static renderer =>
+        {
+            if (renderer.IsListed) return false;
+            renderer.IsAwaitingRemoval = false;
+            return true;
+        });
+    }
 
     private static void AddOnce<T>(List<T> list, T item)
     {

@@ -12,6 +12,11 @@ public sealed class EffectSystem
 {
     private readonly World _world;
     private readonly List<ParticleEffect> _effects = [];
+    // The listed effects that may have work this tick (playing, or just listed or woken), in the same order as
+    // in _effects: a battle lists two idle effects per fighter, and walking them all every frame reads
+    // thousands of objects for nothing. Idle effects draw no random numbers, so skipping them changes nothing.
+    private readonly List<ParticleEffect> _live = [];
+    private long _nextListingStamp;
     private readonly List<FloatingText> _texts = [];
     private readonly List<(GameObject Root, ParticleEffect[] Effects)> _oneShots = [];
 
@@ -60,12 +65,46 @@ public sealed class EffectSystem
         return label;
     }
 
+    /// <summary>Effects the next tick will simulate: the playing ones, and any listed or woken since the last tick.</summary>
+    public int LiveCount => _live.Count;
+
     internal void Register(ParticleEffect effect)
     {
-        if (!_effects.Contains(effect)) _effects.Add(effect);
+        if (effect.IsListed) return;
+        effect.IsListed = true;
+        effect.ListingStamp = _nextListingStamp++;
+        _effects.Add(effect);
+        Wake(effect);
     }
 
-    internal void Unregister(ParticleEffect effect) => _effects.Remove(effect);
+    internal void Unregister(ParticleEffect effect)
+    {
+        if (!effect.IsListed) return;
+        effect.IsListed = false;
+        _effects.Remove(effect);
+        if (effect.IsLive)
+        {
+            effect.IsLive = false;
+            _live.Remove(effect);
+        }
+    }
+
+    /// <summary>Has a listed effect simulated from the next tick on, in its place in the listing order.</summary>
+    internal void Wake(ParticleEffect effect)
+    {
+        if (!effect.IsListed || effect.IsLive) return;
+        effect.IsLive = true;
+        // Listing stamps grow with the listing order, so the live list stays in that order by a binary search.
+        int low = 0;
+        int high = _live.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (_live[middle].ListingStamp < effect.ListingStamp) low = middle + 1;
+            else high = middle;
+        }
+        _live.Insert(low, effect);
+    }
 
     internal void Register(FloatingText text)
     {
@@ -77,11 +116,21 @@ public sealed class EffectSystem
     internal void Tick(float deltaTime)
     {
         // Destruction waits for the end of the frame, so the lists hold still while we walk them.
-        foreach (var effect in _effects)
+        int kept = 0;
+        for (int i = 0; i < _live.Count; i++)
         {
+            var effect = _live[i];
             effect.Simulate(deltaTime);
-            if (effect.DestroyWhenDone && !effect.IsPlaying) _world.Destroy(effect.GameObject);
+            if (effect.IsPlaying)
+            {
+                _live[kept++] = effect;
+                continue;
+            }
+            // Idle: nothing to simulate until it plays again or is asked to go once done.
+            effect.IsLive = false;
+            if (effect.DestroyWhenDone) _world.Destroy(effect.GameObject);
         }
+        _live.RemoveRange(kept, _live.Count - kept);
         foreach (var text in _texts) text.Advance(deltaTime);
 
         for (int i = _oneShots.Count - 1; i >= 0; i--)

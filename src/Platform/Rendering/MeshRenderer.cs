@@ -74,6 +74,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>True while the cameras list it (its object active).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Unlisted, with its entry still in the cameras' list until the list is next read.</summary>
+    internal bool IsAwaitingRemoval { get; set; }
+
     internal override void RunEnabled() => World.Cameras.Register(this);
 
     internal override void RunDisabled() => World.Cameras.Unregister(this);

@@ -16,6 +16,7 @@ public sealed class ParticleEffect : Component
     private readonly List<Particle> _particles = [];
     private bool _burstPending;
     private float _emitCarry;
+    private bool _destroyWhenDone;
 
     /// <summary>Starts playing as soon as the object is created and active.</summary>
     public bool PlayOnCreate { get; set; } = true;
@@ -24,7 +25,16 @@ public sealed class ParticleEffect : Component
     public ParticleSettings Settings { get; set; } = new();
 
     /// <summary>Destroys the object once the effect has finished and its last particle died.</summary>
-    public bool DestroyWhenDone { get; set; }
+    public bool DestroyWhenDone
+    {
+        get => _destroyWhenDone;
+        set
+        {
+            _destroyWhenDone = value;
+            // An idle effect told to go once done goes at the next tick.
+            if (value) World.Effects.Wake(this);
+        }
+    }
 
     /// <summary>True from <see cref="Play"/> until it stops emitting (a one-shot stops right after its burst).</summary>
     public bool IsEmitting { get; private set; }
@@ -49,6 +59,7 @@ public sealed class ParticleEffect : Component
         _burstPending = true;
         IsEmitting = true;
         _emitCarry = 0f;
+        World.Effects.Wake(this);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them now.</summary>
@@ -58,6 +69,15 @@ public sealed class ParticleEffect : Component
         IsEmitting = false;
         if (clear) _particles.Clear();
     }
+
+    /// <summary>True while the world's effects list it (its object active).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>True while the effects tick simulates it.</summary>
+    internal bool IsLive { get; set; }
+
+    /// <summary>Grows with each listing, so the order of listing can be kept without a search of the list.</summary>
+    internal long ListingStamp { get; set; }
 
     internal override void RunCreate()
     {

@@ -14,6 +14,12 @@ namespace Fusefront.Platform.Scenes;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    // Kept beside the behaviour: its frame code asks for the clock through its world, and the frame loops ask
+    // whether its object is active in the hierarchy, every frame; both answers live on the object otherwise.
+    // The activity holds until the world's hierarchy version changes.
+    private World? _world;
+    private int _activityVersion = -1;
+    private bool _objectActive;
 
     internal bool IsCreated { get; set; }
 
@@ -44,7 +50,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsObjectActive;
+
+    public override World World => _world ?? base.World;
 
     /// <summary>The world's clock, for frame time and game time.</summary>
     public Clock Time => World.Clock;
@@ -72,7 +80,25 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    internal void Bind() => Callbacks = BehaviourCallbackTable.For(GetType());
+    internal void Bind()
+    {
+        Callbacks = BehaviourCallbackTable.For(GetType());
+        _world = GameObject.World;
+    }
+
+    private bool IsObjectActive
+    {
+        get
+        {
+            int version = World.HierarchyVersion;
+            if (_activityVersion != version)
+            {
+                _objectActive = GameObject.ActiveInHierarchy;
+                _activityVersion = version;
+            }
+            return _objectActive;
+        }
+    }
 
     internal override void RunCreate()
     {

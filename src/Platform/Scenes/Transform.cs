@@ -10,7 +10,10 @@ namespace Fusefront.Platform.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // Shared by every transform without children, and never changed: most parts of a model are leaves, and a
+    // list each would spread the model over more memory and cost a read of it on every move.
+    private static readonly List<Transform> _noChildren = [];
+    private List<Transform> _children = _noChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -34,6 +37,8 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
+
+    private List<Transform> OwnChildren => ReferenceEquals(_children, _noChildren) ? _children = [] : _children;
 
     public Transform Root
     {
@@ -187,7 +192,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         World.HierarchyChanged();
-        parent?._children.Add(this);
+        parent?.OwnChildren.Add(this);
         if (parent is null) World.AddRoot(GameObject);
         else World.RemoveRoot(GameObject);
 
@@ -243,7 +248,9 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         PlacementChanged?.Invoke(this);
-        foreach (var child in _children) child.MarkDirty();
+        // A leaf reads the shared empty list, which stays in the cache, rather than a list of its own.
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()

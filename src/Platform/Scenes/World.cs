@@ -46,6 +46,7 @@ public sealed class World : IDisposable
     private int _threadId;
     private bool _disposed;
     private bool _listsNeedCompaction;
+    private bool _objectsNeedCompaction;
 
     /// <summary>
     /// Bumped whenever any object's activity in the hierarchy may have changed (an object switched on or off,
@@ -500,6 +501,11 @@ public sealed class World : IDisposable
                 else if (target is Component component) DestroyComponentNow(component);
             }
         }
+        if (_objectsNeedCompaction)
+        {
+            _objects.RemoveAll(static go => go.IsDestroyed);
+            _objectsNeedCompaction = false;
+        }
     }
 
     private void DestroyObjectNow(GameObject go)
@@ -527,7 +533,9 @@ public sealed class World : IDisposable
             }
             node.IsDestroyed = true;
             node.IsDestroyPending = false;
-            _objects.Remove(node);
+            // Left in the object list until the destroy queue is done: a search of the whole list for each
+            // node would cost a battle's death a pass over every object per part of the fallen fighter.
+            _objectsNeedCompaction = true;
             _roots.Remove(node);
         }
         HierarchyChanged();

@@ -1,4 +1,5 @@
 using Fusefront.Platform.Animation;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Platform.Animation;
 
@@ -43,6 +44,32 @@ public sealed class AnimatorTests
         }
 
         Assert.Single(log.Entries, e => e.Message == "Animation event OnMarker on figure has no receiver on that object.");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_animator_switched_off_by_an_earlier_animators_event_does_not_advance_that_frame(bool wholeObject)
+    {
+        using var test = new TestWorld(frameTime: 0.1f);
+        var first = test.World.CreateObject("first");
+        var firstController = new AnimatorController();
+        firstController.AddState("Spin", new AnimationClip("Spin", 1f, loop: true).AddEvent(0.15f, EventCounter.EventName));
+        first.AddComponent<Animator>().Controller = firstController;
+        var secondController = new AnimatorController();
+        secondController.AddState("Idle", new AnimationClip("Idle", 10f, loop: true));
+        var second = test.World.CreateObject("second").AddComponent<Animator>();
+        second.Controller = secondController;
+        var switcher = first.AddComponent<SwitchOffOnMarker>();
+        switcher.Target = second;
+        switcher.WholeObject = wholeObject;
+
+        test.Host.Step();
+        Assert.Equal(0.1f, second.StateTime, 4);
+        test.Host.Step();
+        Assert.Equal(0.1f, second.StateTime, 4);
+        test.Host.Step();
+        Assert.Equal(0.1f, second.StateTime, 4);
     }
 
     [Theory]

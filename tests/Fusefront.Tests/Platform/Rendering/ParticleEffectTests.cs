@@ -97,6 +97,63 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void Idle_effects_are_left_alone_and_an_effect_played_again_is_simulated_from_the_next_tick()
+    {
+        using var fixture = new ViewFixture();
+        var effect = fixture.World.CreateObject("Flash").AddComponent<ParticleEffect>();
+        effect.Apply(_sparks with { Lifetime = 0.1f });
+        fixture.Host.RunSeconds(0.3f);
+        Assert.Empty(effect.Particles);
+        Assert.Equal(0, fixture.World.Effects.LiveCount);
+
+        effect.Play();
+        fixture.Host.Step();
+        Assert.Equal(20, effect.Particles.Count);
+        fixture.Host.RunSeconds(0.3f);
+        Assert.Empty(effect.Particles);
+        Assert.Equal(0, fixture.World.Effects.LiveCount);
+        Assert.Single(fixture.World.Effects.Effects);
+    }
+
+    [Fact]
+    public void Effects_played_again_in_any_order_still_emit_in_the_order_they_were_listed()
+    {
+        // Each effect's sparks depend on how many random numbers the effects before it drew in the same tick.
+        var runs = new List<Vector3[][]>();
+        foreach (int[] playOrder in new[] { new[] { 0, 1, 2 }, new[] { 2, 0, 1 } })
+        {
+            using var fixture = new ViewFixture(seed: 3);
+            var effects = Enumerable.Range(0, 3).Select(i =>
+            {
+                var effect = fixture.World.CreateObject($"Flash {i}", new Vector3(i, 0f, 0f)).AddComponent<ParticleEffect>();
+                effect.Apply(_sparks with { Burst = 4 + i, Lifetime = 0.1f });
+                return effect;
+            }).ToArray();
+            fixture.Host.RunSeconds(0.3f);
+
+            foreach (int i in playOrder) effects[i].Play();
+            fixture.Host.Step();
+            runs.Add(effects.Select(e => e.Particles.Select(p => p.Velocity).ToArray()).ToArray());
+        }
+
+        for (int i = 0; i < 3; i++) Assert.Equal(runs[0][i], runs[1][i]);
+    }
+
+    [Fact]
+    public void An_idle_effect_told_to_go_once_done_goes_at_the_next_tick()
+    {
+        using var fixture = new ViewFixture();
+        var effect = fixture.World.CreateObject("Flash").AddComponent<ParticleEffect>();
+        effect.Apply(_sparks with { Lifetime = 0.1f });
+        fixture.Host.RunSeconds(0.3f);
+        Assert.False(effect.IsDestroyed);
+
+        effect.DestroyWhenDone = true;
+        fixture.Host.Step();
+        Assert.True(effect.IsDestroyed);
+    }
+
+    [Fact]
     public void Floating_text_rises_fades_and_goes_away()
     {
         using var fixture = new ViewFixture();

@@ -42,6 +42,28 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void Renderers_that_leave_and_come_back_are_listed_after_the_others_in_the_order_they_came_back()
+    {
+        using var fixture = new ViewFixture();
+        var units = new[] { "A", "B", "C", "D" }.Select(name => fixture.World.CreateObject(name).AddComponent<MeshRenderer>()).ToArray();
+        string Listed() => string.Concat(fixture.World.Cameras.Renderers.Select(r => r.GameObject.Name));
+        Assert.Equal("ABCD", Listed());
+
+        units[1].GameObject.SetActive(false);
+        units[0].GameObject.SetActive(false);
+        units[0].GameObject.SetActive(true);
+        fixture.World.Destroy(units[2].GameObject);
+        fixture.Host.Step();
+        Assert.Equal("DA", Listed());
+
+        units[1].GameObject.SetActive(true);
+        units[3].GameObject.SetActive(false);
+        Assert.Equal("AB", Listed());
+        units[3].GameObject.SetActive(true);
+        Assert.Equal("ABD", Listed());
+    }
+
+    [Fact]
     public void A_world_bar_fades_with_the_canvas_groups_above_it_and_vanishes_when_inactive()
     {
         using var fixture = new ViewFixture();

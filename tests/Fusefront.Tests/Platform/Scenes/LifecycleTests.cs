@@ -138,6 +138,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Objects_destroyed_together_leave_the_object_list_in_creation_order_with_the_rest()
+    {
+        using var t = new TestWorld();
+        string[] names = ["A", "B", "C", "D", "E"];
+        var made = names.Select(name => t.World.CreateObject(name)).ToArray();
+        t.World.CreateObject("B child", made[1].Transform);
+        // A child of a destroyed object goes with it and still gets its callback.
+        var journal = new List<string>();
+        var watcher = t.World.CreateObject("Watcher", made[3].Transform).AddComponent<CallbackRecorder>();
+        watcher.Journal = journal;
+        watcher.Label = "Watcher";
+
+        t.World.Destroy(made[1]);
+        t.World.Destroy(made[3]);
+        t.World.Destroy(made[4]);
+        t.Host.Step();
+
+        Assert.Contains("Watcher:Destroyed", journal);
+        Assert.Equal(["A", "C"], t.World.Objects.Where(o => names.Contains(o.Name) || o.Name == "B child").Select(o => o.Name));
+        Assert.All(t.World.Objects, o => Assert.False(o.IsDestroyed));
+        Assert.Null(t.World.FindByName("B child"));
+    }
+
+    [Fact]
     public void Destroy_after_a_delay_waits_that_much_game_time()
     {
         using var t = new TestWorld(frameTime: 0.1f);

@@ -119,6 +119,31 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void Leaves_keep_their_own_children_apart_as_children_come_and_go()
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var first = world.CreateObject("First").Transform;
+        var second = world.CreateObject("Second").Transform;
+        var child = world.CreateObject("Child", first).Transform;
+        Assert.Equal(1, first.ChildCount);
+        Assert.Equal(0, second.ChildCount);
+
+        child.SetParent(second, keepWorldPlacement: false);
+        Assert.Equal(0, first.ChildCount);
+        Assert.Same(child, Assert.Single(second.Children));
+        Assert.Equal(0, world.CreateObject("Third").Transform.ChildCount);
+
+        _ = child.Position;
+        second.Position = new Vector3(4f, 0f, 0f);
+        Assert.Equal(new Vector3(4f, 0f, 0f), child.Position);
+        world.Destroy(child.GameObject);
+        test.Host.Step();
+        Assert.Equal(0, second.ChildCount);
+        Assert.Empty(first.Children);
+    }
+
+    [Fact]
     public void Activity_in_the_hierarchy_follows_switching_reparenting_and_destruction()
     {
         using var test = new TestWorld();
@@ -134,8 +159,10 @@ public sealed class TransformTests
         test.Host.Step();
         Assert.True(leaf.ActiveInHierarchy);
 
+        Assert.True(recorder.IsActiveAndEnabled);
         root.SetActive(false);
         Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(recorder.IsActiveAndEnabled);
         int updates = Updates();
         test.Host.Step();
         Assert.Equal(updates, Updates());
@@ -143,14 +170,17 @@ public sealed class TransformTests
 
         leaf.Transform.SetParent(elsewhere.Transform);
         Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(recorder.IsActiveAndEnabled);
         test.Host.Step();
         Assert.Equal(updates + 1, Updates());
 
         elsewhere.SetActive(false);
         Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(recorder.IsActiveAndEnabled);
         leaf.Transform.SetParent(middle.Transform);
         root.SetActive(true);
         Assert.True(leaf.ActiveInHierarchy);
+        Assert.True(recorder.IsActiveAndEnabled);
 
         world.Destroy(middle);
         test.Host.Step();
