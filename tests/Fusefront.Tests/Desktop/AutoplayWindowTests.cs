@@ -49,7 +49,7 @@ public sealed class AutoplayWindowTests
             using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, "--quit-after", "16", "--log-level", "information",
                 "--screenshot", before + "@5", "--screenshot", after + "@15");
             var xdo = new XDoTool(DisplayServer.Display!);
-            string window = xdo.FindWindow("Fusefront", _timeout);
+            string window = xdo.FindWindow("Fusefront", _timeout, game);
             game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
             Thread.Sleep(1500);
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);

@@ -34,7 +34,7 @@ public sealed class BattleWindowTests
             foreach (int time in _shotTimes) arguments.AddRange(["--screenshot", Path.Combine(folder, $"at-{time:00}.png@{time}")]);
             using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
-            string window = xdo.FindWindow("Fusefront", _timeout);
+            string window = xdo.FindWindow("Fusefront", _timeout, game);
             game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
             Thread.Sleep(1500);
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);

@@ -29,7 +29,7 @@ public sealed class MergeWindowTests
         {
             using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, "--quit-after", "40", "--screenshot", shot + "@30");
             var xdo = new XDoTool(DisplayServer.Display!);
-            string window = xdo.FindWindow("Fusefront", _timeout);
+            string window = xdo.FindWindow("Fusefront", _timeout, game);
             game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
             Thread.Sleep(1500);
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);

@@ -32,7 +32,7 @@ public sealed class ShopWindowTests
             using var game = GameProcess.Start(DisplayServer.Display, WriteSaves,
                 "--quit-after", "16", "--screenshot", bought + "@9", "--screenshot", closed + "@14");
             var xdo = new XDoTool(DisplayServer.Display!);
-            string window = xdo.FindWindow("Fusefront", _timeout);
+            string window = xdo.FindWindow("Fusefront", _timeout, game);
             game.WaitForLog(lines => lines.Any(l => l.Contains("Scene 0 running", StringComparison.Ordinal)), _timeout, "the game to open");
             Thread.Sleep(1500);
 

@@ -53,7 +53,7 @@ public sealed class ShowroomWindowTests
     {
         using var game = StartShowroom();
         var xdo = new XDoTool(DisplayServer.Display!);
-        string window = xdo.FindWindow("Fusefront", _startTimeout);
+        string window = xdo.FindWindow("Fusefront", _startTimeout, game);
         var centre = ButtonCentre;
 
         xdo.ClickAt(window, (int)centre.X, (int)centre.Y, 0.02);
@@ -77,7 +77,7 @@ public sealed class ShowroomWindowTests
         var start = ScreenPointOf("Sphere");
         using var game = StartShowroom();
         var xdo = new XDoTool(DisplayServer.Display!);
-        string window = xdo.FindWindow("Fusefront", _startTimeout);
+        string window = xdo.FindWindow("Fusefront", _startTimeout, game);
 
         xdo.MoveTo(window, (int)start.X, (int)start.Y);
         xdo.Down();
@@ -104,7 +104,7 @@ public sealed class ShowroomWindowTests
     {
         using var game = StartShowroom();
         var xdo = new XDoTool(DisplayServer.Display!);
-        string window = xdo.FindWindow("Fusefront", _startTimeout);
+        string window = xdo.FindWindow("Fusefront", _startTimeout, game);
 
         xdo.TapKey(window, "F11");
         game.WaitForLog(lines => Count(lines, "Fullscreen on") == 1, TimeSpan.FromSeconds(20), "fullscreen");

@@ -52,7 +52,7 @@ public sealed class TutorialWindowTests
             }
             using var game = GameProcess.Start(DisplayServer.Display, [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
-            string window = xdo.FindWindow("Fusefront", _timeout);
+            string window = xdo.FindWindow("Fusefront", _timeout, game);
             game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
             Thread.Sleep(1500);
             var startScreen = DateTime.UtcNow;

@@ -12,7 +12,7 @@ public sealed class WindowCloseTests
     {
         using var game = StartGame();
         var xdo = new XDoTool(DisplayServer.Display!);
-        string window = xdo.FindWindow("Fusefront", _startTimeout);
+        string window = xdo.FindWindow("Fusefront", _startTimeout, game);
         int savesBefore = Count(game.LogLines(), "Saved ");
 
         XCloseRequest.Send(DisplayServer.Display!, window);
@@ -30,7 +30,7 @@ public sealed class WindowCloseTests
     public void A_termination_signal_ends_the_windowed_game_cleanly(string signal)
     {
         using var game = StartGame();
-        new XDoTool(DisplayServer.Display!).FindWindow("Fusefront", _startTimeout);
+        new XDoTool(DisplayServer.Display!).FindWindow("Fusefront", _startTimeout, game);
 
         game.Signal(signal);
 

@@ -6,8 +6,11 @@ namespace Fusefront.Tests.Desktop;
 /// <summary>Real X input through xdotool: the clicks and drags a player's mouse makes.</summary>
 public sealed class XDoTool(string display)
 {
-    /// <summary>Waits for a window with this title to be mapped and returns its id.</summary>
-    public string FindWindow(string name, TimeSpan timeout)
+    /// <summary>
+    /// Waits for a window with this title to be mapped and returns its id; gives up at once, with the game's
+    /// output, when <paramref name="game"/> ends first, so a game that failed to open says why.
+    /// </summary>
+    public string FindWindow(string name, TimeSpan timeout, GameProcess? game = null)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (true)
@@ -20,7 +23,10 @@ public sealed class XDoTool(string display)
                 Thread.Sleep(1000);
                 return first.Trim();
             }
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"No window named {name} appeared.");
+            if (game is { HasExited: true })
+                throw new InvalidOperationException($"The game ended before a window named {name} appeared. Output:\n{game.Output}");
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"No window named {name} appeared.{(game is null ? "" : $" Output:\n{game.Output}")}");
             Thread.Sleep(100);
         }
     }
