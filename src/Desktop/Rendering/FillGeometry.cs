@@ -12,7 +12,7 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class FillGeometry
 {
     /// <summary>Index values are 16-bit: a part holds at most this many vertices.</summary>
-    public const int MaxVerticesPerPart = ushort.MaxValue + 1;
+    public const int MaxVerticesPerPart = FillParts.MaxVerticesPerPart;
 
     /// <summary>
     /// Segments round a disc by its radius in pixels: its rim stays within a pixel of round, as the round
@@ -31,10 +31,7 @@ public sealed class FillGeometry
     private Vector3[] _positions = new Vector3[InitialVertices];
     private Color[] _colors = new Color[InitialVertices];
     private ushort[] _indices = new ushort[InitialVertices * 3];
-    private FillPart[] _parts = new FillPart[4];
-    private int _partCount;
-    private int _partVertexStart;
-    private int _partIndexStart;
+    private readonly FillParts _parts = new();
 
     /// <summary>Shapes added since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -50,7 +47,7 @@ public sealed class FillGeometry
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
     /// <summary>The parts so far, the one being filled included once <see cref="Finish"/> has closed it.</summary>
-    public ReadOnlySpan<FillPart> Parts => _parts.AsSpan(0, _partCount);
+    public ReadOnlySpan<FillPart> Parts => _parts.All;
 
     /// <summary>Segments for a disc <paramref name="pixels"/> in radius on screen.</summary>
     public static int SegmentsFor(float pixels)
@@ -131,16 +128,14 @@ public sealed class FillGeometry
     /// <summary>Closes the part being filled, if it holds anything; call before reading <see cref="Parts"/>.</summary>
     public void Finish()
     {
-        if (VertexCount > _partVertexStart) ClosePart();
+        _parts.Finish(VertexCount, IndexCount);
     }
 
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
-        _partCount = 0;
-        _partVertexStart = 0;
-        _partIndexStart = 0;
+        _parts.Clear();
         Count = 0;
     }
 
@@ -148,7 +143,7 @@ public sealed class FillGeometry
     private int BeginFan(Vector3 centre, Color color, int corners)
     {
         int vertices = corners + 1;
-        if (VertexCount + vertices - _partVertexStart > MaxVerticesPerPart) ClosePart();
+        _parts.MakeRoom(VertexCount, IndexCount, vertices);
         if (VertexCount + vertices > _positions.Length)
         {
             int size = Math.Max(_positions.Length * 2, VertexCount + vertices);
@@ -165,7 +160,7 @@ public sealed class FillGeometry
     /// <summary>Joins the centre to each pair of neighbouring rim points, the last to the first.</summary>
     private void EndFan(int first, int corners)
     {
-        int start = first - _partVertexStart;
+        int start = first - _parts.VertexStart;
         int at = IndexCount;
         for (int s = 0; s < corners; s++)
         {
@@ -176,14 +171,6 @@ public sealed class FillGeometry
         IndexCount = at;
         VertexCount += corners + 1;
         Count++;
-    }
-
-    private void ClosePart()
-    {
-        if (_partCount == _parts.Length) Array.Resize(ref _parts, _partCount * 2);
-        _parts[_partCount++] = new FillPart(_partVertexStart, _partIndexStart, IndexCount - _partIndexStart);
-        _partVertexStart = VertexCount;
-        _partIndexStart = IndexCount;
     }
 
     /// <summary>Points round a unit circle for a disc of <paramref name="segments"/> (one of <see cref="SegmentsFor"/>'s answers).</summary>

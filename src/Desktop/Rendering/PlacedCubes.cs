@@ -12,7 +12,7 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class PlacedCubes
 {
     /// <summary>Index values are 16-bit: a part holds at most this many vertices.</summary>
-    public const int MaxVerticesPerPart = ushort.MaxValue + 1;
+    public const int MaxVerticesPerPart = FillParts.MaxVerticesPerPart;
 
     private const int InitialCubes = 1024;
 
@@ -21,10 +21,7 @@ public sealed class PlacedCubes
 
     private PlacedVertex[] _vertices = new PlacedVertex[InitialCubes * 8];
     private ushort[] _indices = new ushort[InitialCubes * 36];
-    private FillPart[] _parts = new FillPart[4];
-    private int _partCount;
-    private int _partVertexStart;
-    private int _partIndexStart;
+    private readonly FillParts _parts = new();
 
     /// <summary>Cubes placed since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -38,12 +35,12 @@ public sealed class PlacedCubes
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
     /// <summary>The parts so far, the one being filled included once <see cref="Finish"/> has closed it.</summary>
-    public ReadOnlySpan<FillPart> Parts => _parts.AsSpan(0, _partCount);
+    public ReadOnlySpan<FillPart> Parts => _parts.All;
 
     /// <summary>Places a unit cube with <paramref name="transform"/> (row-vector, as the lit shader's placement).</summary>
     public void Add(in Matrix4x4 transform, Color color, Color emissionAndLightWeight)
     {
-        if (VertexCount + _corners.Length - _partVertexStart > MaxVerticesPerPart) ClosePart();
+        _parts.MakeRoom(VertexCount, IndexCount, _corners.Length);
         if (VertexCount + _corners.Length > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         if (IndexCount + _pattern.Length > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
 
@@ -56,7 +53,7 @@ public sealed class PlacedCubes
             vertex.EmissionAndLightWeight = emissionAndLightWeight;
         }
         var indices = _indices.AsSpan(IndexCount, _pattern.Length);
-        ushort offset = (ushort)(VertexCount - _partVertexStart);
+        ushort offset = (ushort)(VertexCount - _parts.VertexStart);
         for (int i = 0; i < indices.Length; i++) indices[i] = (ushort)(_pattern[i] + offset);
         VertexCount += _corners.Length;
         IndexCount += _pattern.Length;
@@ -66,24 +63,14 @@ public sealed class PlacedCubes
     /// <summary>Closes the part being filled, if it holds anything; call before reading <see cref="Parts"/>.</summary>
     public void Finish()
     {
-        if (VertexCount > _partVertexStart) ClosePart();
+        _parts.Finish(VertexCount, IndexCount);
     }
 
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
-        _partCount = 0;
-        _partVertexStart = 0;
-        _partIndexStart = 0;
+        _parts.Clear();
         Count = 0;
-    }
-
-    private void ClosePart()
-    {
-        if (_partCount == _parts.Length) Array.Resize(ref _parts, _partCount * 2);
-        _parts[_partCount++] = new FillPart(_partVertexStart, _partIndexStart, IndexCount - _partIndexStart);
-        _partVertexStart = VertexCount;
-        _partIndexStart = IndexCount;
     }
 }
