@@ -165,10 +165,9 @@ public sealed class ShapeGeometry
     /// <summary>Adds a triangle, turning it round when needed so it faces where its normals point.</summary>
     private void AddTriangle(int a, int b, int c)
     {
-        if (a == b || b == c || c == a) return; // two corners on one pole: no area
         var pa = _positions[a];
         var face = Vector3.Cross(_positions[b] - pa, _positions[c] - pa);
-        if (face.LengthSquared() < 1e-14f) return; // the pole of a lathe: no area, nothing to draw
+        if (face.LengthSquared() < 1e-14f) return; // two corners on a lathe's pole: no area, nothing to draw
         var outward = _normals[a] + _normals[b] + _normals[c];
         if (Vector3.Dot(face, outward) < 0f) (b, c) = (c, b);
         _indices.Add((ushort)a);

@@ -152,7 +152,10 @@ public sealed class World : IDisposable
 
     public PointerInput Input { get; }
 
-    /// <summary>Every live object in creation order.</summary>
+    /// <summary>
+    /// Every live object in creation order; while the end of a frame destroys objects, they stay listed (marked
+    /// destroyed) until the whole destroy pass is done.
+    /// </summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>The objects without a parent, in creation order.</summary>
