@@ -37,6 +37,7 @@ public sealed class AnimationSystem
             // Listed means enabled on an active object; one that left during this tick is skipped.
             if (!animator.IsDestroyed && animator.IsJoined) animator.Advance(deltaTime);
         }
+        _world.EndStage(FrameStage.Animators);
 
         _poseSnapshot.Clear();
         _poseSnapshot.AddRange(_poseDrivers);

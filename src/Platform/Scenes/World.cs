@@ -54,6 +54,12 @@ public sealed class World : IDisposable
     /// </summary>
     internal int HierarchyVersion { get; private set; }
 
+    /// <summary>
+    /// Told as each stage of a frame ends, so a measuring tool can time the stages apart; unset in play, where
+    /// it costs one test a stage.
+    /// </summary>
+    internal Action<FrameStage>? StageEnded { get; set; }
+
     public World(WorldOptions options)
     {
         Options = options;
@@ -299,29 +305,42 @@ public sealed class World : IDisposable
         Clock.BeginFrame(realDeltaTime);
         RunStarts();
         Scenes.AnnounceStarted();
+        EndStage(FrameStage.Starts);
 
         Input.Process();
+        EndStage(FrameStage.Input);
 
         while (Clock.TryTakeFixedStep())
         {
             Clock.IsInFixedStep = true;
             RunStarts();
             RunPhase(_fixedUpdates, static b => b.RunFixedUpdate());
+            EndStage(FrameStage.StepCallbacks);
             Navigation.Step(Clock.FixedDeltaTime);
+            EndStage(FrameStage.Navigation);
             Physics.Sync();
+            EndStage(FrameStage.PhysicsSync);
             Clock.IsInFixedStep = false;
         }
 
         RunStarts();
         RunPhase(_updates, static b => b.RunUpdate());
+        EndStage(FrameStage.FrameCallbacks);
         Routines.Tick();
+        EndStage(FrameStage.Routines);
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        EndStage(FrameStage.Tweens);
         Animation.Tick(Clock.DeltaTime);
+        EndStage(FrameStage.PoseDrivers);
         RunPhase(_lateUpdates, static b => b.RunLateUpdate());
+        EndStage(FrameStage.AfterUpdateCallbacks);
         Cameras.LateTick(Clock.DeltaTime);
+        EndStage(FrameStage.Cameras);
         Effects.Tick(Clock.DeltaTime);
+        EndStage(FrameStage.Effects);
 
         EndFrame();
+        EndStage(FrameStage.EndOfFrame);
     }
 
     public void Dispose()
@@ -346,6 +365,8 @@ public sealed class World : IDisposable
     }
 
     internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void EndStage(FrameStage stage) => StageEnded?.Invoke(stage);
 
     internal void AddRoot(GameObject go)
     {
