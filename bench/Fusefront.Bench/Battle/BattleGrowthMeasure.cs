@@ -29,13 +29,15 @@ public static class BattleGrowthMeasure
             foreach (int size in sizes)
             {
                 var built = Stopwatch.StartNew();
+                long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
                 var field = new BattleField(size, layout == "melee");
                 // A whole cycle of the armies walking in and being put back, so the collider grid and the
                 // pools have grown to all they need before anything is timed.
                 for (int i = 0; i < BattleField.StepsBetweenResets; i++) field.Step();
                 if (stages) field.TakeSearchesOutOfStep();
                 fields.Add(field);
-                Console.WriteLine($"  built {field.Name} in {built.Elapsed.TotalSeconds:F1} s");
+                long heap = GC.GetTotalMemory(forceFullCollection: true) - heapBefore;
+                Console.WriteLine(FormattableString.Invariant($"  built {field.Name} in {built.Elapsed.TotalSeconds:F1} s, {heap / field.FighterCount / 1024.0:F1} KB of heap a fighter"));
             }
         }
 
@@ -72,8 +74,8 @@ public static class BattleGrowthMeasure
 
         Console.WriteLine($"load after: {LoadAverage()}");
         Console.WriteLine();
-        Console.WriteLine("| Fighters | Layout | Step fastest / quarter / median (us) | Per fighter, median (ns) | Against the largest | Step growth from the smallest | Allocated a step | State hash |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| Fighters | Layout | Step fastest / quarter / median (us) | Per fighter, median (ns) | Against the largest | Step growth from the smallest | Allocated a step | Tweens / effects running a fighter | State hash |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var layout in layouts)
         {
             var rows = Enumerable.Range(0, fields.Count).Where(i => (fields[i].Melee ? "melee" : "apart") == layout).ToArray();
@@ -88,7 +90,7 @@ public static class BattleGrowthMeasure
                 double perFighter = median / field.FighterCount;
                 double bytesPerStep = allocated[i] / (double)(rounds * stepsPerTurn);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {field.PerSide} v {field.PerSide} | {layout} | {sorted[0]:F1} / {Quantile(sorted, 0.25):F1} / {median:F1} | {perFighter * 1000:F0} | {perFighter / largestPerFighter:F2}x | {median / smallest:F1}x | {bytesPerStep:F1} B | {field.StateHash():x16} |"));
+                    $"| {field.PerSide} v {field.PerSide} | {layout} | {sorted[0]:F1} / {Quantile(sorted, 0.25):F1} / {median:F1} | {perFighter * 1000:F0} | {perFighter / largestPerFighter:F2}x | {median / smallest:F1}x | {bytesPerStep:F1} B | {field.World.Tweens.ActiveCount / (double)field.FighterCount:F2} / {field.World.Effects.LiveCount / (double)field.FighterCount:F2} | {field.StateHash():x16} |"));
             }
         }
 
