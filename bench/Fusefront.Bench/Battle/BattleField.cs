@@ -80,13 +80,20 @@ public sealed class BattleField : IDisposable
     /// <summary>One 0.02 s frame, which holds exactly one physics step; apart, every 500th puts the armies back first.</summary>
     public void Step()
     {
-        if (!Melee && ++_steps >= StepsBetweenResets)
-        {
-            _steps = 0;
-            foreach (var (fighter, start) in _fighters) fighter.FighterAgent!.Warp(start);
-        }
+        PrepareStep();
         World.Step(0.02f);
     }
+
+    /// <summary>What comes before the world's step: apart, every 500th step puts the armies back.</summary>
+    public void PrepareStep()
+    {
+        if (Melee || ++_steps < StepsBetweenResets) return;
+        _steps = 0;
+        foreach (var (fighter, start) in _fighters) fighter.FighterAgent!.Warp(start);
+    }
+
+    /// <summary>The world's step alone; <see cref="PrepareStep"/> comes first.</summary>
+    public void StepWorld() => World.Step(0.02f);
 
     /// <summary>Every fighter's target search once, as a step runs them.</summary>
     public void SearchTargets()

@@ -59,11 +59,17 @@ public static class BattleGrowthMeasure
                 {
                     if (stages)
                     {
+                        // After the armies are put back, as the step's own searches would see them.
+                        field.PrepareStep();
                         clock.Mark();
                         field.SearchTargets();
                         clock.EndSearch();
+                        field.StepWorld();
                     }
-                    field.Step();
+                    else
+                    {
+                        field.Step();
+                    }
                 }
                 long elapsed = Stopwatch.GetTimestamp() - start;
                 allocated[index] += GC.GetAllocatedBytesForCurrentThread() - bytes;

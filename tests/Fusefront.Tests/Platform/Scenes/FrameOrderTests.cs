@@ -1,4 +1,5 @@
 using System.Collections;
+using Fusefront.Platform.Scenes;
 using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Platform.Scenes;
@@ -23,6 +24,32 @@ public sealed class FrameOrderTests
         t.Host.Step();
 
         Assert.Equal(["B:FixedUpdate", "B:Update", "Routine", "Tween", "B:LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void A_measuring_tool_hears_every_stage_once_in_frame_order_and_the_step_stages_once_per_physics_step()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var recorder = t.World.CreateObject("B").AddComponent<CallbackRecorder>();
+        recorder.Journal = journal;
+        recorder.Label = "B";
+        recorder.RecordFrames = true;
+        t.World.Step(0.02f);
+        t.World.StageEnded = stage => journal.Add(stage.ToString());
+        journal.Clear();
+
+        // Twice the 0.02 s physics step: two steps are owed.
+        t.World.Step(0.04f);
+
+        string[] step = ["B:FixedUpdate", "StepCallbacks", "Navigation", "PhysicsSync"];
+        Assert.Equal(
+            [
+                "Starts", "Input", .. step, .. step, "B:Update", "FrameCallbacks", "Routines", "Tweens", "Animators",
+                "PoseDrivers", "B:LateUpdate", "AfterUpdateCallbacks", "Cameras", "Effects", "EndOfFrame",
+            ],
+            journal);
+        Assert.Equal(Enum.GetValues<FrameStage>().Length, journal.Where(e => !e.StartsWith("B:", StringComparison.Ordinal)).Distinct().Count());
     }
 
     [Theory]
