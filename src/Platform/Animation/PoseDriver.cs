@@ -30,6 +30,8 @@ public sealed class PoseDriver : Component
     private bool _wasFalling;
     private float _rootLift;
     private float _fellAt;
+    // Bit per slot: the part is there and not destroyed, as read at the start of this frame's drive.
+    private int _liveParts;
 
     /// <summary>The animator whose state is shown; when unset, the first one on this object or its parents.</summary>
     public Animator? Animator
@@ -77,6 +79,7 @@ public sealed class PoseDriver : Component
 
     internal void Drive(float worldTime)
     {
+        MarkLiveParts();
         _animator ??= GetComponentInParent<Animator>(includeInactive: true);
         if (_animator is null || _animator.IsDestroyed || _animator.CurrentState is null) return;
         var info = _animator.GetCurrentStateInfo(0);
@@ -200,11 +203,31 @@ public sealed class PoseDriver : Component
     /// <summary>A turn about the part's local X axis; positive tips its front down, negative swings it forward and up.</summary>
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
 
+    /// <summary>
+    /// Notes which parts are there and not destroyed, every part at once before any is moved: in a big battle
+    /// each part's memory is a slow first read, and reading them one after the other in a tight loop lets those
+    /// reads overlap, where the moves, each a good deal of work, would take them one at a time.
+    /// </summary>
+    private void MarkLiveParts()
+    {
+        var parts = _parts;
+        int live = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var transform = parts[i].Transform;
+            if (transform is not null && !transform.IsDestroyed) live |= 1 << i;
+        }
+        _liveParts = live;
+    }
+
     /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>
     private Transform? Part(PoseSlot slot)
     {
         ref var part = ref _parts[(int)slot];
-        var transform = slot == PoseSlot.Root ? part.Transform ?? Transform : part.Transform;
+        Transform? transform;
+        if ((_liveParts & (1 << (int)slot)) != 0) transform = part.Transform;
+        else if (slot == PoseSlot.Root && part.Transform is null) transform = Transform;
+        else return null;
         if (transform is null || transform.IsDestroyed) return null;
         if (!part.IsRestCaptured)
         {

@@ -66,4 +66,24 @@ public sealed class PoseDriverTests
         Assert.InRange(widestSwing, 15f, 30f);
         Assert.Equal(leftBehind, firstArm.Transform.LocalRotation);
     }
+
+    [Fact]
+    public void A_destroyed_root_part_is_left_out_rather_than_the_driver_s_own_object_taking_the_fall()
+    {
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
+        var model = fx.World.CreateObject("model", fx.Object.Transform);
+        var root = fx.World.CreateObject("root", model.Transform);
+        var driver = model.AddComponent<PoseDriver>();
+        driver.Root = root.Transform;
+        driver.Map = new PoseMap().Map("Down", PoseMotion.Fall);
+        fx.Host.Step();
+        fx.World.Destroy(root);
+        fx.Host.Step();
+
+        fx.Animator.SetTrigger("Fall");
+        fx.Host.RunSeconds(4f);
+
+        Assert.Equal(Quaternion.Identity, model.Transform.LocalRotation);
+        Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
+    }
 }
