@@ -18,8 +18,15 @@ internal sealed class LayerTree
     /// <summary>A node of at most this many colliders is a leaf; eight, so one eight-lane step measures a whole leaf.</summary>
     private const int LeafSize = 8;
 
-    /// <summary>Rebuilds after only moves refit the nodes this many times in a row before a full build.</summary>
-    private const int RefitsBetweenBuilds = 15;
+    /// <summary>Rebuilds after only moves refit the nodes at most this many times in a row before a full build.</summary>
+    private const int RefitsBetweenBuilds = 30;
+
+    /// <summary>
+    /// A refit whose leaves' rectangles have grown round by more than this share since the full build
+    /// calls for a full build next: colliders moving through each other stretch the leaves, and a search
+    /// then opens more of them.
+    /// </summary>
+    private const float LeafGrowthBeforeBuild = 1.2f;
 
     private readonly NodeQueue _queue = new();
     private readonly float[] _leafDistances = new float[LeafSize];
@@ -55,6 +62,8 @@ internal sealed class LayerTree
     /// <summary>Colliders came or went since the last build, so the nodes no longer cover the members.</summary>
     private bool _membersChanged = true;
     private int _refitsSinceBuild;
+    private float _builtLeafSpan;
+    private bool _worn;
 
     /// <summary>The layer's searchable colliders.</summary>
     public int Count { get; private set; }
@@ -243,12 +252,13 @@ internal sealed class LayerTree
     {
         _stale = false;
         int count = Count;
-        if (!_membersChanged && _refitsSinceBuild < RefitsBetweenBuilds)
+        if (!_membersChanged && !_worn && _refitsSinceBuild < RefitsBetweenBuilds)
         {
             Refit();
             return;
         }
         _membersChanged = false;
+        _worn = false;
         _refitsSinceBuild = 0;
         for (int i = 0; i < count; i++)
         {
@@ -265,6 +275,7 @@ internal sealed class LayerTree
             CopyShape(i, collider);
         }
         MarkUprightLeaves();
+        _builtLeafSpan = LeafSpan();
         // Colliders that left the layer are let go.
         for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
     }
@@ -300,6 +311,19 @@ internal sealed class LayerTree
             current.Rectangle = rectangle;
         }
         MarkUprightLeaves();
+        _worn = LeafSpan() > _builtLeafSpan * LeafGrowthBeforeBuild;
+    }
+
+    /// <summary>The sum of the leaves' widths and depths: how far round the tree's leaves reach.</summary>
+    private float LeafSpan()
+    {
+        var span = Vector128<float>.Zero;
+        for (int node = 0; node < _nodeCount; node++)
+        {
+            if (_nodes[node].Second < 0) span += _nodes[node].Rectangle;
+        }
+        // (min X, min Z, -max X, -max Z) summed: the negated sum of every lane is the widths plus the depths.
+        return -Vector128.Sum(span);
     }
 
     /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, from its collider.</summary>
