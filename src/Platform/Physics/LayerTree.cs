@@ -9,9 +9,10 @@ namespace Fusefront.Platform.Physics;
 /// leaves of a few, and each node keeps the rectangle round everything under it. It is held in flat arrays
 /// of plain values, with copies of the shapes of balls and capsules, so a search walks it without a look-up
 /// or a call. Any change to the layer (a collider moved, reshaped, added, removed or taken to another
-/// layer) only marks it stale; it is rebuilt at the first search after, so a battle that moves every
-/// fighter each step rebuilds it once a step for the hundreds of searches that follow. The arrays grow
-/// with the layer and keep their size, so a rebuild or a search allocates nothing.
+/// layer) only marks it stale; it is brought up to date at the first search after, so a battle that moves
+/// every fighter each step does so once a step for the hundreds of searches that follow: refitted in place
+/// when the same members only moved, built afresh when members came or went or the refits have worn it.
+/// The arrays grow with the layer and keep their size, so a rebuild or a search allocates nothing.
 /// </summary>
 internal sealed class LayerTree
 {
