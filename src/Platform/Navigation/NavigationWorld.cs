@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Navigation;
@@ -495,15 +496,52 @@ public sealed class NavigationWorld
     }
 
     /// <summary>The place in the list of the furthest of the first <paramref name="found"/> agents (the first of equals).</summary>
-    private int Furthest(int found)
+    private int Furthest(int found) => IndexOfFirstLargest(new ReadOnlySpan<float>(_neighbourGap, 0, found));
+
+    /// <summary>
+    /// The index of the largest of <paramref name="values"/>, the first of equals. A crowd's list drops its
+    /// furthest one at a time, so this runs several times a search: eight at a time where the values allow.
+    /// </summary>
+    internal static int IndexOfFirstLargest(ReadOnlySpan<float> values)
     {
-        var gap = _neighbourGap;
-        int furthest = 0;
-        float most = gap[0];
-        for (int n = 1; n < found; n++)
+        int count = values.Length;
+        if (count >= Vector256<float>.Count && Vector256.IsHardwareAccelerated)
         {
-            if (gap[n] <= most) continue;
-            most = gap[n];
+            int lanes = Vector256<float>.Count;
+            int whole = count - (count % lanes);
+            var widest = Vector256.Create(values);
+            var numbers = Vector256.Equals(widest, widest);
+            for (int n = lanes; n < whole; n += lanes)
+            {
+                var run = Vector256.Create(values[n..]);
+                widest = Vector256.MaxNative(widest, run);
+                numbers &= Vector256.Equals(run, run);
+            }
+            // The last few are read as the final eight, overlapping the run before.
+            var last = Vector256.Create(values[(count - lanes)..]);
+            widest = Vector256.MaxNative(widest, last);
+            numbers &= Vector256.Equals(last, last);
+            // A value that is not a number has no place among the others: the one-by-one rule below settles it.
+            if (numbers.ExtractMostSignificantBits() == 0xFFu)
+            {
+                var half = Vector128.MaxNative(widest.GetLower(), widest.GetUpper());
+                half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+                half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+                var most = Vector256.Create(half.ToScalar());
+                for (int n = 0; n < whole; n += lanes)
+                {
+                    uint equal = Vector256.Equals(Vector256.Create(values[n..]), most).ExtractMostSignificantBits();
+                    if (equal != 0) return n + BitOperations.TrailingZeroCount(equal);
+                }
+                return count - lanes + BitOperations.TrailingZeroCount(Vector256.Equals(last, most).ExtractMostSignificantBits());
+            }
+        }
+        int furthest = 0;
+        float largest = values[0];
+        for (int n = 1; n < count; n++)
+        {
+            if (values[n] <= largest) continue;
+            largest = values[n];
             furthest = n;
         }
         return furthest;
@@ -665,7 +703,7 @@ public sealed class NavigationWorld
             while (buckets < count * 2) buckets *= 2;
             _bucketMask = buckets - 1;
             // As square as a power of two allows, the odd factor of two going to the columns.
-            _bucketRowShift = (System.Numerics.BitOperations.Log2((uint)buckets) + 1) / 2;
+            _bucketRowShift = (BitOperations.Log2((uint)buckets) + 1) / 2;
             _bucketColumnMask = (1 << _bucketRowShift) - 1;
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];

@@ -9,14 +9,25 @@ namespace Fusefront.Platform.Physics;
 /// leaves of a few, and each node keeps the rectangle round everything under it. It is held in flat arrays
 /// of plain values, with copies of the shapes of balls and capsules, so a search walks it without a look-up
 /// or a call. Any change to the layer (a collider moved, reshaped, added, removed or taken to another
-/// layer) only marks it stale; it is rebuilt at the first search after, so a battle that moves every
-/// fighter each step rebuilds it once a step for the hundreds of searches that follow. The arrays grow
-/// with the layer and keep their size, so a rebuild or a search allocates nothing.
+/// layer) only marks it stale; it is brought up to date at the first search after, so a battle that moves
+/// every fighter each step does so once a step for the hundreds of searches that follow: refitted in place
+/// when the same members only moved, built afresh when members came or went or the refits have worn it.
+/// The arrays grow with the layer and keep their size, so a rebuild or a search allocates nothing.
 /// </summary>
 internal sealed class LayerTree
 {
     /// <summary>A node of at most this many colliders is a leaf; eight, so one eight-lane step measures a whole leaf.</summary>
     private const int LeafSize = 8;
+
+    /// <summary>Rebuilds after only moves refit the nodes at most this many times in a row before a full build.</summary>
+    private const int RefitsBetweenBuilds = 30;
+
+    /// <summary>
+    /// A refit whose leaves' rectangles have grown round by more than this share since the full build
+    /// calls for a full build next: colliders moving through each other stretch the leaves, and a search
+    /// then opens more of them.
+    /// </summary>
+    private const float LeafGrowthBeforeBuild = 1.2f;
 
     private readonly NodeQueue _queue = new();
     private readonly float[] _leafDistances = new float[LeafSize];
@@ -49,6 +60,12 @@ internal sealed class LayerTree
     private int _nodeCount;
     private bool _stale;
 
+    /// <summary>Colliders came or went since the last build, so the nodes no longer cover the members.</summary>
+    private bool _membersChanged = true;
+    private int _refitsSinceBuild;
+    private float _builtLeafSpan;
+    private bool _worn;
+
     /// <summary>The layer's searchable colliders.</summary>
     public int Count { get; private set; }
 
@@ -79,6 +96,7 @@ internal sealed class LayerTree
         collider.TreeSlot = Count;
         _members[Count++] = collider;
         _stale = true;
+        _membersChanged = true;
     }
 
     public void Remove(Collider collider)
@@ -91,6 +109,7 @@ internal sealed class LayerTree
         collider.TreeLayer = -1;
         collider.TreeSlot = -1;
         _stale = true;
+        _membersChanged = true;
     }
 
     /// <summary>The collider at <paramref name="item"/> in the order of the last rebuild, as a search names it.</summary>
@@ -234,6 +253,14 @@ internal sealed class LayerTree
     {
         _stale = false;
         int count = Count;
+        if (!_membersChanged && !_worn && _refitsSinceBuild < RefitsBetweenBuilds)
+        {
+            Refit();
+            return;
+        }
+        _membersChanged = false;
+        _worn = false;
+        _refitsSinceBuild = 0;
         for (int i = 0; i < count; i++)
         {
             var bounds = _members[i].WorldBounds;
@@ -246,21 +273,81 @@ internal sealed class LayerTree
             var collider = _members[_items[i].Member];
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
-            bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
-            var run = b - a;
-            _segmentX[i] = a.X;
-            _segmentY[i] = a.Y;
-            _segmentZ[i] = a.Z;
-            _runsX[i] = run.X;
-            _heights[i] = run.Y;
-            _runsZ[i] = run.Z;
-            _lengthsSquared[i] = run.LengthSquared();
-            _radii[i] = radius;
-            _kinds[i] = !rounded ? LayerTreeShapeKind.Collider
-                : run.X == 0f && run.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
-                : LayerTreeShapeKind.RoundedSegment;
-            _sequences[i] = collider.Sequence;
+            CopyShape(i, collider);
         }
+        MarkUprightLeaves();
+        _builtLeafSpan = LeafSpan();
+        // Colliders that left the layer are let go.
+        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
+    }
+
+    /// <summary>
+    /// The same members only moved or changed shape: each item takes its collider's new rectangle and
+    /// shape in the same place, and every node the rectangle round its children, deepest first. Rows of
+    /// fighters walking together keep a well-shaped tree this way; a full build now and then mends one
+    /// that crowds moving through each other have worn.
+    /// </summary>
+    private void Refit()
+    {
+        _refitsSinceBuild++;
+        int count = Count;
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _itemColliders[i];
+            var bounds = collider.WorldBounds;
+            _rectangles[i] = Vector128.Create(bounds.Min.X, bounds.Min.Z, -bounds.Max.X, -bounds.Max.Z);
+            CopyShape(i, collider);
+        }
+        // Nodes are stored depth first, so every node comes before its children.
+        for (int node = _nodeCount - 1; node >= 0; node--)
+        {
+            ref var current = ref _nodes[node];
+            if (current.Second >= 0)
+            {
+                current.Rectangle = Vector128.Min(_nodes[node + 1].Rectangle, _nodes[current.Second].Rectangle);
+                continue;
+            }
+            var rectangle = _rectangles[current.Start];
+            for (int i = current.Start + 1; i < current.Start + current.Count; i++) rectangle = Vector128.Min(rectangle, _rectangles[i]);
+            current.Rectangle = rectangle;
+        }
+        MarkUprightLeaves();
+        _worn = LeafSpan() > _builtLeafSpan * LeafGrowthBeforeBuild;
+    }
+
+    /// <summary>The sum of the leaves' widths and depths: how far round the tree's leaves reach.</summary>
+    private float LeafSpan()
+    {
+        var span = Vector128<float>.Zero;
+        for (int node = 0; node < _nodeCount; node++)
+        {
+            if (_nodes[node].Second < 0) span += _nodes[node].Rectangle;
+        }
+        // (min X, min Z, -max X, -max Z) summed: the negated sum of every lane is the widths plus the depths.
+        return -Vector128.Sum(span);
+    }
+
+    /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, from its collider.</summary>
+    private void CopyShape(int i, Collider collider)
+    {
+        bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
+        var run = b - a;
+        _segmentX[i] = a.X;
+        _segmentY[i] = a.Y;
+        _segmentZ[i] = a.Z;
+        _runsX[i] = run.X;
+        _heights[i] = run.Y;
+        _runsZ[i] = run.Z;
+        _lengthsSquared[i] = run.LengthSquared();
+        _radii[i] = radius;
+        _kinds[i] = !rounded ? LayerTreeShapeKind.Collider
+            : run.X == 0f && run.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
+            : LayerTreeShapeKind.RoundedSegment;
+        _sequences[i] = collider.Sequence;
+    }
+
+    private void MarkUprightLeaves()
+    {
         for (int node = 0; node < _nodeCount; node++)
         {
             ref var leaf = ref _nodes[node];
@@ -269,8 +356,6 @@ internal sealed class LayerTree
             for (int i = leaf.Start; i < leaf.Start + leaf.Count; i++) upright &= _kinds[i] == LayerTreeShapeKind.UprightRoundedSegment;
             leaf.Upright = upright;
         }
-        // Colliders that left the layer are let go.
-        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
     }
 
     /// <summary>Builds the node over items [start, start + count) and everything under it; returns its index.</summary>

@@ -125,13 +125,15 @@ internal sealed class NearestTreeItems
         {
             for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
         }
-        // A span over a buffer that is exactly a Collider[] stores without the per-element type check.
+        // A span over a buffer that is exactly a Collider[] stores without the per-element type check. A
+        // searcher that asks again from about the same spot mostly gets the same list, and a slot already
+        // holding its collider is left alone: storing a reference costs the collector's bookkeeping each time.
         var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
         for (int i = 0; i < count; i++)
         {
             var collider = trees[_layers[i]]!.ItemCollider(_items[i]);
             if (output.IsEmpty) results[places[i]] = collider;
-            else output[places[i]] = collider;
+            else if (!ReferenceEquals(output[places[i]], collider)) output[places[i]] = collider;
         }
         return count;
     }

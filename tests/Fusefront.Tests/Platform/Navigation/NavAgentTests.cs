@@ -273,4 +273,35 @@ public sealed class NavAgentTests
         Assert.Equal(7, fx.World.Navigation.AgentCount);
         Assert.True(fx.Host.RunUntil(() => seekers[5].Arrived, 60 * 20));
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(7, 0)]
+    [InlineData(8, 0)]
+    [InlineData(13, 5)]
+    [InlineData(16, 3)]
+    [InlineData(23, 1)]
+    [InlineData(64, 4)]
+    public void The_furthest_of_a_neighbour_list_is_the_first_of_the_largest_whatever_its_length(int length, int distinct)
+    {
+        // Few distinct values make ties, which must go to the first; the one-by-one reading is the reference.
+        var random = new Random((length * 31) + distinct);
+        var values = new float[length];
+        for (int round = 0; round < 200; round++)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                values[i] = distinct == 0 ? (random.NextSingle() * 8f) - 1f : random.Next(distinct) * 0.5f;
+            }
+            if (round % 7 == 0) values[random.Next(length)] = float.NaN;
+            if (round % 11 == 0) values[random.Next(length)] = -0f;
+            int expected = 0;
+            for (int i = 1; i < length; i++)
+            {
+                if (values[i] <= values[expected]) continue;
+                expected = i;
+            }
+            Assert.Equal(expected, NavigationWorld.IndexOfFirstLargest(values));
+        }
+    }
 }

@@ -261,6 +261,63 @@ public sealed class OverlapSphereTests
     }
 
     [Theory]
+    [InlineData("marching")]
+    [InlineData("crossing")]
+    [InlineData("turning")]
+    public void Wide_searches_match_a_scan_while_the_same_colliders_only_move_step_after_step(string motion)
+    {
+        // Moves alone leave a layer's members as they were: many steps in a row, so its tree is refitted
+        // again and again and rebuilt in between, with blocks walking together, through each other, or
+        // colliders changing shape (a capsule lying down, a ball growing) on the way.
+        using var fx = new PhysicsFixture();
+        var random = new Random(motion.Length);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 300; i++)
+        {
+            bool enemy = i % 2 == 1;
+            int slot = i / 2;
+            var spot = new Vector3(((slot % 15) - 7) * 1.5f, 0.5f, (enemy ? 30f : -30f) + ((slot / 15) * 1.5f * (enemy ? 1f : -1f)));
+            colliders.Add(i % 7 == 3
+                ? fx.Sphere(spot, 0.5f, enemy ? 9 : 8)
+                : fx.Capsule(spot, 0.4f, 1.6f, CapsuleAxis.Y, enemy ? 9 : 8));
+        }
+        var fromSearch = new Collider[25];
+        var fromScan = new Collider[25];
+
+        for (int step = 0; step < 60; step++)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var transform = colliders[i].Transform;
+                float toward = colliders[i].GameObject.Layer == 9 ? -1f : 1f;
+                var move = motion switch
+                {
+                    // Blocks crossing: every collider its own way, so the tree's nodes stretch.
+                    "crossing" => new Vector3((random.NextSingle() - 0.5f) * 3f, 0f, toward * random.NextSingle() * 2.5f),
+                    _ => new Vector3(0f, 0f, toward * 0.5f),
+                };
+                transform.Position += move;
+            }
+            if (motion == "turning")
+            {
+                var turned = colliders[random.Next(colliders.Count)];
+                if (turned is CapsuleCollider capsule) capsule.Direction = capsule.Direction == CapsuleAxis.Y ? CapsuleAxis.X : CapsuleAxis.Y;
+                else if (turned is SphereCollider sphere) sphere.Radius = 0.2f + (random.NextSingle() * 2f);
+            }
+            if (step % 2 == 0) fx.Host.Step();
+            for (int query = 0; query < 6; query++)
+            {
+                var center = colliders[random.Next(colliders.Count)].Transform.Position;
+                int mask = query % 3 == 0 ? LayerMask.Of(8, 9) : LayerMask.Of(query % 2 == 0 ? 8 : 9);
+                int searchCount = fx.Physics.OverlapSphere(center, 1000f, fromSearch, mask);
+                int scanCount = fx.Physics.OverlapSphereByScan(center, 1000f, fromScan, mask);
+                Assert.Equal(scanCount, searchCount);
+                Assert.Equal(fromScan.Take(scanCount), fromSearch.Take(searchCount));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(8)]
     [InlineData(9)]
