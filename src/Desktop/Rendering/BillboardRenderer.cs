@@ -36,7 +36,7 @@ public sealed class BillboardRenderer : IDisposable
         DrawBars(cameras, up, offset);
         // Particles under bars, in framebuffer pixels with rows counted down from the top like the rest of
         // the 2D drawing; labels, drawn as text, go on top.
-        _fills?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f));
+        _fills?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f), clockwiseOnScreen: true);
         DrawLabels(cameras, up, offset);
     }
 
@@ -59,7 +59,7 @@ public sealed class BillboardRenderer : IDisposable
                     continue;
                 }
                 var at = centre + offset;
-                _fills.Shapes.AddDisc(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color, FillGeometry.SegmentsFor(radius));
+                _fills.Shapes.AddDisc(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color);
             }
         }
     }
@@ -81,7 +81,7 @@ public sealed class BillboardRenderer : IDisposable
 
     private void DrawRounded(Rectangle rectangle, Color color)
     {
-        if (_fills is not null) _fills.Shapes.AddRoundedRectangle(rectangle, BarRoundness, BarCornerSegments, color);
+        if (_fills is not null) _fills.Shapes.AddRoundedRectangle(rectangle, BarRoundness, color);
         else Raylib.DrawRectangleRounded(rectangle, BarRoundness, BarCornerSegments, color);
     }
 
