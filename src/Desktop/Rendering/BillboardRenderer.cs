@@ -36,7 +36,7 @@ public sealed class BillboardRenderer : IDisposable
         DrawBars(cameras, up, offset);
         // Particles under bars, in framebuffer pixels with rows counted down from the top like the rest of
         // the 2D drawing; labels, drawn as text, go on top.
-        _fills?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f), clockwiseOnScreen: true);
+        _fills?.Draw(Matrix4x4.CreateOrthographicOffCenter(0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0f, -1f, 1f));
         DrawLabels(cameras, up, offset);
     }
 

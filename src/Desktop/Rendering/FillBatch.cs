@@ -16,8 +16,6 @@ public sealed class FillBatch : IDisposable
     private const int PositionLocation = 0;
     private const int OutlineLocation = 1;
     private const int ColorLocation = 3;
-    private const int CullFront = 0;
-    private const int CullBack = 1;
 
     private const string VertexSource = """
         #version 330
@@ -81,12 +79,10 @@ public sealed class FillBatch : IDisposable
 
     /// <summary>
     /// Draws every shape added, under <paramref name="viewProjection"/> (row-vector, as the camera system keeps
-    /// it), with the blending and depth state the caller set, and empties the batch. A fill shows from one side
-    /// only: the side where its turn from the first axis to the second runs counter-clockwise on screen, or
-    /// clockwise when <paramref name="clockwiseOnScreen"/> is set (screen pixels, whose rows count downward,
-    /// turn the axes round).
+    /// it), with the blending and depth state the caller set, and empties the batch. A fill shows from both
+    /// sides, so the screen's downward rows and the ground seen from above need no winding of their own.
     /// </summary>
-    public unsafe void Draw(Matrix4x4 viewProjection, bool clockwiseOnScreen)
+    public unsafe void Draw(Matrix4x4 viewProjection)
     {
         var shapes = Shapes;
         shapes.Finish();
@@ -99,10 +95,7 @@ public sealed class FillBatch : IDisposable
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
         Upload(shapes);
-        // The software rasteriser sets up a triangle drawn from both sides at several times the cost of one
-        // whose back it may skip, so only the side the viewer sees is kept.
-        Rlgl.EnableBackfaceCulling();
-        if (clockwiseOnScreen) Rlgl.SetCullFace(CullFront);
+        Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(_vertexArray);
         foreach (var part in shapes.Parts)
         {
@@ -111,7 +104,7 @@ public sealed class FillBatch : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        if (clockwiseOnScreen) Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
         shapes.Clear();
     }
 

@@ -296,8 +296,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadow.A <= 0f) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        // The window library's immediate mode drawing goes without our culling choice; the batch keeps it.
-        if (_shadows is null) Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableBackfaceCulling();
         var renderers = cameras.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -315,8 +314,7 @@ public sealed class SceneRenderer : IDisposable
             if (_shadows is not null) _shadows.Shapes.AddDisc(centre, Vector3.UnitX, Vector3.UnitZ, radius, color);
             else DrawDisc(centre, radius, color);
         }
-        // Seen from above, a disc turning from X to Z runs counter-clockwise.
-        _shadows?.Draw(_viewProjection, clockwiseOnScreen: false);
+        _shadows?.Draw(_viewProjection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

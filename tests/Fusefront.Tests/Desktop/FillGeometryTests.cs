@@ -91,7 +91,7 @@ public sealed class FillGeometryTests
     }
 
     [Fact]
-    public void Every_triangle_turns_as_the_first_axis_turns_to_the_second_so_one_culling_side_serves_every_shape()
+    public void Every_triangle_turns_as_the_first_axis_turns_to_the_second_and_none_folds_over()
     {
         var shapes = new FillGeometry();
         shapes.AddDisc(new Vector3(5f, 6f, 0f), Vector3.UnitX, Vector3.UnitY, 3f, Shade);

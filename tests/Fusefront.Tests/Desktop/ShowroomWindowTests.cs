@@ -43,7 +43,7 @@ public sealed class ShowroomWindowTests
             Assert.InRange(pixel.Y, expected.G * 255 - 20, expected.G * 255 + 20);
             Assert.InRange(pixel.Z, expected.B * 255 - 20, expected.B * 255 + 20);
 
-            // The sphere's bar, a flat fill kept from its front side only, faces the viewer: its filled part shows.
+            // The sphere's bar, a flat fill whose quad keeps only the pixels inside its outline: its filled part shows.
             var fill = new WorldBar().FillColor;
             int barPixels = image.CountNear(new Vector3(fill.R, fill.G, fill.B) * 255f, 3f);
             Assert.True(barPixels > 200, $"The sphere's bar shows {barPixels} pixels of its fill colour.");
