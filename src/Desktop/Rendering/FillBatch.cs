@@ -79,8 +79,9 @@ public sealed class FillBatch : IDisposable
 
     /// <summary>
     /// Draws every shape added, under <paramref name="viewProjection"/> (row-vector, as the camera system keeps
-    /// it), with the blending and depth state the caller set, and empties the batch. A fill shows from both
-    /// sides, so the screen's downward rows and the ground seen from above need no winding of their own.
+    /// it), with the depth state the caller set, and empties the batch. A fill shows from both sides, so the
+    /// screen's downward rows and the ground seen from above need no winding of their own. Blending is always
+    /// on: the pixels of a quad outside its shape's outline are written with no cover.
     /// </summary>
     public unsafe void Draw(Matrix4x4 viewProjection)
     {
@@ -96,6 +97,7 @@ public sealed class FillBatch : IDisposable
         Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
         Upload(shapes);
         Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableVertexArray(_vertexArray);
         foreach (var part in shapes.Parts)
         {
