@@ -59,7 +59,7 @@ public sealed class BillboardRenderer : IDisposable
                     continue;
                 }
                 var at = centre + offset;
-                _fills.Shapes.AddDisc(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color, FillGeometry.SegmentsFor(radius));
+                _fills.Shapes.AddDisc(new Vector3(at.X, at.Y, 0f), Vector3.UnitX, Vector3.UnitY, radius, color);
             }
         }
     }
@@ -81,7 +81,7 @@ public sealed class BillboardRenderer : IDisposable
 
     private void DrawRounded(Rectangle rectangle, Color color)
     {
-        if (_fills is not null) _fills.Shapes.AddRoundedRectangle(rectangle, BarRoundness, BarCornerSegments, color);
+        if (_fills is not null) _fills.Shapes.AddRoundedRectangle(rectangle, BarRoundness, color);
         else Raylib.DrawRectangleRounded(rectangle, BarRoundness, BarCornerSegments, color);
     }
 

@@ -25,12 +25,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of a shadow disc drawn without our shaders: round enough at any size a shadow reaches on screen.</summary>
     private const int ShadowSegments = 24;
 
+    /// <summary>Points round a unit circle for those discs.</summary>
+    private static readonly Vector2[] _shadowRim = [.. Enumerable.Range(0, ShadowSegments).Select(s => new Vector2(MathF.Cos(MathF.Tau * s / ShadowSegments), MathF.Sin(MathF.Tau * s / ShadowSegments)))];
+
     /// <summary>Half the diagonal of the unit box every shape fits in: the radius of its bounding sphere at scale 1.</summary>
     private const float UnitBoundingRadius = 0.8661f;
 
     private readonly World _world;
     private readonly ShapeMeshes _meshes = new();
     private readonly LitShader? _shader;
+    private readonly LitShader? _facetedShader;
     private readonly LitShader? _flatShader;
     private readonly ShapeBatch[,]? _batchesByMesh;
 
@@ -40,6 +44,14 @@ public sealed class SceneRenderer : IDisposable
     /// costs the rasteriser more than an instance costs this thread, so it stays instanced.
     /// </summary>
     private const float PlacedCubePixels = 24f;
+
+    /// <summary>
+    /// Round shapes from this level of detail on (under 16 pixels round on screen, 10 segments or fewer) are
+    /// lit at their corners: at that size the light's change across a face is a step or two of colour, and
+    /// lighting the pixels of a battle's many small parts took the rasteriser about half a millisecond a
+    /// frame. Larger ones are lit per pixel, where a highlight between corners would show.
+    /// </summary>
+    private const int CornerLitDetail = 3;
 
     /// <summary>The small opaque cubes, placed here and drawn from their corners with the flat-face program.</summary>
     private readonly PlacedCubeBatch? _cubes;
@@ -53,13 +65,14 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         _world = world;
-        _shader = LitShader.TryLoad();
+        _shader = LitShader.TryLoadSmooth();
         if (_shader is null) world.Log.Warning("The lighting shader did not compile; shapes are drawn in flat colours.");
         _material = Raylib.LoadMaterialDefault();
         if (_shader is not null)
         {
             _batchesByMesh = CreateBatches();
             _shadows = FillBatch.TryCreate();
+            _facetedShader = LitShader.TryLoadFaceted();
             _flatShader = LitShader.TryLoadFlat();
             if (_flatShader is not null) _cubes = new PlacedCubeBatch();
         }
@@ -102,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         _cubes?.Dispose();
         _meshes.Dispose();
         _shader?.Dispose();
+        _facetedShader?.Dispose();
         _flatShader?.Dispose();
         // The material's maps belong to the default material; only the shader is ours and is freed above.
     }
@@ -115,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         var color = sun is null ? new Vector3(1f, 0.97f, 0.9f) : ColorConversion.ToVector(sun.Color, sun.Intensity);
         var ambient = ColorConversion.ToVector(lighting.AmbientColor);
         _shader.SetScene(direction, color, ambient, cameras.Pose.Position);
+        _facetedShader?.SetScene(direction, color, ambient, cameras.Pose.Position);
         _flatShader?.SetScene(direction, color, ambient, cameras.Pose.Position);
     }
 
@@ -158,7 +173,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawOpaqueBatches()
     {
         Rlgl.DisableColorBlend();
-        _shader!.Begin(_viewProjection);
+        var faceted = _facetedShader ?? _shader!;
+        faceted.Begin(_viewProjection);
         foreach (var batch in _batches)
         {
             if (batch.IsFlat) batch.Draw();
@@ -171,10 +187,16 @@ public sealed class SceneRenderer : IDisposable
             LitShader.End();
         }
         GlFlush.Now();
-        _shader.Begin(_viewProjection);
+        _shader!.Begin(_viewProjection);
         foreach (var batch in _batches)
         {
-            if (!batch.IsFlat) batch.Draw();
+            if (!batch.IsFlat && !batch.IsLitAtCorners) batch.Draw();
+        }
+        LitShader.End();
+        faceted.Begin(_viewProjection);
+        foreach (var batch in _batches)
+        {
+            if (!batch.IsFlat && batch.IsLitAtCorners) batch.Draw();
         }
         LitShader.End();
         Rlgl.EnableColorBlend();
@@ -200,21 +222,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>An opaque cube into the placed corners, its colour and emission as bytes (the screen shows no more).</summary>
     private void PlaceCube(Platform.Rendering.Material material, in Matrix4x4 localToWorld)
     {
-        var emission = material.Emission;
-        var glow = new Platform.Mathematics.Color(emission.R, emission.G, emission.B, material.IsUnlit ? 0f : 1f);
-        _cubes!.Cubes.Add(_mirrorZ * localToWorld, ColorConversion.ToRaylib(material.Color), ColorConversion.ToRaylib(glow));
+        _cubes!.Cubes.Add(_mirrorZ * localToWorld, ColorConversion.ToRaylib(material.Color), EmissionAndLightWeight(material));
     }
 
-    private static ShapeInstance Instance(Platform.Rendering.Material material, Matrix4x4 localToWorld)
+    private static ShapeInstance Instance(Platform.Rendering.Material material, in Matrix4x4 localToWorld) =>
+        ShapeInstance.Of(_mirrorZ * localToWorld, ColorConversion.ToRaylib(material.Color), EmissionAndLightWeight(material));
+
+    /// <summary>A surface's glow, with how much the scene's light counts on it (none for an unlit one) in the last byte.</summary>
+    private static Raylib_cs.Color EmissionAndLightWeight(Platform.Rendering.Material material)
     {
-        var color = material.Color;
         var emission = material.Emission;
-        return new ShapeInstance
-        {
-            Transform = _mirrorZ * localToWorld,
-            Color = Vector4.Clamp(new Vector4(color.R, color.G, color.B, color.A), Vector4.Zero, Vector4.One),
-            EmissionAndLightWeight = new Vector4(emission.R, emission.G, emission.B, material.IsUnlit ? 0f : 1f),
-        };
+        return ColorConversion.ToRaylib(new Platform.Mathematics.Color(emission.R, emission.G, emission.B, material.IsUnlit ? 0f : 1f));
     }
 
     /// <summary>One batch per mesh; the cube and the plane have a single mesh for every level of detail.</summary>
@@ -229,7 +247,8 @@ public sealed class SceneRenderer : IDisposable
                 var mesh = _meshes.Get((PrimitiveShape)shape, detail);
                 if (!byVertexArray.TryGetValue(mesh.VaoId, out var batch))
                 {
-                    batch = new ShapeBatch(mesh, isFlat: (PrimitiveShape)shape is PrimitiveShape.Cube or PrimitiveShape.Plane);
+                    bool isFlat = (PrimitiveShape)shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
+                    batch = new ShapeBatch(mesh, isFlat, isLitAtCorners: isFlat || detail >= CornerLitDetail);
                     byVertexArray.Add(mesh.VaoId, batch);
                     _batches.Add(batch);
                 }
@@ -288,11 +307,11 @@ public sealed class SceneRenderer : IDisposable
             float radius = MeshRenderer.UnscaledShadowRadius(scale) * renderer.ShadowScale;
             var position = transform.Position;
             var centre = new Vector3(position.X, ShadowLift, position.Z);
-            if (!_view.Sees(centre, radius, out float pixels)) continue;
+            if (!_view.Sees(centre, radius, out _)) continue;
             // Fade the disc as the object rises, so a jump reads as height.
             float fade = Math.Clamp(1f - MathF.Max(0f, position.Y - scale.Y * 0.5f) / 4f, 0.25f, 1f);
             var color = ColorConversion.ToRaylib(shadow, fade);
-            if (_shadows is not null) _shadows.Shapes.AddDisc(centre, Vector3.UnitX, Vector3.UnitZ, radius, color, FillGeometry.SegmentsFor(pixels));
+            if (_shadows is not null) _shadows.Shapes.AddDisc(centre, Vector3.UnitX, Vector3.UnitZ, radius, color);
             else DrawDisc(centre, radius, color);
         }
         _shadows?.Draw(_viewProjection);
@@ -304,7 +323,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Without our shaders: a disc through the window library's immediate mode.</summary>
     private static void DrawDisc(Vector3 centre, float radius, Raylib_cs.Color color)
     {
-        var rim = FillGeometry.RimOf(ShadowSegments);
+        var rim = _shadowRim;
         Rlgl.CheckRenderBatchLimit(rim.Length * 3);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -10,6 +10,7 @@ namespace Fusefront.Desktop.Rendering;
 public sealed class ShapeBatch : IDisposable
 {
     private const int FloatType = 0x1406;
+    private const int UnsignedByteType = 0x1401;
     private const int InitialCapacity = 16;
 
     private readonly Mesh _mesh;
@@ -19,10 +20,11 @@ public sealed class ShapeBatch : IDisposable
     private uint _instanceBuffer;
     private int _bufferCapacity;
 
-    public unsafe ShapeBatch(Mesh mesh, bool isFlat)
+    public unsafe ShapeBatch(Mesh mesh, bool isFlat, bool isLitAtCorners)
     {
         _mesh = mesh;
         IsFlat = isFlat;
+        IsLitAtCorners = isLitAtCorners;
         _vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vertexArray);
         Rlgl.EnableVertexBuffer(mesh.VboId[Mesh.VboIdIndexVertices]);
@@ -38,6 +40,9 @@ public sealed class ShapeBatch : IDisposable
 
     /// <summary>True for a mesh of a few flat faces (a cube or a plane), however large it is drawn.</summary>
     public bool IsFlat { get; }
+
+    /// <summary>True when its shapes are lit once per corner rather than per pixel (see <see cref="LitShader"/>).</summary>
+    public bool IsLitAtCorners { get; }
 
     /// <summary>Shapes added since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -91,14 +96,14 @@ public sealed class ShapeBatch : IDisposable
         _bufferCapacity = capacity;
         _instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * ShapeInstance.Size, true);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
-        for (uint column = 0; column < 4; column++) InstanceAttribute(LitShader.TransformLocation + column, (int)column * 16);
-        InstanceAttribute(LitShader.ColorLocation, 64);
-        InstanceAttribute(LitShader.EmissionLocation, 80);
+        for (uint row = 0; row < LitShader.TransformRows; row++) InstanceAttribute(LitShader.TransformLocation + row, FloatType, false, (int)row * 16);
+        InstanceAttribute(LitShader.ColorLocation, UnsignedByteType, true, ShapeInstance.ColorOffset);
+        InstanceAttribute(LitShader.EmissionLocation, UnsignedByteType, true, ShapeInstance.EmissionOffset);
     }
 
-    private static void InstanceAttribute(uint location, int offset)
+    private static void InstanceAttribute(uint location, int type, bool normalized, int offset)
     {
-        Rlgl.SetVertexAttribute(location, 4, FloatType, false, ShapeInstance.Size, offset);
+        Rlgl.SetVertexAttribute(location, 4, type, normalized, ShapeInstance.Size, offset);
         Rlgl.EnableVertexAttribute(location);
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }

@@ -45,5 +45,20 @@ internal sealed class PngPixels : IDisposable
         return seen.Count;
     }
 
+    /// <summary>Pixels whose every channel is within <paramref name="tolerance"/> of <paramref name="colour"/> (0..255).</summary>
+    public int CountNear(Vector3 colour, float tolerance)
+    {
+        int count = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var difference = Vector3.Abs(At(x, y) - colour);
+                if (MathF.Max(difference.X, MathF.Max(difference.Y, difference.Z)) <= tolerance) count++;
+            }
+        }
+        return count;
+    }
+
     public void Dispose() => Raylib.UnloadImage(_image);
 }

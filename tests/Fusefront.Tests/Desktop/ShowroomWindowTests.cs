@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Fusefront.Game.Content;
+using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;
 using Fusefront.Tests.TestSupport;
@@ -41,6 +42,11 @@ public sealed class ShowroomWindowTests
             Assert.InRange(pixel.X, expected.R * 255 - 20, expected.R * 255 + 20);
             Assert.InRange(pixel.Y, expected.G * 255 - 20, expected.G * 255 + 20);
             Assert.InRange(pixel.Z, expected.B * 255 - 20, expected.B * 255 + 20);
+
+            // The sphere's bar, a flat fill whose quad keeps only the pixels inside its outline: its filled part shows.
+            var fill = new WorldBar().FillColor;
+            int barPixels = image.CountNear(new Vector3(fill.R, fill.G, fill.B) * 255f, 3f);
+            Assert.True(barPixels > 200, $"The sphere's bar shows {barPixels} pixels of its fill colour.");
         }
         finally
         {
