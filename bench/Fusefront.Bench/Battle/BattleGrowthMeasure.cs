@@ -5,7 +5,7 @@ namespace Fusefront.Bench.Battle;
 
 /// <summary>
 /// How the battle step grows with the fighters, steadily enough to read on a shared machine: every size and
-/// layout is built, run through a whole cycle of its battle, into one process and stepped in turn, a few steps at a time, the order rotating each
+/// layout is built, run through two whole cycles of its battle, into one process and stepped in turn, a few steps at a time, the order rotating each
 /// round, so every size meets the same load on the machine; each size takes the same number of steps per
 /// turn, so turn k of every size covers the same stretch of its battle. Prints, per size, the fastest,
 /// quarter and median turn (microseconds a step) and the median per fighter. With <c>--stages</c> the
@@ -31,9 +31,10 @@ public static class BattleGrowthMeasure
                 var built = Stopwatch.StartNew();
                 long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
                 var field = new BattleField(size, layout == "melee");
-                // A whole cycle of the armies walking in and being put back, so the collider grid and the
-                // pools have grown to all they need before anything is timed.
-                for (int i = 0; i < BattleField.StepsBetweenResets; i++) field.Step();
+                // Two whole cycles of the armies walking in and being put back: the collider grid and the
+                // pools grow through the first, and the second putting back still adds a few bytes, so only
+                // after both does nothing timed allocate.
+                for (int i = 0; i < 2 * BattleField.StepsBetweenResets; i++) field.Step();
                 if (stages) field.TakeSearchesOutOfStep();
                 fields.Add(field);
                 long heap = GC.GetTotalMemory(forceFullCollection: true) - heapBefore;
