@@ -18,7 +18,12 @@ public sealed class Animator : SystemComponent
     private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> _receivers = new();
 
     private AnimatorController? _controller;
-    private bool[] _parameters = [];
+    // The parameters, one bit each, kept in the animator itself rather than in an array of their own: the game
+    // sets them every physics step and the update reads them every frame, and a second object per animator is
+    // a second slow first read in a big battle. A controller with more than 64 parameters keeps the rest aside.
+    private const int BitParameters = 64;
+    private ulong _parameterBits;
+    private bool[]? _moreParameters;
     private AnimatorState? _state;
     private float _clipTime;
     private bool _atStateStart;
@@ -32,7 +37,9 @@ public sealed class Animator : SystemComponent
         set
         {
             _controller = value;
-            _parameters = new bool[value?.ParameterCount ?? 0];
+            int count = value?.ParameterCount ?? 0;
+            _parameterBits = 0;
+            _moreParameters = count > BitParameters ? new bool[count - BitParameters] : null;
             Enter(value?.DefaultState);
         }
     }
@@ -227,11 +234,11 @@ public sealed class Animator : SystemComponent
         var slots = transition.ParameterSlots;
         for (int i = 0; i < conditions.Count; i++)
         {
-            if (_parameters[slots[i].Index] != conditions[i].Expected) return false;
+            if (ReadParameter(slots[i].Index) != conditions[i].Expected) return false;
         }
         for (int i = 0; i < slots.Count; i++)
         {
-            if (slots[i].IsTrigger) _parameters[slots[i].Index] = false;
+            if (slots[i].IsTrigger) WriteParameter(slots[i].Index, false);
         }
         if (!ReferenceEquals(transition.To, _state) || transition.RestartsState) Enter(transition.To);
         return true;
@@ -247,9 +254,23 @@ public sealed class Animator : SystemComponent
 
     private void SetParameter(int hash, bool value)
     {
-        if (_controller is not null && _controller.TryGetParameter(hash, out int index, out _)) _parameters[index] = value;
+        if (_controller is not null && _controller.TryGetParameter(hash, out int index, out _)) WriteParameter(index, value);
     }
 
     private bool GetParameter(int hash) =>
-        _controller is not null && _controller.TryGetParameter(hash, out int index, out _) && _parameters[index];
+        _controller is not null && _controller.TryGetParameter(hash, out int index, out _) && ReadParameter(index);
+
+    private bool ReadParameter(int index) =>
+        index < BitParameters ? (_parameterBits & (1UL << index)) != 0 : _moreParameters![index - BitParameters];
+
+    private void WriteParameter(int index, bool value)
+    {
+        if (index >= BitParameters)
+        {
+            _moreParameters![index - BitParameters] = value;
+            return;
+        }
+        if (value) _parameterBits |= 1UL << index;
+        else _parameterBits &= ~(1UL << index);
+    }
 }

@@ -14,6 +14,10 @@ public sealed class AnimatorController
     private readonly List<List<AnimatorTransition>> _stateTransitions = [];
     private readonly Dictionary<int, (int Index, AnimatorParameterKind Kind)> _parameters = [];
     private readonly List<AnimatorParameterKind> _parameterKinds = [];
+    // The parameters' hashes by index: the game sets a parameter every physics step for every fighter, and a
+    // few of them are found sooner by a scan than through the dictionary.
+    private readonly List<int> _parameterHashes = [];
+    private const int ScannedParameters = 8;
 
     public AnimatorController(string name = "Controller") => Name = name;
 
@@ -70,6 +74,20 @@ public sealed class AnimatorController
 
     internal bool TryGetParameter(int hash, out int index, out AnimatorParameterKind kind)
     {
+        var hashes = _parameterHashes;
+        if (hashes.Count <= ScannedParameters)
+        {
+            for (int i = 0; i < hashes.Count; i++)
+            {
+                if (hashes[i] != hash) continue;
+                index = i;
+                kind = _parameterKinds[i];
+                return true;
+            }
+            index = -1;
+            kind = default;
+            return false;
+        }
         if (_parameters.TryGetValue(hash, out var found))
         {
             (index, kind) = found;
@@ -86,6 +104,7 @@ public sealed class AnimatorController
         if (_parameters.ContainsKey(hash)) throw new InvalidOperationException($"Parameter {name} already exists.");
         _parameters.Add(hash, (_parameterKinds.Count, kind));
         _parameterKinds.Add(kind);
+        _parameterHashes.Add(hash);
         return this;
     }
 }

@@ -15,16 +15,14 @@ public sealed class PoseDriver : Component
     private const float StrideSwingDegrees = 35f;
     private const float ArmSwingDegrees = 25f;
 
-    private static readonly int _slotCount = Enum.GetValues<PoseSlot>().Length;
-
     // Turns that never change, worked out once rather than for every driver every frame.
     private static readonly Quaternion _strideLean = Pitch(5f);
     private static readonly Quaternion _armsRaised = Pitch(-150f);
 
-    // Each part with its local pose when first driven, by slot, in one array of plain values rather than an
-    // array per field or an object per part: a battle drives a thousand figures a frame and every extra
-    // object is a memory read.
-    private readonly PosePart[] _parts = new PosePart[_slotCount];
+    // Each part with its local pose when first driven, by slot, as plain values held inside the driver itself
+    // rather than in an array or an object per part: a battle drives a thousand figures a frame and every
+    // extra object is a slow first read.
+    private PoseParts _parts;
     private Animator? _animator;
     private Quaternion _rotationAtFall = Quaternion.Identity;
     private bool _wasFalling;
@@ -210,11 +208,10 @@ public sealed class PoseDriver : Component
     /// </summary>
     private void MarkLiveParts()
     {
-        var parts = _parts;
         int live = 0;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < PoseParts.Count; i++)
         {
-            var transform = parts[i].Transform;
+            var transform = _parts[i].Transform;
             if (transform is not null && !transform.IsDestroyed) live |= 1 << i;
         }
         _liveParts = live;

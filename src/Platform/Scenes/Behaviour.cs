@@ -86,18 +86,19 @@ public abstract class Behaviour : Component
         _world = GameObject.World;
     }
 
-    private bool IsObjectActive
+    private bool IsObjectActive => IsObjectActiveAt(World.HierarchyVersion);
+
+    /// <summary>Started, enabled, not destroyed and on an active object: the frame loops call only such behaviours.</summary>
+    internal bool CanRun(int hierarchyVersion) => IsStarted && _enabled && !IsDestroyed && IsObjectActiveAt(hierarchyVersion);
+
+    private bool IsObjectActiveAt(int hierarchyVersion)
     {
-        get
+        if (_activityVersion != hierarchyVersion)
         {
-            int version = World.HierarchyVersion;
-            if (_activityVersion != version)
-            {
-                _objectActive = GameObject.ActiveInHierarchy;
-                _activityVersion = version;
-            }
-            return _objectActive;
+            _objectActive = GameObject.ActiveInHierarchy;
+            _activityVersion = hierarchyVersion;
         }
+        return _objectActive;
     }
 
     internal override void RunCreate()

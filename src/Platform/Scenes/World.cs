@@ -314,7 +314,7 @@ public sealed class World : IDisposable
         {
             Clock.IsInFixedStep = true;
             RunStarts();
-            RunPhase(_fixedUpdates, static b => b.RunFixedUpdate());
+            RunPhase(_fixedUpdates, BehaviourCallbacks.FixedUpdate);
             EndStage(FrameStage.StepCallbacks);
             Navigation.Step(Clock.FixedDeltaTime);
             EndStage(FrameStage.Navigation);
@@ -324,7 +324,7 @@ public sealed class World : IDisposable
         }
 
         RunStarts();
-        RunPhase(_updates, static b => b.RunUpdate());
+        RunPhase(_updates, BehaviourCallbacks.Update);
         EndStage(FrameStage.FrameCallbacks);
         Routines.Tick();
         EndStage(FrameStage.Routines);
@@ -332,7 +332,7 @@ public sealed class World : IDisposable
         EndStage(FrameStage.Tweens);
         Animation.Tick(Clock.DeltaTime);
         EndStage(FrameStage.PoseDrivers);
-        RunPhase(_lateUpdates, static b => b.RunLateUpdate());
+        RunPhase(_lateUpdates, BehaviourCallbacks.LateUpdate);
         EndStage(FrameStage.AfterUpdateCallbacks);
         Cameras.LateTick(Clock.DeltaTime);
         EndStage(FrameStage.Cameras);
@@ -470,14 +470,23 @@ public sealed class World : IDisposable
         }
     }
 
-    private void RunPhase(List<Behaviour> list, Action<Behaviour> call)
+    private void RunPhase(List<Behaviour> list, BehaviourCallbacks phase)
     {
         _phaseSnapshot.Clear();
         _phaseSnapshot.AddRange(list);
-        foreach (var behaviour in _phaseSnapshot)
+        var snapshot = _phaseSnapshot;
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled) continue;
-            call(behaviour);
+            var behaviour = snapshot[i];
+            // The version is read afresh for each behaviour: a callback may switch objects on or off.
+            if (!behaviour.CanRun(HierarchyVersion)) continue;
+            // Called directly rather than through a delegate: this runs for every fighter's behaviours every frame.
+            switch (phase)
+            {
+                case BehaviourCallbacks.FixedUpdate: behaviour.RunFixedUpdate(); break;
+                case BehaviourCallbacks.Update: behaviour.RunUpdate(); break;
+                default: behaviour.RunLateUpdate(); break;
+            }
         }
     }
 

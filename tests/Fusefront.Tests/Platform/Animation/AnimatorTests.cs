@@ -147,6 +147,57 @@ public sealed class AnimatorTests
         Assert.Equal(walking ? "Walk" : "Wait", fx.State);
     }
 
+    [Theory]
+    [InlineData(3)]   // a handful, found by a scan
+    [InlineData(70)]  // past the scan and past the first 64, kept aside
+    public void Every_parameter_of_a_large_controller_keeps_its_own_value_and_drives_its_own_transition(int count)
+    {
+        var controller = new AnimatorController();
+        for (int i = 0; i < count; i++)
+        {
+            if (i % 2 == 0) controller.AddTrigger($"T{i}");
+            else controller.AddBool($"B{i}");
+        }
+        var rest = controller.AddState("Rest", new AnimationClip("Rest", 1f, loop: true));
+        for (int i = 0; i < count; i++)
+        {
+            var state = controller.AddState($"S{i}", new AnimationClip($"S{i}", 1f, loop: true));
+            controller.AddTransition(rest, state).When(i % 2 == 0 ? $"T{i}" : $"B{i}");
+            controller.AddTransition(state, rest).When(i % 2 == 0 ? $"T{i}" : $"B{i}");
+        }
+        using var fx = new AnimationFixture(controller);
+
+        foreach (int i in new[] { 0, count / 2, count - 2, count - 1 }.Distinct())
+        {
+            string name = i % 2 == 0 ? $"T{i}" : $"B{i}";
+            int hash = Animator.StringToHash(name);
+            if (i % 2 == 0) fx.Animator.SetTrigger(hash);
+            else fx.Animator.SetBool(hash, true);
+            for (int other = 0; other < count; other++)
+            {
+                bool expected = other == i;
+                Assert.Equal(expected, fx.Animator.GetBool(Animator.StringToHash(other % 2 == 0 ? $"T{other}" : $"B{other}")));
+            }
+
+            fx.Host.Step();
+            Assert.Equal($"S{i}", fx.State);
+            // A trigger is used up by the move; a bool holds, so it takes the figure straight back.
+            Assert.Equal(i % 2 != 0, fx.Animator.GetBool(hash));
+            if (i % 2 == 0) fx.Animator.SetTrigger(hash);
+            else fx.Animator.SetBool(hash, false);
+            fx.Host.Step();
+            Assert.Equal(i % 2 == 0 ? "Rest" : $"S{i}", fx.State);
+            if (i % 2 != 0)
+            {
+                fx.Animator.SetBool(hash, true);
+                fx.Host.Step();
+                Assert.Equal("Rest", fx.State);
+                fx.Animator.SetBool(hash, false);
+            }
+        }
+        Assert.False(fx.Animator.GetBool("no such parameter"));
+    }
+
     [Fact]
     public void Name_hash_is_stable()
     {

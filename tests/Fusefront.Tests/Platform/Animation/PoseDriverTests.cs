@@ -86,4 +86,22 @@ public sealed class PoseDriverTests
         Assert.Equal(Quaternion.Identity, model.Transform.LocalRotation);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)] // more states than are scanned
+    public void A_map_gives_each_state_its_latest_motion_and_rest_to_states_it_does_not_name(int states)
+    {
+        var motions = Enum.GetValues<PoseMotion>();
+        var map = new PoseMap();
+        for (int i = 0; i < states; i++) map.Map($"S{i}", motions[i % motions.Length]);
+        map.Map("S1", PoseMotion.Fall);
+
+        for (int i = 0; i < states; i++)
+        {
+            var expected = i == 1 ? PoseMotion.Fall : motions[i % motions.Length];
+            Assert.Equal(expected, map.MotionOf(Animator.StringToHash($"S{i}")));
+        }
+        Assert.Equal(PoseMotion.Rest, map.MotionOf(Animator.StringToHash("unnamed")));
+    }
 }

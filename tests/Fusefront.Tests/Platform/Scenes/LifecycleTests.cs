@@ -74,6 +74,39 @@ public sealed class LifecycleTests
         Assert.Equal(["C:Disabled"], journal);
     }
 
+    [Theory]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void A_behaviour_switched_off_by_an_earlier_one_in_the_same_callback_is_not_called(string callback)
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var journal = new List<string>();
+        var recorders = new List<CallbackRecorder>();
+        var holder = t.World.CreateObject("Holder");
+        foreach (var (label, parent) in new[] { ("A", (Transform?)null), ("B", holder.Transform), ("C", null) })
+        {
+            var recorder = t.World.CreateObject(label, parent).AddComponent<CallbackRecorder>();
+            recorder.Journal = journal;
+            recorder.Label = label;
+            recorder.RecordFrames = true;
+            recorders.Add(recorder);
+        }
+        t.Host.Step();
+        recorders[0].AfterFrameCallback = name =>
+        {
+            if (name != callback) return;
+            holder.SetActive(false);
+            recorders[2].Enabled = false;
+        };
+        journal.Clear();
+
+        t.Host.Step();
+
+        var called = journal.Where(e => e.EndsWith(":" + callback)).ToList();
+        Assert.Equal(["A:" + callback], called);
+    }
+
     [Fact]
     public void A_scene_load_keeps_kept_objects_and_destroys_the_rest_after_the_frame()
     {
