@@ -21,6 +21,8 @@ public sealed class Billboard : Behaviour
         if (CameraTransform is null) CameraTransform = World.Cameras.Main?.Transform;
     }
 
+    protected override void OnPrefetch(BehaviourCallbacks phase) => Prefetch(Transform);
+
     protected override void OnLateUpdate()
     {
         // A scene whose camera comes later (or was replaced) is picked up when it appears.

@@ -241,6 +241,18 @@ public abstract class Fighter : Behaviour
 
     protected override void OnFixedUpdate() => MoveClosestTarget();
 
+    /// <summary>In a big battle, asks for the memory of what the step's decision reads.</summary>
+    protected override void OnPrefetch(BehaviourCallbacks phase)
+    {
+        if (phase != BehaviourCallbacks.FixedUpdate) return;
+        Prefetch(FighterFindClosestTarget);
+        Prefetch(FighterHealth);
+        Prefetch(Transform);
+        Prefetch(FighterModelVisual);
+        Prefetch(FighterAnimatorScript);
+        Prefetch(FighterAgent);
+    }
+
     protected override void OnUpdate()
     {
         if (_shouldDecreaseActionDuration) CurrentActionDuration -= Time.DeltaTime;

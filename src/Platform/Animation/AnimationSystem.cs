@@ -8,6 +8,9 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
+    // How many animators or drivers ahead of the one at work their memory is asked for.
+    internal static int PrefetchDistance = 4;
+
     private readonly World _world;
     private readonly List<Animator> _animators = [];
     private readonly List<PoseDriver> _poseDrivers = [];
@@ -32,8 +35,11 @@ public sealed class AnimationSystem
         // Event handlers may create or remove animators; work on a copy of the list.
         _animatorSnapshot.Clear();
         _animatorSnapshot.AddRange(_animators);
-        foreach (var animator in _animatorSnapshot)
+        var animators = _animatorSnapshot;
+        for (int i = 0; i < animators.Count; i++)
         {
+            if (i + PrefetchDistance < animators.Count) animators[i + PrefetchDistance].Prefetch();
+            var animator = animators[i];
             // Listed means enabled on an active object; one that left during this tick is skipped.
             if (!animator.IsDestroyed && animator.IsJoined) animator.Advance(deltaTime);
         }
@@ -41,9 +47,16 @@ public sealed class AnimationSystem
 
         _poseSnapshot.Clear();
         _poseSnapshot.AddRange(_poseDrivers);
-        foreach (var driver in _poseSnapshot)
+        var drivers = _poseSnapshot;
+        float time = _world.Clock.Time;
+        for (int i = 0; i < drivers.Count; i++)
         {
-            if (!driver.IsDestroyed) driver.Drive(_world.Clock.Time);
+            // In a big battle every driver and every part is a slow first read: ask for the drivers a few
+            // ahead, then for the parts of drivers nearer, so their memory arrives while earlier ones are driven.
+            if (i + (2 * PrefetchDistance) < drivers.Count) drivers[i + (2 * PrefetchDistance)].Prefetch();
+            if (i + PrefetchDistance < drivers.Count) drivers[i + PrefetchDistance].PrefetchParts();
+            var driver = drivers[i];
+            if (!driver.IsDestroyed) driver.Drive(time);
         }
     }
 }

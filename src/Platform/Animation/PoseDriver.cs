@@ -217,6 +217,13 @@ public sealed class PoseDriver : Component
         _liveParts = live;
     }
 
+    /// <summary>Asks for the memory of the animator and the parts this driver will read when driven (a hint only).</summary>
+    internal void PrefetchParts()
+    {
+        _animator?.Prefetch();
+        for (int i = 0; i < PoseParts.Count; i++) _parts[i].Transform?.Prefetch();
+    }
+
     /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>
     private Transform? Part(PoseSlot slot)
     {

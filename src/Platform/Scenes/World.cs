@@ -28,6 +28,8 @@ public sealed class World : IDisposable
     // Live worlds and the thread each was last made or stepped on: the fallback when no world runs.
     private static readonly List<World> _live = [];
 
+    internal static int PhasePrefetchDistance = 4;
+
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
     private readonly List<Behaviour> _fixedUpdates = [];
@@ -477,6 +479,10 @@ public sealed class World : IDisposable
         var snapshot = _phaseSnapshot;
         for (int i = 0; i < snapshot.Count; i++)
         {
+            // A big battle's behaviours are slow first reads: ask for one a few ahead while this one runs, and
+            // let one half as far ahead (arrived by now) name what its callback will read.
+            if (i + PhasePrefetchDistance < snapshot.Count) snapshot[i + PhasePrefetchDistance].Prefetch();
+            if (i + (PhasePrefetchDistance / 2) < snapshot.Count) snapshot[i + (PhasePrefetchDistance / 2)].RunPrefetch(phase);
             var behaviour = snapshot[i];
             // The version is read afresh for each behaviour: a callback may switch objects on or off.
             if (!behaviour.CanRun(HierarchyVersion)) continue;
