@@ -9,7 +9,7 @@ namespace Fusefront.Platform.Animation;
 public sealed class AnimationSystem
 {
     // How many animators or drivers ahead of the one at work their memory is asked for.
-    internal static int PrefetchDistance = 4;
+    private const int PrefetchDistance = 4;
 
     private readonly World _world;
     private readonly List<Animator> _animators = [];
@@ -53,7 +53,7 @@ public sealed class AnimationSystem
         {
             // In a big battle every driver and every part is a slow first read: ask for the drivers a few
             // ahead, then for the parts of drivers nearer, so their memory arrives while earlier ones are driven.
-            if (i + (2 * PrefetchDistance) < drivers.Count) drivers[i + (2 * PrefetchDistance)].Prefetch();
+            if (i + (2 * PrefetchDistance) < drivers.Count) MemoryHint.Prefetch(drivers[i + (2 * PrefetchDistance)], PoseDriver.HintBytes);
             if (i + PrefetchDistance < drivers.Count) drivers[i + PrefetchDistance].PrefetchParts();
             var driver = drivers[i];
             if (!driver.IsDestroyed) driver.Drive(time);

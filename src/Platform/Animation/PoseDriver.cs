@@ -12,6 +12,9 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class PoseDriver : Component
 {
+    /// <summary>A driver's size, its parts inline included: how much of it to ask for ahead of driving it.</summary>
+    internal const int HintBytes = 400;
+
     private const float StrideSwingDegrees = 35f;
     private const float ArmSwingDegrees = 25f;
 

@@ -119,6 +119,9 @@ public sealed class EffectSystem
         int kept = 0;
         for (int i = 0; i < _live.Count; i++)
         {
+            // Scattered first reads in a big battle: ask for the effect four ahead and the particles of the one two ahead.
+            if (i + 4 < _live.Count) MemoryHint.Prefetch(_live[i + 4]);
+            if (i + 2 < _live.Count) _live[i + 2].PrefetchParticles();
             var effect = _live[i];
             effect.Simulate(deltaTime);
             if (effect.IsPlaying)

@@ -89,6 +89,9 @@ public sealed class ParticleEffect : Component
     internal override void RunDisabled() => World.Effects.Unregister(this);
 
     /// <summary>Ages, moves and recolours the particles, then emits what is due.</summary>
+    /// <summary>Asks for the memory of this effect's particle list without waiting for it; a hint only.</summary>
+    internal void PrefetchParticles() => MemoryHint.Prefetch(_particles);
+
     internal void Simulate(float deltaTime)
     {
         var settings = Settings;

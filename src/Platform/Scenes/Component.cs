@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
         set => GameObject.Name = value;
     }
 
+    /// <summary>The object this component is attached to, or null before it is attached.</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
     public Transform Transform =>
         _transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
-
 namespace Fusefront.Platform.Scenes;
 
 /// <summary>
@@ -26,27 +23,13 @@ public abstract class EngineObject
     public int Id { get; }
 
     /// <summary>True once the end of frame has carried out the object's destruction.</summary>
-    public bool IsDestroyed
-    {
-        get => _isDestroyed;
-        internal set => _isDestroyed = value;
-    }
-
-    private bool _isDestroyed;
+    public bool IsDestroyed { get; internal set; }
 
     /// <summary>
-    /// Asks the processor to start bringing this object's first two cache lines in, without waiting for them.
-    /// A loop over a big battle's scattered objects calls it a few objects ahead, so their slow first reads
-    /// overlap with the work on the ones before. Only a hint: it reads nothing and changes nothing.
+    /// Asks for this object's memory without waiting for it (<see cref="MemoryHint"/>); a hint only. The first
+    /// 192 bytes hold every field a frame reads of a transform, a fighter or a bar.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal unsafe void Prefetch()
-    {
-        if (!Sse.IsSupported) return;
-        byte* start = (byte*)Unsafe.AsPointer(ref _isDestroyed);
-        Sse.Prefetch0(start);
-        Sse.Prefetch0(start + 64);
-    }
+    internal void Prefetch() => MemoryHint.Prefetch(this, 192);
 
     /// <summary>True between a call to destroy and the end of the frame that carries it out.</summary>
     public bool IsDestroyPending { get; internal set; }

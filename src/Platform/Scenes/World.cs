@@ -28,7 +28,8 @@ public sealed class World : IDisposable
     // Live worlds and the thread each was last made or stepped on: the fallback when no world runs.
     private static readonly List<World> _live = [];
 
-    internal static int PhasePrefetchDistance = 4;
+    // How many behaviours ahead of the one running the frame loops ask for memory (see RunPhase).
+    private const int PhasePrefetchDistance = 4;
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];

@@ -88,7 +88,16 @@ public sealed class TweenEngine
     {
         _snapshot.Clear();
         _snapshot.AddRange(_tweens);
-        foreach (var tween in _snapshot) tween.Advance(scaledDelta, unscaledDelta);
+        var tweens = _snapshot;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            // A big battle's tweens and their targets are scattered first reads: ask for the tween eight
+            // ahead, the target of the one four ahead and that target's object two ahead.
+            if (i + 8 < tweens.Count) MemoryHint.Prefetch(tweens[i + 8]);
+            if (i + 4 < tweens.Count) MemoryHint.Prefetch(tweens[i + 4].Target);
+            if (i + 2 < tweens.Count && tweens[i + 2].Target is Component ahead) MemoryHint.Prefetch(ahead.AttachedObject);
+            tweens[i].Advance(scaledDelta, unscaledDelta);
+        }
         int kept = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 using Fusefront.Tests.TestSupport;
 
@@ -77,6 +78,40 @@ public sealed class TweenTests
         t.Host.RunFrames(20);
 
         Assert.False(completed);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)] // more than the engine looks ahead
+    public void In_a_long_list_each_tween_moves_its_own_target_and_only_those_of_destroyed_targets_stop(int count)
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var objects = new List<GameObject>();
+        var reached = new List<float>();
+        for (int i = 0; i < count; i++)
+        {
+            var go = t.World.CreateObject($"Mover {i}");
+            objects.Add(go);
+            reached.Add(0f);
+            int index = i;
+            // Targets of every sort: a transform, its object, and none at all.
+            EngineObject? target = (i % 3) switch { 0 => go.Transform, 1 => go, _ => null };
+            t.World.Tweens.To(() => reached[index], (float v) => reached[index] = v, i + 1f, 1f, target);
+        }
+        t.Host.Step();
+        for (int i = 0; i < count; i += 4)
+        {
+            if (i % 3 != 2) t.World.Destroy(objects[i]);
+        }
+        t.Host.RunFrames(20);
+
+        for (int i = 0; i < count; i++)
+        {
+            bool stopped = i % 4 == 0 && i % 3 != 2;
+            if (stopped) Assert.InRange(reached[i], 0f, i + 0.5f);
+            else Assert.Equal(i + 1f, reached[i]);
+        }
         Assert.Equal(0, t.World.Tweens.ActiveCount);
     }
 

@@ -1,0 +1,26 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Fusefront.Platform.Scenes;
+
+/// <summary>
+/// Asks the processor to start bringing an object's memory in without waiting for it. A loop over a big
+/// battle's scattered objects asks a few objects ahead, so their slow first reads overlap with the work on the
+/// ones before. Only a hint: it reads nothing, changes nothing, and does nothing where the processor has no
+/// such instruction.
+/// </summary>
+internal static class MemoryHint
+{
+    /// <summary>Asks for the cache lines of the first <paramref name="bytes"/> of <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(object? target, int bytes = 128)
+    {
+        if (!Sse.IsSupported || target is null) return;
+        // The reference is the object's address; should the collector move it meanwhile, a hint to the old
+        // address costs nothing but the hint.
+        byte* start = (byte*)Unsafe.As<object, nint>(ref target);
+        for (int offset = 0; offset < bytes; offset += 64) Sse.Prefetch0(start + offset);
+        // An object need not start on a line, so its last bytes may lie one line further.
+        Sse.Prefetch0(start + bytes - 1);
+    }
+}
