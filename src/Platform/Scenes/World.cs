@@ -29,7 +29,9 @@ public sealed class World : IDisposable
     private static readonly List<World> _live = [];
 
     // How many behaviours ahead of the one running the frame loops ask for memory (see RunPhase).
-    private const int PhasePrefetchDistance = 4;
+    private const int PhasePrefetchDistance = 8;
+    // How much of each behaviour they ask for: its lifecycle flags and the first of its own fields.
+    private const int PhaseHintBytes = 128;
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
@@ -482,7 +484,7 @@ public sealed class World : IDisposable
         {
             // A big battle's behaviours are slow first reads: ask for one a few ahead while this one runs, and
             // let one half as far ahead (arrived by now) name what its callback will read.
-            if (i + PhasePrefetchDistance < snapshot.Count) snapshot[i + PhasePrefetchDistance].Prefetch();
+            if (i + PhasePrefetchDistance < snapshot.Count) MemoryHint.Prefetch(snapshot[i + PhasePrefetchDistance], PhaseHintBytes);
             if (i + (PhasePrefetchDistance / 2) < snapshot.Count) snapshot[i + (PhasePrefetchDistance / 2)].RunPrefetch(phase);
             var behaviour = snapshot[i];
             // The version is read afresh for each behaviour: a callback may switch objects on or off.
