@@ -16,7 +16,9 @@ public sealed class FindClosestTarget : Behaviour
     public const float SearchRadius = 1000f;
     public const string MedicTag = "Medic";
 
-    private readonly Collider[] _searchBuffer = new Collider[BufferSize];
+    // Each find comes with where its object stands and what it hangs under, so weighing the 25 reads none
+    // of their objects; only the one picked is reached.
+    private readonly ColliderFind[] _searchBuffer = new ColliderFind[BufferSize];
     private readonly Collider[] _areaBuffer = new Collider[BufferSize];
     private Fighter? _fighter;
 
@@ -32,27 +34,26 @@ public sealed class FindClosestTarget : Behaviour
     public void SetClosestTarget()
     {
         var origin = Transform.Position;
-        int count = World.Physics.OverlapSphere(origin, Radius, _searchBuffer, TargetLayerMask);
+        var finds = _searchBuffer.AsSpan(0, World.Physics.OverlapSphere(origin, Radius, _searchBuffer.AsSpan(), TargetLayerMask));
         float best = float.PositiveInfinity;
-        GameObject? found = null;
-        // The own collider hangs on a child of this object; comparing transforms spares a read per hit.
+        int found = -1;
+        // The own collider hangs on a child of this object.
         var own = Transform;
         // Whether the searcher is a medic is asked once, not once per collider found.
         bool ownIsMedic = IsOwnFighterMedic();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < finds.Length; i++)
         {
-            var hit = _searchBuffer[i];
-            var hitTransform = hit.Transform;
-            if (ReferenceEquals(hitTransform.Parent, own)) continue;
-            if (ownIsMedic && hit.GameObject.CompareTag(MedicTag)) continue;
-            float distance = Vector3.DistanceSquared(hitTransform.Position, origin);
+            ref readonly var find = ref finds[i];
+            if (ReferenceEquals(find.Parent, own)) continue;
+            if (ownIsMedic && find.Collider.GameObject.CompareTag(MedicTag)) continue;
+            float distance = Vector3.DistanceSquared(find.Position, origin);
             if (distance < best)
             {
                 best = distance;
-                found = hit.GameObject;
+                found = i;
             }
         }
-        ClosestTarget = found;
+        ClosestTarget = found < 0 ? null : finds[found].Collider.GameObject;
         SqrDistanceToTarget = best;
     }
 

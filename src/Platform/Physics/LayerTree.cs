@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Physics;
 
@@ -38,6 +39,11 @@ internal sealed class LayerTree
     // In item order, for the search.
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
     private Collider[] _itemColliders = new Collider[16];
+
+    // Where each collider's object stands and what it hangs under, taken with the shapes: a search hands
+    // them back with its finds, so its caller need not read them from each collider's objects.
+    private Vector3[] _positions = new Vector3[16];
+    private Transform?[] _parents = new Transform?[16];
 
     // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
     // field so a leaf of balls and standing capsules is measured eight at a time; a leaf's lanes past its
@@ -83,6 +89,8 @@ internal sealed class LayerTree
             _kinds = new LayerTreeShapeKind[size];
             _sequences = new long[size];
             _itemColliders = new Collider[size];
+            _positions = new Vector3[size];
+            _parents = new Transform?[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
             _segmentZ = new float[size + LeafSize];
@@ -114,6 +122,13 @@ internal sealed class LayerTree
 
     /// <summary>The collider at <paramref name="item"/> in the order of the last rebuild, as a search names it.</summary>
     public Collider ItemCollider(int item) => _itemColliders[item];
+
+    /// <summary>
+    /// The collider at <paramref name="item"/> with its object's position and parent. They were taken when the
+    /// tree was last brought up to date, which every search does first, and an object cannot move or change
+    /// parent without its colliders being queued for that: so they are the object's as of the search.
+    /// </summary>
+    public ColliderFind ItemFind(int item) => new(_itemColliders[item], _positions[item], _parents[item]);
 
     /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
     public void MarkStale() => _stale = true;
@@ -277,8 +292,12 @@ internal sealed class LayerTree
         }
         MarkUprightLeaves();
         _builtLeafSpan = LeafSpan();
-        // Colliders that left the layer are let go.
-        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
+        // Colliders that left the layer are let go, and the objects they hung under.
+        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++)
+        {
+            _itemColliders[i] = null!;
+            _parents[i] = null;
+        }
     }
 
     /// <summary>
@@ -327,9 +346,12 @@ internal sealed class LayerTree
         return -Vector128.Sum(span);
     }
 
-    /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, from its collider.</summary>
+    /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, and its object's place from its collider.</summary>
     private void CopyShape(int i, Collider collider)
     {
+        var transform = collider.Transform;
+        _positions[i] = transform.Position;
+        _parents[i] = transform.Parent;
         bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
         var run = b - a;
         _segmentX[i] = a.X;

@@ -51,6 +51,20 @@ internal sealed class NearestSoFar
         return count;
     }
 
+    /// <summary>The same, each find with its object's position and parent as they are now.</summary>
+    public int End(Span<ColliderFind> results)
+    {
+        int count = Count;
+        var output = results[..count];
+        for (int i = 0; i < output.Length; i++)
+        {
+            var collider = Release(i);
+            var transform = collider.Transform;
+            output[i] = new ColliderFind(collider, transform.Position, transform.Parent);
+        }
+        return count;
+    }
+
     /// <summary>The collider at <paramref name="rank"/>, let go of so the buffer keeps no collider alive.</summary>
     private Collider Release(int rank)
     {

@@ -103,6 +103,34 @@ internal sealed class NearestTreeItems
     /// <summary>Writes the kept colliders, nearest first with ties in registration order, to <paramref name="results"/>; returns how many.</summary>
     public int End(Collider[] results, LayerTree?[] trees)
     {
+        int count = Rank();
+        var places = _places;
+        // A span over a buffer that is exactly a Collider[] stores without the per-element type check. A
+        // searcher that asks again from about the same spot mostly gets the same list, and a slot already
+        // holding its collider is left alone: storing a reference costs the collector's bookkeeping each time.
+        var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
+        for (int i = 0; i < count; i++)
+        {
+            var collider = trees[_layers[i]]!.ItemCollider(_items[i]);
+            if (output.IsEmpty) results[places[i]] = collider;
+            else if (!ReferenceEquals(output[places[i]], collider)) output[places[i]] = collider;
+        }
+        return count;
+    }
+
+    /// <summary>The same order as <see cref="End(Collider[], LayerTree?[])"/>, each find with its object's position and parent.</summary>
+    public int End(Span<ColliderFind> results, LayerTree?[] trees)
+    {
+        int count = Rank();
+        var places = _places;
+        var output = results[..count];
+        for (int i = 0; i < count; i++) output[places[i]] = trees[_layers[i]]!.ItemFind(_items[i]);
+        return count;
+    }
+
+    /// <summary>Works out each kept find's place in the answer, nearest first with ties in registration order; returns how many.</summary>
+    private int Rank()
+    {
         int count = Count;
         var runs = Runs(count);
         int padding = (runs.Length * Lanes) - count;
@@ -124,16 +152,6 @@ internal sealed class NearestTreeItems
         if (shared)
         {
             for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
-        }
-        // A span over a buffer that is exactly a Collider[] stores without the per-element type check. A
-        // searcher that asks again from about the same spot mostly gets the same list, and a slot already
-        // holding its collider is left alone: storing a reference costs the collector's bookkeeping each time.
-        var output = results.GetType() == typeof(Collider[]) ? results.AsSpan(0, count) : default;
-        for (int i = 0; i < count; i++)
-        {
-            var collider = trees[_layers[i]]!.ItemCollider(_items[i]);
-            if (output.IsEmpty) results[places[i]] = collider;
-            else if (!ReferenceEquals(output[places[i]], collider)) output[places[i]] = collider;
         }
         return count;
     }

@@ -68,6 +68,14 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All) =>
         Overlap(center, radius, results, layerMask, scanAll: false);
 
+    /// <summary>
+    /// The same query as <see cref="OverlapSphere(Vector3, float, Collider[], int)"/>, the same colliders in
+    /// the same order, each with its object's position and parent as of the query: a wide search has them at
+    /// hand, so a caller weighing the finds by where their objects stand reads none of their objects.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<ColliderFind> results, int layerMask = LayerMask.All) =>
+        Overlap(center, radius, results, layerMask, scanAll: false);
+
     /// <summary>Brings the index up to date with moved colliders; runs after each physics step and before queries.</summary>
     internal void Sync()
     {
@@ -93,6 +101,9 @@ public sealed class PhysicsWorld
 
     /// <summary>The same query as <see cref="OverlapSphere"/> by checking every collider; the reference the grid is measured against.</summary>
     internal int OverlapSphereByScan(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All) =>
+        Overlap(center, radius, results, layerMask, scanAll: true);
+
+    internal int OverlapSphereByScan(Vector3 center, float radius, Span<ColliderFind> results, int layerMask = LayerMask.All) =>
         Overlap(center, radius, results, layerMask, scanAll: true);
 
     /// <summary>The same query as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/> by checking every collider.</summary>
@@ -141,21 +152,37 @@ public sealed class PhysicsWorld
     private int Overlap(Vector3 center, float radius, Collider[] results, int layerMask, bool scanAll)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (results.Length == 0 || !(radius >= 0f) || _all.Count == 0) return 0;
-        Sync();
+        return Gather(center, radius, results.Length, layerMask, scanAll) ? _nearestInTrees.End(results, _layerTrees) : _nearest.End(results);
+    }
+
+    private int Overlap(Vector3 center, float radius, Span<ColliderFind> results, int layerMask, bool scanAll) =>
+        Gather(center, radius, results.Length, layerMask, scanAll) ? _nearestInTrees.End(results, _layerTrees) : _nearest.End(results);
+
+    /// <summary>
+    /// Gathers the nearest <paramref name="capacity"/> colliders touching the sphere: true when they wait in
+    /// the trees' buffer of finds, false when in the cells' (empty when there is nothing to search).
+    /// </summary>
+    private bool Gather(Vector3 center, float radius, int capacity, int layerMask, bool scanAll)
+    {
         var nearest = _nearest;
-        nearest.Begin(results.Length, radius);
+        if (capacity == 0 || !(radius >= 0f) || _all.Count == 0)
+        {
+            nearest.Begin(0, 0f);
+            return false;
+        }
+        Sync();
+        nearest.Begin(capacity, radius);
         float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
         int stamp = ++_queryStamp;
 
-        bool wide = IsWide(center, radius);
         if (scanAll)
         {
             foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
         }
-        else if (wide)
+        else if (IsWide(center, radius))
         {
-            return SearchLayerTrees(center, radius, centerSize, results, layerMask);
+            SearchLayerTrees(center, radius, centerSize, capacity, layerMask);
+            return true;
         }
         else
         {
@@ -174,7 +201,7 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        return nearest.End(results);
+        return false;
     }
 
     /// <summary>Whether a sphere covers more cells than are worth visiting one by one.</summary>
@@ -192,10 +219,10 @@ public sealed class PhysicsWorld
     /// searched layer's tree is walked nearer nodes first, skipping every node beyond what the buffer still
     /// takes, so the other army, empty ground and distant colliders cost next to nothing.
     /// </summary>
-    private int SearchLayerTrees(Vector3 center, float radius, float centerSize, Collider[] results, int layerMask)
+    private void SearchLayerTrees(Vector3 center, float radius, float centerSize, int capacity, int layerMask)
     {
         var nearest = _nearestInTrees;
-        nearest.Begin(results.Length, radius);
+        nearest.Begin(capacity, radius);
         int layers = layerMask;
         while (layers != 0)
         {
@@ -203,7 +230,6 @@ public sealed class PhysicsWorld
             layers &= layers - 1;
             _layerTrees[layer]?.Search(center, centerSize, nearest, layer);
         }
-        return nearest.End(results, _layerTrees);
     }
 
     private static void Consider(Collider collider, Vector3 center, float centerSize, int layerMask, int stamp, NearestSoFar nearest)
