@@ -16,9 +16,6 @@ public sealed class FindClosestTarget : Behaviour
     public const float SearchRadius = 1000f;
     public const string MedicTag = "Medic";
 
-    // Each find comes with where its object stands and what it hangs under, so weighing the 25 reads none
-    // of their objects; only the one picked is reached.
-    private readonly ColliderFind[] _searchBuffer = new ColliderFind[BufferSize];
     private readonly Collider[] _areaBuffer = new Collider[BufferSize];
     private Fighter? _fighter;
 
@@ -34,18 +31,21 @@ public sealed class FindClosestTarget : Behaviour
     public void SetClosestTarget()
     {
         var origin = Transform.Position;
-        var finds = _searchBuffer.AsSpan(0, World.Physics.OverlapSphere(origin, Radius, _searchBuffer.AsSpan(), TargetLayerMask));
+        var physics = World.Physics;
+        // Each find comes with where its object stands and which it hangs under, so weighing the 25 reads
+        // none of their objects; only the one picked is reached.
+        var finds = physics.OverlapSphereFinds(origin, Radius, BufferSize, TargetLayerMask);
         float best = float.PositiveInfinity;
         int found = -1;
         // The own collider hangs on a child of this object.
-        var own = Transform;
+        int own = Transform.Id;
         // Whether the searcher is a medic is asked once, not once per collider found.
         bool ownIsMedic = IsOwnFighterMedic();
         for (int i = 0; i < finds.Length; i++)
         {
             ref readonly var find = ref finds[i];
-            if (ReferenceEquals(find.Parent, own)) continue;
-            if (ownIsMedic && find.Collider.GameObject.CompareTag(MedicTag)) continue;
+            if (find.ParentId == own) continue;
+            if (ownIsMedic && physics.ColliderOf(find).GameObject.CompareTag(MedicTag)) continue;
             float distance = Vector3.DistanceSquared(find.Position, origin);
             if (distance < best)
             {
@@ -53,7 +53,7 @@ public sealed class FindClosestTarget : Behaviour
                 found = i;
             }
         }
-        ClosestTarget = found < 0 ? null : finds[found].Collider.GameObject;
+        ClosestTarget = found < 0 ? null : physics.ColliderOf(finds[found]).GameObject;
         SqrDistanceToTarget = best;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
-using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Physics;
 
@@ -40,10 +39,9 @@ internal sealed class LayerTree
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
     private Collider[] _itemColliders = new Collider[16];
 
-    // Where each collider's object stands and what it hangs under, taken with the shapes: a search hands
+    // Where each collider's object stands and which it hangs under, taken with the shapes: a search hands
     // them back with its finds, so its caller need not read them from each collider's objects.
-    private Vector3[] _positions = new Vector3[16];
-    private Transform?[] _parents = new Transform?[16];
+    private LayerTreeObject[] _objects = new LayerTreeObject[16];
 
     // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
     // field so a leaf of balls and standing capsules is measured eight at a time; a leaf's lanes past its
@@ -89,8 +87,7 @@ internal sealed class LayerTree
             _kinds = new LayerTreeShapeKind[size];
             _sequences = new long[size];
             _itemColliders = new Collider[size];
-            _positions = new Vector3[size];
-            _parents = new Transform?[size];
+            _objects = new LayerTreeObject[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
             _segmentZ = new float[size + LeafSize];
@@ -124,11 +121,16 @@ internal sealed class LayerTree
     public Collider ItemCollider(int item) => _itemColliders[item];
 
     /// <summary>
-    /// The collider at <paramref name="item"/> with its object's position and parent. They were taken when the
-    /// tree was last brought up to date, which every search does first, and an object cannot move or change
-    /// parent without its colliders being queued for that: so they are the object's as of the search.
+    /// Item <paramref name="item"/> of the tree of <paramref name="layer"/> as a find, with its object's position
+    /// and parent. They were taken when the tree was last brought up to date, which every search does first,
+    /// and an object cannot move or change parent without its colliders being queued for that: so they are
+    /// the object's as of the search.
     /// </summary>
-    public ColliderFind ItemFind(int item) => new(_itemColliders[item], _positions[item], _parents[item]);
+    public ColliderFind Find(int item, int layer)
+    {
+        ref readonly var place = ref _objects[item];
+        return new ColliderFind(place.Position, place.ParentId, layer, item);
+    }
 
     /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
     public void MarkStale() => _stale = true;
@@ -292,12 +294,8 @@ internal sealed class LayerTree
         }
         MarkUprightLeaves();
         _builtLeafSpan = LeafSpan();
-        // Colliders that left the layer are let go, and the objects they hung under.
-        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++)
-        {
-            _itemColliders[i] = null!;
-            _parents[i] = null;
-        }
+        // Colliders that left the layer are let go.
+        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
     }
 
     /// <summary>
@@ -350,8 +348,7 @@ internal sealed class LayerTree
     private void CopyShape(int i, Collider collider)
     {
         var transform = collider.Transform;
-        _positions[i] = transform.Position;
-        _parents[i] = transform.Parent;
+        _objects[i] = new LayerTreeObject { Position = transform.Position, ParentId = transform.Parent?.Id ?? 0 };
         bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
         var run = b - a;
         _segmentX[i] = a.X;

@@ -51,16 +51,20 @@ internal sealed class NearestSoFar
         return count;
     }
 
-    /// <summary>The same, each find with its object's position and parent as they are now.</summary>
-    public int End(Span<ColliderFind> results)
+    /// <summary>
+    /// The same as finds, each with its object's position and parent as they are now; the colliders go to
+    /// <paramref name="colliders"/>, at the finds' places.
+    /// </summary>
+    public int End(Span<ColliderFind> results, Collider[] colliders)
     {
         int count = Count;
         var output = results[..count];
         for (int i = 0; i < output.Length; i++)
         {
             var collider = Release(i);
+            colliders[i] = collider;
             var transform = collider.Transform;
-            output[i] = new ColliderFind(collider, transform.Position, transform.Parent);
+            output[i] = new ColliderFind(transform.Position, transform.Parent?.Id ?? 0, -1, i);
         }
         return count;
     }

@@ -118,13 +118,17 @@ internal sealed class NearestTreeItems
         return count;
     }
 
-    /// <summary>The same order as <see cref="End(Collider[], LayerTree?[])"/>, each find with its object's position and parent.</summary>
+    /// <summary>The same order as <see cref="End(Collider[], LayerTree?[])"/>, as finds with their objects' positions and parents.</summary>
     public int End(Span<ColliderFind> results, LayerTree?[] trees)
     {
         int count = Rank();
         var places = _places;
         var output = results[..count];
-        for (int i = 0; i < count; i++) output[places[i]] = trees[_layers[i]]!.ItemFind(_items[i]);
+        for (int i = 0; i < count; i++)
+        {
+            int layer = _layers[i];
+            output[places[i]] = trees[layer]!.Find(_items[i], layer);
+        }
         return count;
     }
 

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     private readonly NearestSoFar _nearest = new();
     private readonly NearestTreeItems _nearestInTrees = new();
     private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
+    // The one list of finds every caller of OverlapSphereFinds shares, and the colliders of those the cells found.
+    private ColliderFind[] _finds = new ColliderFind[32];
+    private Collider[] _foundColliders = new Collider[32];
     private ColliderGrid _grid = new(DefaultCellSize);
     private long _nextSequence;
     private int _queryStamp;
@@ -69,12 +72,18 @@ public sealed class PhysicsWorld
         Overlap(center, radius, results, layerMask, scanAll: false);
 
     /// <summary>
-    /// The same query as <see cref="OverlapSphere(Vector3, float, Collider[], int)"/>, the same colliders in
-    /// the same order, each with its object's position and parent as of the query: a wide search has them at
-    /// hand, so a caller weighing the finds by where their objects stand reads none of their objects.
+    /// The same query as <see cref="OverlapSphere(Vector3, float, Collider[], int)"/> with a buffer of
+    /// <paramref name="maxCount"/>: the same colliders in the same order, as finds carrying their objects'
+    /// positions and parents as of the query, in a list the world keeps (valid until its next query). A
+    /// wide search has those at hand, so weighing the finds reads none of their objects, and the list, one
+    /// for every caller, stays in the cache; <see cref="ColliderOf"/> names a find's collider.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, Span<ColliderFind> results, int layerMask = LayerMask.All) =>
-        Overlap(center, radius, results, layerMask, scanAll: false);
+    public ReadOnlySpan<ColliderFind> OverlapSphereFinds(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
+        OverlapFinds(center, radius, maxCount, layerMask, scanAll: false);
+
+    /// <summary>The collider of a find from the last <see cref="OverlapSphereFinds"/>.</summary>
+    public Collider ColliderOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundColliders[find.Index] : _layerTrees[find.Layer]!.ItemCollider(find.Index);
 
     /// <summary>Brings the index up to date with moved colliders; runs after each physics step and before queries.</summary>
     internal void Sync()
@@ -103,8 +112,9 @@ public sealed class PhysicsWorld
     internal int OverlapSphereByScan(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All) =>
         Overlap(center, radius, results, layerMask, scanAll: true);
 
-    internal int OverlapSphereByScan(Vector3 center, float radius, Span<ColliderFind> results, int layerMask = LayerMask.All) =>
-        Overlap(center, radius, results, layerMask, scanAll: true);
+    /// <summary>The same query as <see cref="OverlapSphereFinds"/> by checking every collider.</summary>
+    internal ReadOnlySpan<ColliderFind> OverlapSphereFindsByScan(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
+        OverlapFinds(center, radius, maxCount, layerMask, scanAll: true);
 
     /// <summary>The same query as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/> by checking every collider.</summary>
     internal bool RaycastByScan(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All) =>
@@ -155,8 +165,18 @@ public sealed class PhysicsWorld
         return Gather(center, radius, results.Length, layerMask, scanAll) ? _nearestInTrees.End(results, _layerTrees) : _nearest.End(results);
     }
 
-    private int Overlap(Vector3 center, float radius, Span<ColliderFind> results, int layerMask, bool scanAll) =>
-        Gather(center, radius, results.Length, layerMask, scanAll) ? _nearestInTrees.End(results, _layerTrees) : _nearest.End(results);
+    private ReadOnlySpan<ColliderFind> OverlapFinds(Vector3 center, float radius, int maxCount, int layerMask, bool scanAll)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxCount);
+        if (_finds.Length < maxCount)
+        {
+            _finds = new ColliderFind[maxCount];
+            _foundColliders = new Collider[maxCount];
+        }
+        var finds = _finds.AsSpan(0, maxCount);
+        int count = Gather(center, radius, maxCount, layerMask, scanAll) ? _nearestInTrees.End(finds, _layerTrees) : _nearest.End(finds, _foundColliders);
+        return finds[..count];
+    }
 
     /// <summary>
     /// Gathers the nearest <paramref name="capacity"/> colliders touching the sphere: true when they wait in

@@ -126,6 +126,7 @@ public sealed class OverlapSphereTests
         for (int i = 0; i < 200; i++) fx.Sphere(new Vector3(i % 20, 0, i / 20), 0.4f);
         var buffer = new Collider[25];
         fx.Physics.OverlapSphere(Vector3.Zero, 5f, buffer);
+        fx.Physics.OverlapSphereFinds(Vector3.Zero, 5f, 25);
         fx.Physics.Raycast(new Vector3(-5, 0, 3), Vector3.UnitX, out _);
         fx.Host.Step();
 
@@ -134,6 +135,7 @@ public sealed class OverlapSphereTests
         for (int i = 0; i < 100; i++)
         {
             found += fx.Physics.OverlapSphere(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, buffer);
+            found += fx.Physics.OverlapSphereFinds(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, 25).Length;
             if (fx.Physics.Raycast(new Vector3(-5, 0, i % 10), Vector3.UnitX, out _)) found++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -376,9 +378,7 @@ public sealed class OverlapSphereTests
             collider.Center = new Vector3(0f, 0.9f, 0f);
             colliders.Add(collider);
         }
-        var finds = new ColliderFind[bufferSize];
         var plain = new Collider[bufferSize];
-        var scanned = new ColliderFind[bufferSize];
         void Change()
         {
             var holder = holders[random.Next(holders.Count)];
@@ -413,17 +413,19 @@ public sealed class OverlapSphereTests
                 if (query % 2 == 1) Change();
                 var center = new Vector3(random.Next(-25, 25), 0.5f, random.Next(-25, 25));
                 int mask = query % 3 == 0 ? LayerMask.All : LayerMask.Of(query % 2);
-                int count = fx.Physics.OverlapSphere(center, radius, finds, mask);
-                for (int i = 0; i < count; i++)
+                var finds = fx.Physics.OverlapSphereFinds(center, radius, bufferSize, mask).ToArray();
+                var found = finds.Select(find => fx.Physics.ColliderOf(find)).ToArray();
+                foreach (var (find, collider) in finds.Zip(found))
                 {
-                    var transform = finds[i].Collider.Transform;
-                    Assert.Equal(transform.Position, finds[i].Position);
-                    Assert.Same(transform.Parent, finds[i].Parent);
+                    var transform = collider.Transform;
+                    Assert.Equal(transform.Position, find.Position);
+                    Assert.Equal(transform.Parent?.Id ?? 0, find.ParentId);
                 }
-                Assert.Equal(count, fx.Physics.OverlapSphere(center, radius, plain, mask));
-                Assert.Equal(plain.Take(count), finds.Take(count).Select(find => find.Collider));
-                Assert.Equal(count, fx.Physics.OverlapSphereByScan(center, radius, scanned, mask));
-                Assert.Equal(finds.Take(count), scanned.Take(count));
+                int count = fx.Physics.OverlapSphere(center, radius, plain, mask);
+                Assert.Equal(plain.Take(count), found);
+                var scanned = fx.Physics.OverlapSphereFindsByScan(center, radius, bufferSize, mask).ToArray();
+                Assert.Equal(found, scanned.Select(find => fx.Physics.ColliderOf(find)));
+                Assert.Equal(finds.Select(find => (find.Position, find.ParentId)), scanned.Select(find => (find.Position, find.ParentId)));
             }
         }
     }
