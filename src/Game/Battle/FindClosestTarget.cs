@@ -18,6 +18,7 @@ public sealed class FindClosestTarget : Behaviour
 
     private readonly Collider[] _areaBuffer = new Collider[BufferSize];
     private Fighter? _fighter;
+    private PhysicsWorld? _physics;
 
     public float Radius { get; set; } = SearchRadius;
 
@@ -30,22 +31,23 @@ public sealed class FindClosestTarget : Behaviour
 
     public void SetClosestTarget()
     {
+        // Whether the searcher is a medic is asked once, not once per collider found, and first: its reads
+        // (fighter, collider, object) then overlap the search's instead of waiting after it.
+        bool ownIsMedic = IsOwnFighterMedic();
         var origin = Transform.Position;
-        var physics = World.Physics;
-        // Each find comes with where its object stands and which it hangs under, so weighing the 25 reads
-        // none of their objects; only the one picked is reached.
+        var physics = _physics ??= World.Physics;
+        // Each find comes with where its object stands, and the world knows which it hangs under, so weighing
+        // the 25 reads none of their objects; only the one picked is reached.
         var finds = physics.OverlapSphereFinds(origin, Radius, BufferSize, TargetLayerMask);
         float best = float.PositiveInfinity;
         int found = -1;
         // The own collider hangs on a child of this object.
-        int own = Transform.Id;
-        // Whether the searcher is a medic is asked once, not once per collider found.
-        bool ownIsMedic = IsOwnFighterMedic();
+        var own = Transform;
         for (int i = 0; i < finds.Length; i++)
         {
             ref readonly var find = ref finds[i];
-            if (find.ParentId == own) continue;
-            if (ownIsMedic && physics.ColliderOf(find).GameObject.CompareTag(MedicTag)) continue;
+            if (ReferenceEquals(physics.ParentOf(find), own)) continue;
+            if (ownIsMedic && physics.ObjectOf(find).CompareTag(MedicTag)) continue;
             float distance = Vector3.DistanceSquared(find.Position, origin);
             if (distance < best)
             {
@@ -53,7 +55,7 @@ public sealed class FindClosestTarget : Behaviour
                 found = i;
             }
         }
-        ClosestTarget = found < 0 ? null : physics.ColliderOf(finds[found]).GameObject;
+        ClosestTarget = found < 0 ? null : physics.ObjectOf(finds[found]);
         SqrDistanceToTarget = best;
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Physics;
 
@@ -52,10 +53,10 @@ internal sealed class NearestSoFar
     }
 
     /// <summary>
-    /// The same as finds, each with its object's position and parent as they are now; the colliders go to
-    /// <paramref name="colliders"/>, at the finds' places.
+    /// The same as finds, each with its object's position as it is now; the colliders and their objects'
+    /// parents go to <paramref name="colliders"/> and <paramref name="parents"/>, at the finds' places.
     /// </summary>
-    public int End(Span<ColliderFind> results, Collider[] colliders)
+    public int End(Span<ColliderFind> results, Collider[] colliders, Transform?[] parents)
     {
         int count = Count;
         var output = results[..count];
@@ -64,7 +65,8 @@ internal sealed class NearestSoFar
             var collider = Release(i);
             colliders[i] = collider;
             var transform = collider.Transform;
-            output[i] = new ColliderFind(transform.Position, transform.Parent?.Id ?? 0, -1, i);
+            parents[i] = transform.Parent;
+            output[i] = new ColliderFind(transform.Position, -1, i);
         }
         return count;
     }

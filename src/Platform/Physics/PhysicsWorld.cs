@@ -25,9 +25,10 @@ public sealed class PhysicsWorld
     private readonly NearestSoFar _nearest = new();
     private readonly NearestTreeItems _nearestInTrees = new();
     private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
-    // The one list of finds every caller of OverlapSphereFinds shares, and the colliders of those the cells found.
+    // The one list of finds every caller of OverlapSphereFinds shares, and the colliders and parents of those the cells found.
     private ColliderFind[] _finds = new ColliderFind[32];
     private Collider[] _foundColliders = new Collider[32];
+    private Transform?[] _foundParents = new Transform?[32];
     private ColliderGrid _grid = new(DefaultCellSize);
     private long _nextSequence;
     private int _queryStamp;
@@ -74,9 +75,10 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The same query as <see cref="OverlapSphere(Vector3, float, Collider[], int)"/> with a buffer of
     /// <paramref name="maxCount"/>: the same colliders in the same order, as finds carrying their objects'
-    /// positions and parents as of the query, in a list the world keeps (valid until its next query). A
-    /// wide search has those at hand, so weighing the finds reads none of their objects, and the list, one
-    /// for every caller, stays in the cache; <see cref="ColliderOf"/> names a find's collider.
+    /// positions as of the query, in a list the world keeps (valid until its next query). A wide search has
+    /// the positions at hand, and the objects and parents in its own lists (<see cref="ObjectOf"/>,
+    /// <see cref="ParentOf"/>, <see cref="ColliderOf"/>), so weighing the finds reads none of their objects,
+    /// and the list, one for every caller, stays in the cache.
     /// </summary>
     public ReadOnlySpan<ColliderFind> OverlapSphereFinds(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
         OverlapFinds(center, radius, maxCount, layerMask, scanAll: false);
@@ -84,6 +86,17 @@ public sealed class PhysicsWorld
     /// <summary>The collider of a find from the last <see cref="OverlapSphereFinds"/>.</summary>
     public Collider ColliderOf(in ColliderFind find) =>
         find.Layer < 0 ? _foundColliders[find.Index] : _layerTrees[find.Layer]!.ItemCollider(find.Index);
+
+    /// <summary>The collider's object of a find from the last <see cref="OverlapSphereFinds"/>, reached without a read of the collider.</summary>
+    public GameObject ObjectOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundColliders[find.Index].GameObject : _layerTrees[find.Layer]!.ItemObject(find.Index);
+
+    /// <summary>
+    /// The parent of the collider's object of a find from the last <see cref="OverlapSphereFinds"/>, as of
+    /// that query (null at the root), reached without a read of the collider or its object.
+    /// </summary>
+    public Transform? ParentOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundParents[find.Index] : _layerTrees[find.Layer]!.ItemParent(find.Index);
 
     /// <summary>Brings the index up to date with moved colliders; runs after each physics step and before queries.</summary>
     internal void Sync()
@@ -172,9 +185,10 @@ public sealed class PhysicsWorld
         {
             _finds = new ColliderFind[maxCount];
             _foundColliders = new Collider[maxCount];
+            _foundParents = new Transform?[maxCount];
         }
         var finds = _finds.AsSpan(0, maxCount);
-        int count = Gather(center, radius, maxCount, layerMask, scanAll) ? _nearestInTrees.End(finds, _layerTrees) : _nearest.End(finds, _foundColliders);
+        int count = Gather(center, radius, maxCount, layerMask, scanAll) ? _nearestInTrees.End(finds, _layerTrees) : _nearest.End(finds, _foundColliders, _foundParents);
         return finds[..count];
     }
 

@@ -419,13 +419,14 @@ public sealed class OverlapSphereTests
                 {
                     var transform = collider.Transform;
                     Assert.Equal(transform.Position, find.Position);
-                    Assert.Equal(transform.Parent?.Id ?? 0, find.ParentId);
+                    Assert.Same(transform.Parent, fx.Physics.ParentOf(find));
+                    Assert.Same(collider.GameObject, fx.Physics.ObjectOf(find));
                 }
                 int count = fx.Physics.OverlapSphere(center, radius, plain, mask);
                 Assert.Equal(plain.Take(count), found);
                 var scanned = fx.Physics.OverlapSphereFindsByScan(center, radius, bufferSize, mask).ToArray();
                 Assert.Equal(found, scanned.Select(find => fx.Physics.ColliderOf(find)));
-                Assert.Equal(finds.Select(find => (find.Position, find.ParentId)), scanned.Select(find => (find.Position, find.ParentId)));
+                Assert.Equal(finds.Select(find => find.Position), scanned.Select(find => find.Position));
             }
         }
     }
