@@ -139,10 +139,10 @@ internal sealed class NearestTreeItems
         var runs = Runs(count);
         int padding = (runs.Length * Lanes) - count;
         var places = _places;
-        // Each find's place is how many finds are nearer. Finds that share a place are equally near, which
-        // is rare: only then are they put in registration order.
+        // Each find's place is how many finds are nearer. Finds that share a place are exactly as near as each
+        // other, and only they are put in registration order: on a regular field many are, but seldom all.
         ulong taken = 0;
-        bool shared = count > 64;
+        ulong shared = 0;
         for (int i = 0; i < count; i++)
         {
             var own = Vector256.Create(_distances[i]);
@@ -150,12 +150,20 @@ internal sealed class NearestTreeItems
             foreach (var lanes in runs) nearer += BitOperations.PopCount(Vector256.LessThan(lanes, own).ExtractMostSignificantBits());
             places[i] = nearer;
             ulong bit = 1UL << nearer;
-            shared |= (taken & bit) != 0;
+            shared |= taken & bit;
             taken |= bit;
         }
-        if (shared)
+        if (count > 64)
         {
+            // Too many places to mark which are shared: every find is put in order among its equals.
             for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
+        }
+        else if (shared != 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (((shared >> places[i]) & 1) != 0) places[i] += EarlierOfEqual(i, runs);
+            }
         }
         return count;
     }
