@@ -171,19 +171,19 @@ internal sealed class NearestTreeItems
     /// <summary>How many finds exactly as near as find <paramref name="index"/> were registered before it.</summary>
     private int EarlierOfEqual(int index, Span<Vector256<float>> runs)
     {
-        // Fighters on a regular field are often equally near, so only the equal ones are looked at.
+        // Fighters on a regular field are often equally near: each run of eight is settled in a few vector
+        // steps, the equal lanes masked with the earlier registered ones, without a branch per equal find
+        // (lanes past the last find hold negative infinity, equal to none).
         var own = Vector256.Create(_distances[index]);
-        long sequence = _sequences[index];
+        var sequence = Vector256.Create(_sequences[index]);
+        var sequences = MemoryMarshal.Cast<long, Vector256<long>>(_sequences.AsSpan(0, runs.Length * Lanes));
         int earlier = 0;
         for (int run = 0; run < runs.Length; run++)
         {
             uint equal = Vector256.Equals(runs[run], own).ExtractMostSignificantBits();
-            while (equal != 0)
-            {
-                int other = (run * Lanes) + BitOperations.TrailingZeroCount(equal);
-                equal &= equal - 1;
-                if (_sequences[other] < sequence) earlier++;
-            }
+            uint before = Vector256.LessThan(sequences[2 * run], sequence).ExtractMostSignificantBits()
+                | (Vector256.LessThan(sequences[(2 * run) + 1], sequence).ExtractMostSignificantBits() << 4);
+            earlier += BitOperations.PopCount(equal & before);
         }
         return earlier;
     }
