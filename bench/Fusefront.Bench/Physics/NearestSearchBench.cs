@@ -81,6 +81,10 @@ public class NearestSearchBench
     [BenchmarkCategory("Nearest 25"), Benchmark]
     public int Grid() => _physics.OverlapSphere(NextPoint(), 1000f, _buffer, EnemyMask);
 
+    /// <summary>The same search handing back plain finds with their objects' positions, as the fighters ask it.</summary>
+    [BenchmarkCategory("Nearest 25"), Benchmark]
+    public int Finds() => _physics.OverlapSphereFinds(NextPoint(), 1000f, _buffer.Length, EnemyMask).Length;
+
     [BenchmarkCategory("Battle step"), Benchmark(Baseline = true)]
     public int StepWithScans()
     {

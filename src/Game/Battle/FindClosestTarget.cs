@@ -16,9 +16,9 @@ public sealed class FindClosestTarget : Behaviour
     public const float SearchRadius = 1000f;
     public const string MedicTag = "Medic";
 
-    private readonly Collider[] _searchBuffer = new Collider[BufferSize];
     private readonly Collider[] _areaBuffer = new Collider[BufferSize];
     private Fighter? _fighter;
+    private PhysicsWorld? _physics;
 
     public float Radius { get; set; } = SearchRadius;
 
@@ -31,28 +31,31 @@ public sealed class FindClosestTarget : Behaviour
 
     public void SetClosestTarget()
     {
-        var origin = Transform.Position;
-        int count = World.Physics.OverlapSphere(origin, Radius, _searchBuffer, TargetLayerMask);
-        float best = float.PositiveInfinity;
-        GameObject? found = null;
-        // The own collider hangs on a child of this object; comparing transforms spares a read per hit.
-        var own = Transform;
-        // Whether the searcher is a medic is asked once, not once per collider found.
+        // Whether the searcher is a medic is asked once, not once per collider found, and first: its reads
+        // (fighter, collider, object) then overlap the search's instead of waiting after it.
         bool ownIsMedic = IsOwnFighterMedic();
-        for (int i = 0; i < count; i++)
+        var origin = Transform.Position;
+        var physics = _physics ??= World.Physics;
+        // Each find comes with where its object stands, and the world knows which it hangs under, so weighing
+        // the 25 reads none of their objects; only the one picked is reached.
+        var finds = physics.OverlapSphereFinds(origin, Radius, BufferSize, TargetLayerMask);
+        float best = float.PositiveInfinity;
+        int found = -1;
+        // The own collider hangs on a child of this object.
+        var own = Transform;
+        for (int i = 0; i < finds.Length; i++)
         {
-            var hit = _searchBuffer[i];
-            var hitTransform = hit.Transform;
-            if (ReferenceEquals(hitTransform.Parent, own)) continue;
-            if (ownIsMedic && hit.GameObject.CompareTag(MedicTag)) continue;
-            float distance = Vector3.DistanceSquared(hitTransform.Position, origin);
+            ref readonly var find = ref finds[i];
+            if (ReferenceEquals(physics.ParentOf(find), own)) continue;
+            if (ownIsMedic && physics.ObjectOf(find).CompareTag(MedicTag)) continue;
+            float distance = Vector3.DistanceSquared(find.Position, origin);
             if (distance < best)
             {
                 best = distance;
-                found = hit.GameObject;
+                found = i;
             }
         }
-        ClosestTarget = found;
+        ClosestTarget = found < 0 ? null : physics.ObjectOf(finds[found]);
         SqrDistanceToTarget = best;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Physics;
 
@@ -38,6 +39,15 @@ internal sealed class LayerTree
     // In item order, for the search.
     private Vector128<float>[] _rectangles = new Vector128<float>[16];
     private Collider[] _itemColliders = new Collider[16];
+
+    // The colliders' objects, which never change, so a search's caller reaches the object it picks without
+    // a read of its collider.
+    private GameObject[] _itemObjects = new GameObject[16];
+
+    // Where each collider's object stands and which it hangs under, taken with the shapes: a search hands
+    // them back with its finds, so its caller need not read them from each collider's objects.
+    private Vector3[] _positions = new Vector3[16];
+    private Transform?[] _parents = new Transform?[16];
 
     // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
     // field so a leaf of balls and standing capsules is measured eight at a time; a leaf's lanes past its
@@ -83,6 +93,9 @@ internal sealed class LayerTree
             _kinds = new LayerTreeShapeKind[size];
             _sequences = new long[size];
             _itemColliders = new Collider[size];
+            _itemObjects = new GameObject[size];
+            _positions = new Vector3[size];
+            _parents = new Transform?[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
             _segmentZ = new float[size + LeafSize];
@@ -114,6 +127,20 @@ internal sealed class LayerTree
 
     /// <summary>The collider at <paramref name="item"/> in the order of the last rebuild, as a search names it.</summary>
     public Collider ItemCollider(int item) => _itemColliders[item];
+
+    /// <summary>The object of the collider at <paramref name="item"/>.</summary>
+    public GameObject ItemObject(int item) => _itemObjects[item];
+
+    /// <summary>
+    /// Item <paramref name="item"/> of the tree of <paramref name="layer"/> as a find, with its object's
+    /// position. The positions and parents were taken when the tree was last brought up to date, which every
+    /// search does first, and an object cannot move or change parent without its colliders being queued for
+    /// that: so they are the object's as of the search.
+    /// </summary>
+    public ColliderFind Find(int item, int layer) => new(_positions[item], layer, item);
+
+    /// <summary>The parent of the object of the collider at <paramref name="item"/>, as of the last search.</summary>
+    public Transform? ItemParent(int item) => _parents[item];
 
     /// <summary>A member's shape or place changed: the next search rebuilds the tree.</summary>
     public void MarkStale() => _stale = true;
@@ -273,12 +300,18 @@ internal sealed class LayerTree
             var collider = _members[_items[i].Member];
             _rectangles[i] = _items[i].Rectangle;
             _itemColliders[i] = collider;
+            _itemObjects[i] = collider.GameObject;
             CopyShape(i, collider);
         }
         MarkUprightLeaves();
         _builtLeafSpan = LeafSpan();
-        // Colliders that left the layer are let go.
-        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++) _itemColliders[i] = null!;
+        // Colliders that left the layer are let go, and their objects and parents.
+        for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++)
+        {
+            _itemColliders[i] = null!;
+            _itemObjects[i] = null!;
+            _parents[i] = null;
+        }
     }
 
     /// <summary>
@@ -327,9 +360,14 @@ internal sealed class LayerTree
         return -Vector128.Sum(span);
     }
 
-    /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, from its collider.</summary>
+    /// <summary>Copies item <paramref name="i"/>'s shape, as the search measures it, and its object's place from its collider.</summary>
     private void CopyShape(int i, Collider collider)
     {
+        var transform = collider.Transform;
+        _positions[i] = transform.Position;
+        // Parents hardly ever change: the slot is written only when it does, sparing the collector's bookkeeping.
+        var parent = transform.Parent;
+        if (!ReferenceEquals(_parents[i], parent)) _parents[i] = parent;
         bool rounded = collider.TryGetRoundedSegment(out var a, out var b, out float radius);
         var run = b - a;
         _segmentX[i] = a.X;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Physics;
 
@@ -47,6 +48,25 @@ internal sealed class NearestSoFar
         else
         {
             for (int i = 0; i < count; i++) results[i] = Release(i);
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The same as finds, each with its object's position as it is now; the colliders and their objects'
+    /// parents go to <paramref name="colliders"/> and <paramref name="parents"/>, at the finds' places.
+    /// </summary>
+    public int End(Span<ColliderFind> results, Collider[] colliders, Transform?[] parents)
+    {
+        int count = Count;
+        var output = results[..count];
+        for (int i = 0; i < output.Length; i++)
+        {
+            var collider = Release(i);
+            colliders[i] = collider;
+            var transform = collider.Transform;
+            parents[i] = transform.Parent;
+            output[i] = new ColliderFind(transform.Position, -1, i);
         }
         return count;
     }

@@ -103,28 +103,8 @@ internal sealed class NearestTreeItems
     /// <summary>Writes the kept colliders, nearest first with ties in registration order, to <paramref name="results"/>; returns how many.</summary>
     public int End(Collider[] results, LayerTree?[] trees)
     {
-        int count = Count;
-        var runs = Runs(count);
-        int padding = (runs.Length * Lanes) - count;
+        int count = Rank();
         var places = _places;
-        // Each find's place is how many finds are nearer. Finds that share a place are equally near, which
-        // is rare: only then are they put in registration order.
-        ulong taken = 0;
-        bool shared = count > 64;
-        for (int i = 0; i < count; i++)
-        {
-            var own = Vector256.Create(_distances[i]);
-            int nearer = -padding;
-            foreach (var lanes in runs) nearer += BitOperations.PopCount(Vector256.LessThan(lanes, own).ExtractMostSignificantBits());
-            places[i] = nearer;
-            ulong bit = 1UL << nearer;
-            shared |= (taken & bit) != 0;
-            taken |= bit;
-        }
-        if (shared)
-        {
-            for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
-        }
         // A span over a buffer that is exactly a Collider[] stores without the per-element type check. A
         // searcher that asks again from about the same spot mostly gets the same list, and a slot already
         // holding its collider is left alone: storing a reference costs the collector's bookkeeping each time.
@@ -138,22 +118,72 @@ internal sealed class NearestTreeItems
         return count;
     }
 
+    /// <summary>The same order as <see cref="End(Collider[], LayerTree?[])"/>, as finds with their objects' positions and parents.</summary>
+    public int End(Span<ColliderFind> results, LayerTree?[] trees)
+    {
+        int count = Rank();
+        var places = _places;
+        var output = results[..count];
+        for (int i = 0; i < count; i++)
+        {
+            int layer = _layers[i];
+            output[places[i]] = trees[layer]!.Find(_items[i], layer);
+        }
+        return count;
+    }
+
+    /// <summary>Works out each kept find's place in the answer, nearest first with ties in registration order; returns how many.</summary>
+    private int Rank()
+    {
+        int count = Count;
+        var runs = Runs(count);
+        int padding = (runs.Length * Lanes) - count;
+        var places = _places;
+        // Each find's place is how many finds are nearer. Finds that share a place are exactly as near as each
+        // other, and only they are put in registration order: on a regular field many are, but seldom all.
+        ulong taken = 0;
+        ulong shared = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var own = Vector256.Create(_distances[i]);
+            int nearer = -padding;
+            foreach (var lanes in runs) nearer += BitOperations.PopCount(Vector256.LessThan(lanes, own).ExtractMostSignificantBits());
+            places[i] = nearer;
+            ulong bit = 1UL << nearer;
+            shared |= taken & bit;
+            taken |= bit;
+        }
+        if (count > 64)
+        {
+            // Too many places to mark which are shared: every find is put in order among its equals.
+            for (int i = 0; i < count; i++) places[i] += EarlierOfEqual(i, runs);
+        }
+        else if (shared != 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (((shared >> places[i]) & 1) != 0) places[i] += EarlierOfEqual(i, runs);
+            }
+        }
+        return count;
+    }
+
     /// <summary>How many finds exactly as near as find <paramref name="index"/> were registered before it.</summary>
     private int EarlierOfEqual(int index, Span<Vector256<float>> runs)
     {
-        // Fighters on a regular field are often equally near, so only the equal ones are looked at.
+        // Fighters on a regular field are often equally near: each run of eight is settled in a few vector
+        // steps, the equal lanes masked with the earlier registered ones, without a branch per equal find
+        // (lanes past the last find hold negative infinity, equal to none).
         var own = Vector256.Create(_distances[index]);
-        long sequence = _sequences[index];
+        var sequence = Vector256.Create(_sequences[index]);
+        var sequences = MemoryMarshal.Cast<long, Vector256<long>>(_sequences.AsSpan(0, runs.Length * Lanes));
         int earlier = 0;
         for (int run = 0; run < runs.Length; run++)
         {
             uint equal = Vector256.Equals(runs[run], own).ExtractMostSignificantBits();
-            while (equal != 0)
-            {
-                int other = (run * Lanes) + BitOperations.TrailingZeroCount(equal);
-                equal &= equal - 1;
-                if (_sequences[other] < sequence) earlier++;
-            }
+            uint before = Vector256.LessThan(sequences[2 * run], sequence).ExtractMostSignificantBits()
+                | (Vector256.LessThan(sequences[(2 * run) + 1], sequence).ExtractMostSignificantBits() << 4);
+            earlier += BitOperations.PopCount(equal & before);
         }
         return earlier;
     }

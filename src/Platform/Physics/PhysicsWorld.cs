@@ -25,6 +25,10 @@ public sealed class PhysicsWorld
     private readonly NearestSoFar _nearest = new();
     private readonly NearestTreeItems _nearestInTrees = new();
     private readonly LayerTree?[] _layerTrees = new LayerTree?[32];
+    // The one list of finds every caller of OverlapSphereFinds shares, and the colliders and parents of those the cells found.
+    private ColliderFind[] _finds = new ColliderFind[32];
+    private Collider[] _foundColliders = new Collider[32];
+    private Transform?[] _foundParents = new Transform?[32];
     private ColliderGrid _grid = new(DefaultCellSize);
     private long _nextSequence;
     private int _queryStamp;
@@ -68,6 +72,32 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All) =>
         Overlap(center, radius, results, layerMask, scanAll: false);
 
+    /// <summary>
+    /// The same query as <see cref="OverlapSphere(Vector3, float, Collider[], int)"/> with a buffer of
+    /// <paramref name="maxCount"/>: the same colliders in the same order, as finds carrying their objects'
+    /// positions as of the query, in a list the world keeps (valid until its next query). A wide search has
+    /// the positions at hand, and the objects and parents in its own lists (<see cref="ObjectOf"/>,
+    /// <see cref="ParentOf"/>, <see cref="ColliderOf"/>), so weighing the finds reads none of their objects,
+    /// and the list, one for every caller, stays in the cache.
+    /// </summary>
+    public ReadOnlySpan<ColliderFind> OverlapSphereFinds(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
+        OverlapFinds(center, radius, maxCount, layerMask, scanAll: false);
+
+    /// <summary>The collider of a find from the last <see cref="OverlapSphereFinds"/>.</summary>
+    public Collider ColliderOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundColliders[find.Index] : _layerTrees[find.Layer]!.ItemCollider(find.Index);
+
+    /// <summary>The collider's object of a find from the last <see cref="OverlapSphereFinds"/>, reached without a read of the collider.</summary>
+    public GameObject ObjectOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundColliders[find.Index].GameObject : _layerTrees[find.Layer]!.ItemObject(find.Index);
+
+    /// <summary>
+    /// The parent of the collider's object of a find from the last <see cref="OverlapSphereFinds"/>, as of
+    /// that query (null at the root), reached without a read of the collider or its object.
+    /// </summary>
+    public Transform? ParentOf(in ColliderFind find) =>
+        find.Layer < 0 ? _foundParents[find.Index] : _layerTrees[find.Layer]!.ItemParent(find.Index);
+
     /// <summary>Brings the index up to date with moved colliders; runs after each physics step and before queries.</summary>
     internal void Sync()
     {
@@ -94,6 +124,10 @@ public sealed class PhysicsWorld
     /// <summary>The same query as <see cref="OverlapSphere"/> by checking every collider; the reference the grid is measured against.</summary>
     internal int OverlapSphereByScan(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All) =>
         Overlap(center, radius, results, layerMask, scanAll: true);
+
+    /// <summary>The same query as <see cref="OverlapSphereFinds"/> by checking every collider.</summary>
+    internal ReadOnlySpan<ColliderFind> OverlapSphereFindsByScan(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
+        OverlapFinds(center, radius, maxCount, layerMask, scanAll: true);
 
     /// <summary>The same query as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/> by checking every collider.</summary>
     internal bool RaycastByScan(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All) =>
@@ -141,21 +175,48 @@ public sealed class PhysicsWorld
     private int Overlap(Vector3 center, float radius, Collider[] results, int layerMask, bool scanAll)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (results.Length == 0 || !(radius >= 0f) || _all.Count == 0) return 0;
-        Sync();
+        return Gather(center, radius, results.Length, layerMask, scanAll) ? _nearestInTrees.End(results, _layerTrees) : _nearest.End(results);
+    }
+
+    private ReadOnlySpan<ColliderFind> OverlapFinds(Vector3 center, float radius, int maxCount, int layerMask, bool scanAll)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxCount);
+        if (_finds.Length < maxCount)
+        {
+            _finds = new ColliderFind[maxCount];
+            _foundColliders = new Collider[maxCount];
+            _foundParents = new Transform?[maxCount];
+        }
+        var finds = _finds.AsSpan(0, maxCount);
+        int count = Gather(center, radius, maxCount, layerMask, scanAll) ? _nearestInTrees.End(finds, _layerTrees) : _nearest.End(finds, _foundColliders, _foundParents);
+        return finds[..count];
+    }
+
+    /// <summary>
+    /// Gathers the nearest <paramref name="capacity"/> colliders touching the sphere: true when they wait in
+    /// the trees' buffer of finds, false when in the cells' (empty when there is nothing to search).
+    /// </summary>
+    private bool Gather(Vector3 center, float radius, int capacity, int layerMask, bool scanAll)
+    {
         var nearest = _nearest;
-        nearest.Begin(results.Length, radius);
+        if (capacity == 0 || !(radius >= 0f) || _all.Count == 0)
+        {
+            nearest.Begin(0, 0f);
+            return false;
+        }
+        Sync();
+        nearest.Begin(capacity, radius);
         float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
         int stamp = ++_queryStamp;
 
-        bool wide = IsWide(center, radius);
         if (scanAll)
         {
             foreach (var collider in _all) Consider(collider, center, centerSize, layerMask, stamp, nearest);
         }
-        else if (wide)
+        else if (IsWide(center, radius))
         {
-            return SearchLayerTrees(center, radius, centerSize, results, layerMask);
+            SearchLayerTrees(center, radius, centerSize, capacity, layerMask);
+            return true;
         }
         else
         {
@@ -174,7 +235,7 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        return nearest.End(results);
+        return false;
     }
 
     /// <summary>Whether a sphere covers more cells than are worth visiting one by one.</summary>
@@ -192,10 +253,10 @@ public sealed class PhysicsWorld
     /// searched layer's tree is walked nearer nodes first, skipping every node beyond what the buffer still
     /// takes, so the other army, empty ground and distant colliders cost next to nothing.
     /// </summary>
-    private int SearchLayerTrees(Vector3 center, float radius, float centerSize, Collider[] results, int layerMask)
+    private void SearchLayerTrees(Vector3 center, float radius, float centerSize, int capacity, int layerMask)
     {
         var nearest = _nearestInTrees;
-        nearest.Begin(results.Length, radius);
+        nearest.Begin(capacity, radius);
         int layers = layerMask;
         while (layers != 0)
         {
@@ -203,7 +264,6 @@ public sealed class PhysicsWorld
             layers &= layers - 1;
             _layerTrees[layer]?.Search(center, centerSize, nearest, layer);
         }
-        return nearest.End(results, _layerTrees);
     }
 
     private static void Consider(Collider collider, Vector3 center, float centerSize, int layerMask, int stamp, NearestSoFar nearest)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Fusefront.Platform.Physics;
@@ -63,6 +64,7 @@ internal static class ShapeMath
     /// operations in the same order (the clamp and the short-segment case as lane-wise choices), so each lane
     /// is the same to the bit as measuring that segment alone.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector256<float> DistancesToUprightRoundedSegments(
         Vector256<float> ax, Vector256<float> ay, Vector256<float> az, Vector256<float> height, Vector256<float> lengthSquared, Vector256<float> radius, Vector3 point)
     {

@@ -46,6 +46,29 @@ public sealed class TargetingTests
     }
 
     [Fact]
+    public void A_target_moved_since_the_last_step_is_weighed_where_it_stands_at_the_search()
+    {
+        using var fx = new BattleFixture();
+        var rookie = fx.Ally("Rookie", Vector3.Zero);
+        var near = fx.Enemy("Rookie", new Vector3(0f, 0f, 3f));
+        var far = fx.Enemy("Rookie", new Vector3(0f, 0f, 6f));
+        BattleFixture.Arm(rookie, near, far);
+        fx.Host.RunFrames(1);
+        var finder = rookie.FighterFindClosestTarget;
+        finder.SetClosestTarget();
+        Assert.Same(near.FighterCollider!.GameObject, finder.ClosestTarget);
+
+        // Within a step, with no sync between: the near one is carried off, the far one walks in.
+        near.Transform.Position = new Vector3(0f, 0f, 9f);
+        far.Transform.Position = new Vector3(2f, 0f, 0f);
+        finder.SetClosestTarget();
+
+        Assert.Same(far.FighterCollider!.GameObject, finder.ClosestTarget);
+        var hitbox = far.FighterCollider!.Transform.Position;
+        Assert.Equal(Vector3.DistanceSquared(hitbox, rookie.Transform.Position), finder.SqrDistanceToTarget);
+    }
+
+    [Fact]
     public void A_medic_never_picks_itself_or_another_medic_but_others_may_pick_a_medic()
     {
         using var fx = new BattleFixture();

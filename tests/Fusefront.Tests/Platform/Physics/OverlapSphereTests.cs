@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Platform.Physics;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Tests.Platform.Physics;
 
@@ -125,6 +126,7 @@ public sealed class OverlapSphereTests
         for (int i = 0; i < 200; i++) fx.Sphere(new Vector3(i % 20, 0, i / 20), 0.4f);
         var buffer = new Collider[25];
         fx.Physics.OverlapSphere(Vector3.Zero, 5f, buffer);
+        fx.Physics.OverlapSphereFinds(Vector3.Zero, 5f, 25);
         fx.Physics.Raycast(new Vector3(-5, 0, 3), Vector3.UnitX, out _);
         fx.Host.Step();
 
@@ -133,6 +135,7 @@ public sealed class OverlapSphereTests
         for (int i = 0; i < 100; i++)
         {
             found += fx.Physics.OverlapSphere(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, buffer);
+            found += fx.Physics.OverlapSphereFinds(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, 25).Length;
             if (fx.Physics.Raycast(new Vector3(-5, 0, i % 10), Vector3.UnitX, out _)) found++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -347,6 +350,84 @@ public sealed class OverlapSphereTests
             int scanCount = fx.Physics.OverlapSphereByScan(center, radius, fromScan, LayerMask.Of(3));
             Assert.Equal(scanCount, searchCount);
             Assert.Equal(fromScan.Take(scanCount), fromSearch.Take(searchCount));
+        }
+    }
+
+    [Theory]
+    [InlineData(25, 1000f)]
+    [InlineData(7, float.PositiveInfinity)]
+    [InlineData(25, 6f)]
+    public void Finds_come_in_the_plain_order_with_their_objects_place_and_parent_as_of_the_query(int bufferSize, float radius)
+    {
+        // Hitboxes on children of fighters that walk, turn, grow and hand their hitboxes over between and
+        // within steps: each find's position and parent must be its object's at the query, as if read then.
+        using var fx = new PhysicsFixture();
+        var random = new Random(bufferSize);
+        var holders = new List<Transform>();
+        for (int i = 0; i < 40; i++) holders.Add(fx.World.CreateObject("holder", new Vector3(random.Next(-20, 20), 0f, random.Next(-20, 20))).Transform);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 200; i++)
+        {
+            var holder = i % 9 == 0 ? null : holders[random.Next(holders.Count)];
+            var offset = new Vector3(random.Next(-2, 3), 0f, random.Next(-2, 3));
+            Collider collider = i % 3 == 0
+                ? fx.Capsule(Vector3.Zero, 0.4f, 1.6f, CapsuleAxis.Y, layer: i % 2)
+                : fx.Sphere(Vector3.Zero, 0.3f + (random.NextSingle() * 0.5f), layer: i % 2);
+            collider.Transform.SetParent(holder, keepWorldPlacement: false);
+            collider.Transform.LocalPosition = offset;
+            collider.Center = new Vector3(0f, 0.9f, 0f);
+            colliders.Add(collider);
+        }
+        var plain = new Collider[bufferSize];
+        void Change()
+        {
+            var holder = holders[random.Next(holders.Count)];
+            var collider = colliders[random.Next(colliders.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    holder.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, 0f, 0f);
+                    break;
+                case 1:
+                    holder.LocalScale = new Vector3(0.5f + random.NextSingle());
+                    break;
+                case 2:
+                    collider.Transform.SetParent(random.Next(4) == 0 ? null : holder, keepWorldPlacement: random.Next(2) == 0);
+                    break;
+                case 3:
+                    collider.Transform.LocalPosition += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f);
+                    break;
+                default:
+                    holder.Position += new Vector3((random.NextSingle() - 0.5f) * 4f, 0f, (random.NextSingle() - 0.5f) * 4f);
+                    break;
+            }
+        }
+
+        for (int round = 0; round < 40; round++)
+        {
+            for (int change = 0; change < 15; change++) Change();
+            if (round % 2 == 1) fx.Host.Step();
+            for (int query = 0; query < 8; query++)
+            {
+                // Every other query follows a change the index has not been told of in a step.
+                if (query % 2 == 1) Change();
+                var center = new Vector3(random.Next(-25, 25), 0.5f, random.Next(-25, 25));
+                int mask = query % 3 == 0 ? LayerMask.All : LayerMask.Of(query % 2);
+                var finds = fx.Physics.OverlapSphereFinds(center, radius, bufferSize, mask).ToArray();
+                var found = finds.Select(find => fx.Physics.ColliderOf(find)).ToArray();
+                foreach (var (find, collider) in finds.Zip(found))
+                {
+                    var transform = collider.Transform;
+                    Assert.Equal(transform.Position, find.Position);
+                    Assert.Same(transform.Parent, fx.Physics.ParentOf(find));
+                    Assert.Same(collider.GameObject, fx.Physics.ObjectOf(find));
+                }
+                int count = fx.Physics.OverlapSphere(center, radius, plain, mask);
+                Assert.Equal(plain.Take(count), found);
+                var scanned = fx.Physics.OverlapSphereFindsByScan(center, radius, bufferSize, mask).ToArray();
+                Assert.Equal(found, scanned.Select(find => fx.Physics.ColliderOf(find)));
+                Assert.Equal(finds.Select(find => find.Position), scanned.Select(find => find.Position));
+            }
         }
     }
 
