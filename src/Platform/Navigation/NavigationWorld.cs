@@ -51,8 +51,8 @@ public sealed class NavigationWorld
     private int _bucketColumnMask = 15;
     private int _bucketRowShift = 4;
 
-    // In registration order: only what sorting the agents into cell order needs.
-    private Vector2[] _gatheredPosition = new Vector2[64];
+    // In registration order: the agents as read, and what sorting them into cell order needs.
+    private AgentSnapshot[] _gathered = new AgentSnapshot[64];
     private int[] _bucketOf = new int[64];
     private int[] _slotOf = new int[64];
 
@@ -159,12 +159,28 @@ public sealed class NavigationWorld
     private void GatherInCellOrder(int count)
     {
         _largestRadius = 0f;
+        var gathered = _gathered;
         for (int i = 0; i < count; i++)
         {
             var agent = _agents[i]!;
             var position = agent.Transform.Position;
-            _gatheredPosition[i] = new Vector2(position.X, position.Z);
-            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
+            ref var snapshot = ref gathered[i];
+            snapshot.Position = new Vector2(position.X, position.Z);
+            snapshot.Radius = agent.Radius;
+            snapshot.Acceleration = MathF.Max(0f, agent.Acceleration);
+            snapshot.BlockedTime = agent.BlockedTime;
+            snapshot.SidestepTime = agent.SidestepTime;
+            snapshot.SidestepSide = agent.SidestepSide;
+            snapshot.Quality = agent.AvoidanceQuality;
+            snapshot.Priority = agent.AvoidancePriority;
+            snapshot.Velocity = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
+            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, agent.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            snapshot.Preferred = wanted;
+            snapshot.IsMobile = agent.HasCommand || snapshot.Velocity != Vector2.Zero;
+            _largestRadius = MathF.Max(_largestRadius, snapshot.Radius);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
         _cellsPerUnit = 1f / _cellSize;
@@ -173,7 +189,7 @@ public sealed class NavigationWorld
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            int bucket = Bucket(CellOf(_gatheredPosition[i].X), CellOf(_gatheredPosition[i].Y));
+            int bucket = Bucket(CellOf(gathered[i].Position.X), CellOf(gathered[i].Position.Y));
             _bucketOf[i] = bucket;
             _bucketStart[bucket + 1]++;
         }
@@ -185,25 +201,21 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             int s = _bucketFill[_bucketOf[i]]++;
-            var agent = _agents[i]!;
+            ref readonly var snapshot = ref gathered[i];
             _agentAt[s] = i;
             _slotOf[i] = s;
-            _radius[s] = agent.Radius;
-            _acceleration[s] = MathF.Max(0f, agent.Acceleration);
-            _blockedTime[s] = agent.BlockedTime;
-            _sidestepTime[s] = agent.SidestepTime;
-            _sidestepSide[s] = agent.SidestepSide;
-            _quality[s] = agent.AvoidanceQuality;
-            _priority[s] = agent.AvoidancePriority;
-            _position[s] = _gatheredPosition[i];
-            _startPosition[s] = _gatheredPosition[i];
-            _velocity[s] = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
-            float speed = wanted.Length();
-            float limit = MathF.Max(0f, agent.Speed);
-            if (speed > limit) wanted *= limit / speed;
-            _preferred[s] = wanted;
-            _mobile[s] = agent.HasCommand || _velocity[s] != Vector2.Zero;
+            _radius[s] = snapshot.Radius;
+            _acceleration[s] = snapshot.Acceleration;
+            _blockedTime[s] = snapshot.BlockedTime;
+            _sidestepTime[s] = snapshot.SidestepTime;
+            _sidestepSide[s] = snapshot.SidestepSide;
+            _quality[s] = snapshot.Quality;
+            _priority[s] = snapshot.Priority;
+            _position[s] = snapshot.Position;
+            _startPosition[s] = snapshot.Position;
+            _velocity[s] = snapshot.Velocity;
+            _preferred[s] = snapshot.Preferred;
+            _mobile[s] = snapshot.IsMobile;
         }
     }
 
@@ -710,7 +722,7 @@ public sealed class NavigationWorld
         }
         if (_position.Length >= count) return;
         int size = Math.Max(count, _position.Length * 2);
-        _gatheredPosition = new Vector2[size];
+        _gathered = new AgentSnapshot[size];
         _bucketOf = new int[size];
         _slotOf = new int[size];
         _agentAt = new int[size];

@@ -80,7 +80,12 @@ public abstract class Collider : SystemComponent
 
     internal Bounds WorldBounds { get; set; }
 
-    internal Action<Transform> PlacementHandler => _placementHandler ??= _ => World.Physics.MarkMoved(this);
+    /// <summary>Set when its object changed layer since the index last filed it; until then its object's layer is not read.</summary>
+    internal bool IsLayerChangeQueued { get; set; }
+
+    // Holds the index itself: it runs for every moved collider, and reaching the index through the object
+    // and its world would read two more objects each time.
+    internal Action<Transform> PlacementHandler => _placementHandler ??= HandlerFor(World.Physics);
 
     /// <summary>Recomputes the world shape and <see cref="WorldBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();
@@ -112,7 +117,13 @@ public abstract class Collider : SystemComponent
     }
 
     /// <summary>Its object moved to another layer: the index files it under the new one.</summary>
-    internal void LayerChanged() => ShapeChanged();
+    internal void LayerChanged()
+    {
+        IsLayerChangeQueued = true;
+        ShapeChanged();
+    }
+
+    private Action<Transform> HandlerFor(PhysicsWorld physics) => _ => physics.MarkMoved(this);
 
     private protected override void JoinSystem() => World.Physics.Register(this);
 
