@@ -290,6 +290,8 @@ public sealed class Transform : Component
         for (var t = this; t is not null; t = t.Parent)
         {
             bool had = t._listenersInSubtree > 0;
+            // From now on the walk keeps its flag exact; until now an ancestor's move may only show on read.
+            if (!had && t.IsStale()) t._dirty = true;
             t._listenersInSubtree += change;
             if (had != t._listenersInSubtree > 0) t.Parent?.RelistListeningChildren();
         }
@@ -317,8 +319,19 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>Whether a read would recompute: it or an ancestor moved since it was last worked out.</summary>
+    private bool IsStale()
+    {
+        if (_dirty || _listenersInSubtree > 0) return _dirty;
+        var parent = Parent;
+        return parent is not null && (parent.IsStale() || _parentRecomputes != parent._recomputes);
+    }
+
     private void Refresh()
     {
+        // On the way down to a listener every move marks it, so its flag alone says whether it is current:
+        // a fighter's root and hitbox are read without a look at their ancestors.
+        if (!_dirty && _listenersInSubtree > 0) return;
         var parent = Parent;
         if (parent is null)
         {

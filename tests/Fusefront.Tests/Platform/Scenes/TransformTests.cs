@@ -205,11 +205,38 @@ public sealed class TransformTests
             all.Add(world.CreateObject("t" + i, RandomVector(random, 4f), parent).Transform);
         }
 
+        // Some transforms listen for their placement going stale, as colliders do, and come and go as listeners:
+        // whenever a listener's placement differs from the one last read, it must have been told since.
+        var told = new Dictionary<Transform, bool>();
+        var lastRead = new Dictionary<Transform, Matrix4x4>();
+        void Listen(Transform t)
+        {
+            lastRead[t] = t.LocalToWorld;
+            told[t] = false;
+            t.PlacementChanged = moved => told[moved] = true;
+        }
+        Matrix4x4 Read(Transform t)
+        {
+            var placement = t.LocalToWorld;
+            if (t.PlacementChanged is not null)
+            {
+                if (placement != lastRead[t]) Assert.True(told[t], $"{t.Name} moved unannounced");
+                lastRead[t] = placement;
+                told[t] = false;
+            }
+            return placement;
+        }
+        for (int i = 0; i < all.Count; i += 4) Listen(all[i]);
+
         for (int op = 0; op < 3000; op++)
         {
             var t = all[random.Next(all.Count)];
-            switch (random.Next(8))
+            switch (random.Next(9))
             {
+                case 5:
+                    if (t.PlacementChanged is null) Listen(t);
+                    else t.PlacementChanged = null;
+                    break;
                 case 0: t.LocalPosition = RandomVector(random, 4f); break;
                 case 1: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle(), random.NextSingle()); break;
                 case 2: t.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 0.5f + random.NextSingle()); break;
@@ -220,14 +247,14 @@ public sealed class TransformTests
                 case 4: t.Position = RandomVector(random, 10f); break;
                 default:
                     // Read often, so most reads find a cache that a later change above must invalidate.
-                    Assert.Equal(Compose(t), t.LocalToWorld);
+                    Assert.Equal(Compose(t), Read(t));
                     Assert.Equal(ComposeRotation(t), t.Rotation);
                     break;
             }
         }
         foreach (var t in all)
         {
-            Assert.Equal(Compose(t), t.LocalToWorld);
+            Assert.Equal(Compose(t), Read(t));
             Assert.Equal(ComposeRotation(t), t.Rotation);
         }
     }
