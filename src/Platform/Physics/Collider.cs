@@ -12,6 +12,7 @@ public abstract class Collider : SystemComponent
 {
     private Vector3 _center;
     private Action<Transform>? _placementHandler;
+    private PhysicsWorld? _physics;
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center
@@ -83,8 +84,8 @@ public abstract class Collider : SystemComponent
     /// <summary>Set when its object changed layer since the index last filed it; until then its object's layer is not read.</summary>
     internal bool IsLayerChangeQueued { get; set; }
 
-    // Holds the index itself: it runs for every moved collider, and reaching the index through the object
-    // and its world would read two more objects each time.
+    // Runs for every moved collider: bound to the collider itself, which holds its index, so it reads no
+    // closure, object or world on the way.
     internal Action<Transform> PlacementHandler => _placementHandler ??= HandlerFor(World.Physics);
 
     /// <summary>Recomputes the world shape and <see cref="WorldBounds"/> from the transform.</summary>
@@ -123,7 +124,13 @@ public abstract class Collider : SystemComponent
         ShapeChanged();
     }
 
-    private Action<Transform> HandlerFor(PhysicsWorld physics) => _ => physics.MarkMoved(this);
+    private Action<Transform> HandlerFor(PhysicsWorld physics)
+    {
+        _physics = physics;
+        return PlacementMoved;
+    }
+
+    private void PlacementMoved(Transform transform) => _physics!.MarkMoved(this);
 
     private protected override void JoinSystem() => World.Physics.Register(this);
 

@@ -31,7 +31,9 @@ public sealed class Transform : Component
     private int _recomputes;
     private int _parentRecomputes;
     // Children whose subtrees hold a placement listener, in child order: a move walks down these alone.
-    private List<Transform> _listeningChildren = _noChildren;
+    // The first is kept beside the rest, since a fighter has one (its hitbox) and a list would cost a read.
+    private Transform? _listeningChild;
+    private List<Transform> _moreListeningChildren = _noChildren;
     private int _listenersInSubtree;
     private Action<Transform>? _placementChanged;
 
@@ -299,13 +301,19 @@ public sealed class Transform : Component
 
     private void RelistListeningChildren()
     {
-        if (ReferenceEquals(_listeningChildren, _noChildren)) _listeningChildren = [];
-        _listeningChildren.Clear();
+        _listeningChild = null;
+        if (!ReferenceEquals(_moreListeningChildren, _noChildren)) _moreListeningChildren.Clear();
         foreach (var child in _children)
         {
-            if (child._listenersInSubtree > 0) _listeningChildren.Add(child);
+            if (child._listenersInSubtree == 0) continue;
+            if (_listeningChild is null)
+            {
+                _listeningChild = child;
+                continue;
+            }
+            if (ReferenceEquals(_moreListeningChildren, _noChildren)) _moreListeningChildren = [];
+            _moreListeningChildren.Add(child);
         }
-        if (_listeningChildren.Count == 0) _listeningChildren = _noChildren;
     }
 
     private void MarkDirty()
@@ -315,8 +323,10 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _placementChanged?.Invoke(this);
-        var children = _listeningChildren;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_listeningChild is null) return;
+        _listeningChild.MarkDirty();
+        var more = _moreListeningChildren;
+        for (int i = 0; i < more.Count; i++) more[i].MarkDirty();
     }
 
     /// <summary>Whether a read would recompute: it or an ancestor moved since it was last worked out.</summary>
