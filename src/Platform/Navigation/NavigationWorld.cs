@@ -44,6 +44,8 @@ public sealed class NavigationWorld
 
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
+    // Beside each agent its transform, so a step reads the two objects at once rather than one through the other.
+    private readonly List<Transform?> _transforms = [];
     private int _holes;
     private int[] _bucketStart = new int[SmallestTable + 1];
     private int[] _bucketFill = new int[SmallestTable];
@@ -103,6 +105,7 @@ public sealed class NavigationWorld
     {
         agent.Slot = _agents.Count;
         _agents.Add(agent);
+        _transforms.Add(agent.Transform);
     }
 
     internal void Unregister(NavAgent agent)
@@ -111,6 +114,7 @@ public sealed class NavigationWorld
         if (slot < 0 || slot >= _agents.Count || !ReferenceEquals(_agents[slot], agent)) return;
         // A hole now, closed before the next step; the others keep their registration order.
         _agents[slot] = null;
+        _transforms[slot] = null;
         _holes++;
         agent.Slot = -1;
     }
@@ -146,9 +150,11 @@ public sealed class NavigationWorld
             var agent = _agents[i];
             if (agent is null) continue;
             agent.Slot = kept;
+            _transforms[kept] = _transforms[i];
             _agents[kept++] = agent;
         }
         _agents.RemoveRange(kept, _agents.Count - kept);
+        _transforms.RemoveRange(kept, _transforms.Count - kept);
         _holes = 0;
     }
 
@@ -163,7 +169,7 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             var agent = _agents[i]!;
-            var position = agent.Transform.Position;
+            var position = _transforms[i]!.Position;
             ref var snapshot = ref gathered[i];
             snapshot.Position = new Vector2(position.X, position.Z);
             snapshot.Radius = agent.Radius;
@@ -688,9 +694,10 @@ public sealed class NavigationWorld
             if (position.X != _position[i].X) _velocity[i].X = 0f;
             if (position.Y != _position[i].Y) _velocity[i].Y = 0f;
             agent.CurrentVelocity = new Vector3(_velocity[i].X, 0f, _velocity[i].Y);
-            if (position != _startPosition[i] || agent.Transform.Position.Y != area.GroundHeight)
+            var transform = _transforms[a]!;
+            if (position != _startPosition[i] || transform.Position.Y != area.GroundHeight)
             {
-                agent.Transform.Position = new Vector3(position.X, area.GroundHeight, position.Y);
+                transform.Position = new Vector3(position.X, area.GroundHeight, position.Y);
             }
         }
     }
