@@ -8,11 +8,9 @@ namespace Fusefront.Platform.Physics;
 /// active; its layer and tag are its object's. <see cref="Center"/> offsets the shape in the object's local
 /// space, and the object's scale and rotation apply to it.
 /// </summary>
-public abstract class Collider : SystemComponent
+public abstract class Collider : SystemComponent, IPlacementListener
 {
     private Vector3 _center;
-    private Action<Transform>? _placementHandler;
-    private PhysicsWorld? _physics;
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center
@@ -84,9 +82,8 @@ public abstract class Collider : SystemComponent
     /// <summary>Set when its object changed layer since the index last filed it; until then its object's layer is not read.</summary>
     internal bool IsLayerChangeQueued { get; set; }
 
-    // Runs for every moved collider: bound to the collider itself, which holds its index, so it reads no
-    // closure, object or world on the way.
-    internal Action<Transform> PlacementHandler => _placementHandler ??= HandlerFor(World.Physics);
+    /// <summary>The index it is filed in; held here so that hearing of a move reads no object or world on the way.</summary>
+    internal PhysicsWorld? Index { get; set; }
 
     /// <summary>Recomputes the world shape and <see cref="WorldBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();
@@ -124,13 +121,7 @@ public abstract class Collider : SystemComponent
         ShapeChanged();
     }
 
-    private Action<Transform> HandlerFor(PhysicsWorld physics)
-    {
-        _physics = physics;
-        return PlacementMoved;
-    }
-
-    private void PlacementMoved(Transform transform) => _physics!.MarkMoved(this);
+    void IPlacementListener.PlacementWentStale(Transform transform) => Index?.MarkMoved(this);
 
     private protected override void JoinSystem() => World.Physics.Register(this);
 

@@ -35,7 +35,9 @@ public sealed class Transform : Component
     private Transform? _listeningChild;
     private List<Transform> _moreListeningChildren = _noChildren;
     private int _listenersInSubtree;
-    private Action<Transform>? _placementChanged;
+    // Called on directly, not through a delegate: a moved fighter reaches its collider one read sooner.
+    private IPlacementListener? _listener;
+    private List<IPlacementListener>? _moreListeners;
 
     public Transform? Parent { get; private set; }
 
@@ -260,19 +262,33 @@ public sealed class Transform : Component
         World.HierarchyChanged();
     }
 
-    /// <summary>
-    /// Told when this transform's world placement goes stale after it was last read, so an index (the physics
-    /// grid) learns which objects moved without polling them all. Reading the placement re-arms it.
-    /// </summary>
-    internal Action<Transform>? PlacementChanged
+    /// <summary>Adds a listener told when this placement goes stale after it was last read; listeners are told in the order added.</summary>
+    internal void AddPlacementListener(IPlacementListener listener)
     {
-        get => _placementChanged;
-        set
+        if (_listener is not null)
         {
-            int change = (value is null ? 0 : 1) - (_placementChanged is null ? 0 : 1);
-            _placementChanged = value;
-            if (change != 0) CountListeners(change);
+            (_moreListeners ??= []).Add(listener);
+            return;
         }
+        _listener = listener;
+        CountListeners(1);
+    }
+
+    internal void RemovePlacementListener(IPlacementListener listener)
+    {
+        if (!ReferenceEquals(_listener, listener))
+        {
+            _moreListeners?.Remove(listener);
+            return;
+        }
+        if (_moreListeners is { Count: > 0 })
+        {
+            _listener = _moreListeners[0];
+            _moreListeners.RemoveAt(0);
+            return;
+        }
+        _listener = null;
+        CountListeners(-1);
     }
 
     private void LeaveParent()
@@ -322,11 +338,19 @@ public sealed class Transform : Component
         // every listener below already heard of the move.
         if (_dirty) return;
         _dirty = true;
-        _placementChanged?.Invoke(this);
+        if (_listener is not null) TellListeners();
         if (_listeningChild is null) return;
         _listeningChild.MarkDirty();
         var more = _moreListeningChildren;
         for (int i = 0; i < more.Count; i++) more[i].MarkDirty();
+    }
+
+    private void TellListeners()
+    {
+        _listener!.PlacementWentStale(this);
+        var more = _moreListeners;
+        if (more is null) return;
+        for (int i = 0; i < more.Count; i++) more[i].PlacementWentStale(this);
     }
 
     /// <summary>Whether a read would recompute: it or an ancestor moved since it was last worked out.</summary>

@@ -207,22 +207,22 @@ public sealed class TransformTests
 
         // Some transforms listen for their placement going stale, as colliders do, and come and go as listeners:
         // whenever a listener's placement differs from the one last read, it must have been told since.
-        var told = new Dictionary<Transform, bool>();
+        var listeners = new Dictionary<Transform, PlacementRecorder>();
         var lastRead = new Dictionary<Transform, Matrix4x4>();
         void Listen(Transform t)
         {
             lastRead[t] = t.LocalToWorld;
-            told[t] = false;
-            t.PlacementChanged = moved => told[moved] = true;
+            listeners[t] = new PlacementRecorder();
+            t.AddPlacementListener(listeners[t]);
         }
         Matrix4x4 Read(Transform t)
         {
             var placement = t.LocalToWorld;
-            if (t.PlacementChanged is not null)
+            if (listeners.TryGetValue(t, out var listener))
             {
-                if (placement != lastRead[t]) Assert.True(told[t], $"{t.Name} moved unannounced");
+                if (placement != lastRead[t]) Assert.True(listener.Told, $"{t.Name} moved unannounced");
                 lastRead[t] = placement;
-                told[t] = false;
+                listener.Told = false;
             }
             return placement;
         }
@@ -234,8 +234,8 @@ public sealed class TransformTests
             switch (random.Next(9))
             {
                 case 5:
-                    if (t.PlacementChanged is null) Listen(t);
-                    else t.PlacementChanged = null;
+                    if (listeners.Remove(t, out var listening)) t.RemovePlacementListener(listening);
+                    else Listen(t);
                     break;
                 case 0: t.LocalPosition = RandomVector(random, 4f); break;
                 case 1: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle(), random.NextSingle()); break;
@@ -269,43 +269,43 @@ public sealed class TransformTests
         var arm = world.CreateObject("Arm", model).Transform;
         var hitbox = world.CreateObject("Hitbox", Vector3.UnitY, model).Transform;
         var elsewhere = world.CreateObject("Elsewhere").Transform;
-        int heard = 0;
-        hitbox.PlacementChanged = _ => heard++;
+        var listener = new PlacementRecorder();
+        hitbox.AddPlacementListener(listener);
         _ = hitbox.Position;
 
         root.LocalPosition = new Vector3(1f, 0f, 0f);
         root.LocalPosition = new Vector3(2f, 0f, 0f);
         model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         arm.LocalPosition = Vector3.One;
-        Assert.Equal(1, heard);
+        Assert.Equal(1, listener.Heard);
 
         // Reading something beside it refreshes the shared ancestors, but the listener itself still has
         // news unread, so it is not told again.
         _ = arm.Position;
         root.LocalPosition = new Vector3(3f, 0f, 0f);
-        Assert.Equal(1, heard);
+        Assert.Equal(1, listener.Heard);
         _ = hitbox.Position;
         model.LocalPosition = Vector3.UnitZ;
-        Assert.Equal(2, heard);
+        Assert.Equal(2, listener.Heard);
 
         _ = hitbox.Position;
         hitbox.SetParent(elsewhere, keepWorldPlacement: false);
-        Assert.Equal(3, heard);
+        Assert.Equal(3, listener.Heard);
         _ = hitbox.Position;
         root.LocalPosition = Vector3.Zero;
-        Assert.Equal(3, heard);
+        Assert.Equal(3, listener.Heard);
         elsewhere.LocalPosition = Vector3.UnitX;
-        Assert.Equal(4, heard);
+        Assert.Equal(4, listener.Heard);
 
         hitbox.SetParent(arm, keepWorldPlacement: true);
-        Assert.Equal(5, heard);
+        Assert.Equal(5, listener.Heard);
         _ = hitbox.Position;
         root.LocalPosition = new Vector3(0f, 0f, 7f);
-        Assert.Equal(6, heard);
+        Assert.Equal(6, listener.Heard);
         _ = hitbox.Position;
-        hitbox.PlacementChanged = null;
+        hitbox.RemovePlacementListener(listener);
         root.LocalPosition = Vector3.One;
-        Assert.Equal(6, heard);
+        Assert.Equal(6, listener.Heard);
         Assert.Equal(Compose(hitbox), hitbox.LocalToWorld);
     }
 
