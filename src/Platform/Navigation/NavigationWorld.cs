@@ -44,6 +44,8 @@ public sealed class NavigationWorld
 
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
+    // Beside each agent its transform, so a step reads the two objects at once rather than one through the other.
+    private readonly List<Transform?> _transforms = [];
     private int _holes;
     private int[] _bucketStart = new int[SmallestTable + 1];
     private int[] _bucketFill = new int[SmallestTable];
@@ -51,26 +53,21 @@ public sealed class NavigationWorld
     private int _bucketColumnMask = 15;
     private int _bucketRowShift = 4;
 
-    // In registration order: only what sorting the agents into cell order needs.
-    private Vector2[] _gatheredPosition = new Vector2[64];
+    // In registration order: the agents as read, and what sorting them into cell order needs.
+    private AgentSnapshot[] _gathered = new AgentSnapshot[64];
     private int[] _bucketOf = new int[64];
     private int[] _slotOf = new int[64];
 
     // In cell order: the agents of one bucket side by side, agents of neighbouring cells close by.
     private int[] _agentAt = new int[64];
-    private float[] _radius = new float[64];
+    private AgentSlot[] _slots = new AgentSlot[64];
     private float[] _acceleration = new float[64];
     private float[] _blockedTime = new float[64];
     private float[] _sidestepTime = new float[64];
     private int[] _sidestepSide = new int[64];
-    private AvoidanceQuality[] _quality = new AvoidanceQuality[64];
-    private int[] _priority = new int[64];
-    private Vector2[] _position = new Vector2[64];
     private Vector2[] _startPosition = new Vector2[64];
-    private Vector2[] _velocity = new Vector2[64];
     private Vector2[] _steered = new Vector2[64];
     private Vector2[] _preferred = new Vector2[64];
-    private bool[] _mobile = new bool[64];
     private bool[] _separating = new bool[64];
     private bool[] _separateNext = new bool[64];
 
@@ -103,6 +100,7 @@ public sealed class NavigationWorld
     {
         agent.Slot = _agents.Count;
         _agents.Add(agent);
+        _transforms.Add(agent.Transform);
     }
 
     internal void Unregister(NavAgent agent)
@@ -111,6 +109,7 @@ public sealed class NavigationWorld
         if (slot < 0 || slot >= _agents.Count || !ReferenceEquals(_agents[slot], agent)) return;
         // A hole now, closed before the next step; the others keep their registration order.
         _agents[slot] = null;
+        _transforms[slot] = null;
         _holes++;
         agent.Slot = -1;
     }
@@ -124,13 +123,13 @@ public sealed class NavigationWorld
         GatherInCellOrder(count);
         for (int i = 0; i < count; i++)
         {
-            if (_mobile[i]) Steer(i, deltaTime);
+            if (_slots[i].IsMobile) Steer(i, deltaTime);
         }
         for (int i = 0; i < count; i++)
         {
-            if (!_mobile[i]) continue;
-            _velocity[i] = _steered[i];
-            _position[i] += _steered[i] * deltaTime;
+            if (!_slots[i].IsMobile) continue;
+            _slots[i].Velocity = _steered[i];
+            _slots[i].Position += _steered[i] * deltaTime;
         }
         Separate(count);
         WriteBack(count);
@@ -146,9 +145,11 @@ public sealed class NavigationWorld
             var agent = _agents[i];
             if (agent is null) continue;
             agent.Slot = kept;
+            _transforms[kept] = _transforms[i];
             _agents[kept++] = agent;
         }
         _agents.RemoveRange(kept, _agents.Count - kept);
+        _transforms.RemoveRange(kept, _transforms.Count - kept);
         _holes = 0;
     }
 
@@ -159,12 +160,28 @@ public sealed class NavigationWorld
     private void GatherInCellOrder(int count)
     {
         _largestRadius = 0f;
+        var gathered = _gathered;
         for (int i = 0; i < count; i++)
         {
             var agent = _agents[i]!;
-            var position = agent.Transform.Position;
-            _gatheredPosition[i] = new Vector2(position.X, position.Z);
-            _largestRadius = MathF.Max(_largestRadius, agent.Radius);
+            var position = _transforms[i]!.Position;
+            ref var snapshot = ref gathered[i];
+            snapshot.Position = new Vector2(position.X, position.Z);
+            snapshot.Radius = agent.Radius;
+            snapshot.Acceleration = MathF.Max(0f, agent.Acceleration);
+            snapshot.BlockedTime = agent.BlockedTime;
+            snapshot.SidestepTime = agent.SidestepTime;
+            snapshot.SidestepSide = agent.SidestepSide;
+            snapshot.Quality = agent.AvoidanceQuality;
+            snapshot.Priority = agent.AvoidancePriority;
+            snapshot.Velocity = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
+            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, agent.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            snapshot.Preferred = wanted;
+            snapshot.IsMobile = agent.HasCommand || snapshot.Velocity != Vector2.Zero;
+            _largestRadius = MathF.Max(_largestRadius, snapshot.Radius);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
         _cellsPerUnit = 1f / _cellSize;
@@ -173,7 +190,7 @@ public sealed class NavigationWorld
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            int bucket = Bucket(CellOf(_gatheredPosition[i].X), CellOf(_gatheredPosition[i].Y));
+            int bucket = Bucket(CellOf(gathered[i].Position.X), CellOf(gathered[i].Position.Y));
             _bucketOf[i] = bucket;
             _bucketStart[bucket + 1]++;
         }
@@ -185,25 +202,21 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             int s = _bucketFill[_bucketOf[i]]++;
-            var agent = _agents[i]!;
+            ref readonly var snapshot = ref gathered[i];
             _agentAt[s] = i;
             _slotOf[i] = s;
-            _radius[s] = agent.Radius;
-            _acceleration[s] = MathF.Max(0f, agent.Acceleration);
-            _blockedTime[s] = agent.BlockedTime;
-            _sidestepTime[s] = agent.SidestepTime;
-            _sidestepSide[s] = agent.SidestepSide;
-            _quality[s] = agent.AvoidanceQuality;
-            _priority[s] = agent.AvoidancePriority;
-            _position[s] = _gatheredPosition[i];
-            _startPosition[s] = _gatheredPosition[i];
-            _velocity[s] = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
-            float speed = wanted.Length();
-            float limit = MathF.Max(0f, agent.Speed);
-            if (speed > limit) wanted *= limit / speed;
-            _preferred[s] = wanted;
-            _mobile[s] = agent.HasCommand || _velocity[s] != Vector2.Zero;
+            _slots[s].Radius = snapshot.Radius;
+            _acceleration[s] = snapshot.Acceleration;
+            _blockedTime[s] = snapshot.BlockedTime;
+            _sidestepTime[s] = snapshot.SidestepTime;
+            _sidestepSide[s] = snapshot.SidestepSide;
+            _slots[s].Quality = snapshot.Quality;
+            _slots[s].Priority = snapshot.Priority;
+            _slots[s].Position = snapshot.Position;
+            _startPosition[s] = snapshot.Position;
+            _slots[s].Velocity = snapshot.Velocity;
+            _preferred[s] = snapshot.Preferred;
+            _slots[s].IsMobile = snapshot.IsMobile;
         }
     }
 
@@ -221,7 +234,7 @@ public sealed class NavigationWorld
     private void Steer(int i, float deltaTime)
     {
         var preferred = _preferred[i];
-        var (neighbours, horizon) = _quality[i] switch
+        var (neighbours, horizon) = _slots[i].Quality switch
         {
             AvoidanceQuality.None => (0, 0f),
             AvoidanceQuality.Low => (4, 0.5f),
@@ -244,17 +257,17 @@ public sealed class NavigationWorld
         {
             float speed = preferred.Length();
             // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
-            float range = _radius[i] + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
+            float range = _slots[i].Radius + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
             int found = FindNearest(i, range, neighbours);
             target = preferred + (AvoidancePush(i, preferred, speed, horizon, found) * speed);
             float targetSpeed = target.Length();
             if (targetSpeed > speed && targetSpeed > 0f) target *= speed / targetSpeed;
         }
 
-        var change = target - _velocity[i];
+        var change = target - _slots[i].Velocity;
         float maxChange = _acceleration[i] * deltaTime;
         float changeLength = change.Length();
-        var velocity = changeLength <= maxChange ? target : _velocity[i] + (change * (maxChange / changeLength));
+        var velocity = changeLength <= maxChange ? target : _slots[i].Velocity + (change * (maxChange / changeLength));
         if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
         if (commanded != Vector2.Zero && neighbours > 0 && _sidestepTime[i] <= 0f) TrackBlockage(i, commanded, target, velocity, deltaTime);
         _steered[i] = velocity;
@@ -268,15 +281,15 @@ public sealed class NavigationWorld
     {
         var heading = preferred / speed;
         var right = new Vector2(heading.Y, -heading.X);
-        var center = _position[i];
-        float radius = _radius[i];
+        var center = _slots[i].Position;
+        float radius = _slots[i].Radius;
         var push = Vector2.Zero;
         for (int n = 0; n < found; n++)
         {
             int j = _neighbourIndex[n];
-            var offset = _position[j] - center;
-            var relative = preferred - _velocity[j];
-            float reach = radius + _radius[j] + ContactMargin;
+            var offset = _slots[j].Position - center;
+            var relative = preferred - _slots[j].Velocity;
+            float reach = radius + _slots[j].Radius + ContactMargin;
             float a = Vector2.Dot(relative, relative);
             float b = Vector2.Dot(offset, relative);
             float c = Vector2.Dot(offset, offset) - (reach * reach);
@@ -335,9 +348,9 @@ public sealed class NavigationWorld
     /// <summary>How much of the room between agents <paramref name="i"/> and <paramref name="j"/> the first makes: all of it against a still or non-avoiding one.</summary>
     private float Share(int i, int j)
     {
-        if (!_mobile[j] || _quality[j] == AvoidanceQuality.None) return 1f;
-        if (_priority[i] == _priority[j]) return 0.5f;
-        return _priority[i] > _priority[j] ? 0.75f : 0.25f;
+        if (!_slots[j].IsMobile || _slots[j].Quality == AvoidanceQuality.None) return 1f;
+        if (_slots[i].Priority == _slots[j].Priority) return 0.5f;
+        return _slots[i].Priority > _slots[j].Priority ? 0.75f : 0.25f;
     }
 
     /// <summary>
@@ -348,7 +361,7 @@ public sealed class NavigationWorld
     /// </summary>
     private int FindNearest(int i, float range, int limit)
     {
-        var center = _position[i];
+        var center = _slots[i].Position;
         // A centre further than this cannot bring its disc within range.
         float reach = range + _largestRadius;
         int cellX = CellOf(center.X);
@@ -429,10 +442,9 @@ public sealed class NavigationWorld
     /// </summary>
     private int GatherRuns(int i, int runs, float range, int limit, int found)
     {
-        float x = _position[i].X;
-        float z = _position[i].Y;
-        var positions = _position;
-        var radii = _radius;
+        float x = _slots[i].Position.X;
+        float z = _slots[i].Position.Y;
+        var slots = _slots;
         var candidates = _neighbourIndex;
         var distances = _neighbourDistanceSquared;
         for (int r = 0; r < runs * 2; r += 2)
@@ -444,10 +456,10 @@ public sealed class NavigationWorld
                 int stop = Math.Min(end, k + (CandidateCapacity - found));
                 for (; k < stop; k++)
                 {
-                    float dx = positions[k].X - x;
-                    float dz = positions[k].Y - z;
+                    float dx = slots[k].Position.X - x;
+                    float dz = slots[k].Position.Y - z;
                     float distanceSquared = (dx * dx) + (dz * dz);
-                    float within = range + radii[k];
+                    float within = range + slots[k].Radius;
                     // Written every time and kept only when in range: no guess to miss.
                     candidates[found] = k;
                     distances[found] = distanceSquared;
@@ -482,7 +494,7 @@ public sealed class NavigationWorld
         var index = _neighbourIndex;
         var squared = _neighbourDistanceSquared;
         var gap = _neighbourGap;
-        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _radius[index[n]];
+        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
         if (found > 2 * limit) return KeepNearestSorted(found, limit);
         while (found > limit)
         {
@@ -585,7 +597,7 @@ public sealed class NavigationWorld
         var area = WalkableBounds;
         // Agents moved at most a step since the grid was built; look a little wider to catch them.
         float slack = 0.5f;
-        for (int i = 0; i < count; i++) _separating[i] = _mobile[i] && _quality[i] != AvoidanceQuality.None;
+        for (int i = 0; i < count; i++) _separating[i] = _slots[i].IsMobile && _slots[i].Quality != AvoidanceQuality.None;
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
             bool anyMoved = false;
@@ -593,8 +605,8 @@ public sealed class NavigationWorld
             for (int i = 0; i < count; i++)
             {
                 if (!_separating[i]) continue;
-                float reach = _radius[i] + _largestRadius + slack;
-                var center = _position[i];
+                float reach = _slots[i].Radius + _largestRadius + slack;
+                var center = _slots[i].Position;
                 int minX = CellOf(center.X - reach);
                 int maxX = CellOf(center.X + reach);
                 int minZ = CellOf(center.Y - reach);
@@ -611,10 +623,10 @@ public sealed class NavigationWorld
                     }
                     anyMoved |= SeparateRun(i, _bucketStart[row | first], _bucketStart[(row | last) + 1]);
                 }
-                var clamped = Clamp(area, _position[i], _radius[i]);
-                if (clamped != _position[i])
+                var clamped = Clamp(area, _slots[i].Position, _slots[i].Radius);
+                if (clamped != _slots[i].Position)
                 {
-                    _position[i] = clamped;
+                    _slots[i].Position = clamped;
                     _separateNext[i] = true;
                     anyMoved = true;
                 }
@@ -639,21 +651,21 @@ public sealed class NavigationWorld
 
     private bool PushApart(int i, int j)
     {
-        float reach = _radius[i] + _radius[j];
-        var offset = _position[i] - _position[j];
+        float reach = _slots[i].Radius + _slots[j].Radius;
+        var offset = _slots[i].Position - _slots[j].Position;
         float distanceSquared = offset.LengthSquared();
         if (distanceSquared >= reach * reach) return false;
         float distance = MathF.Sqrt(distanceSquared);
         // Coincident centres: part them along a fixed direction picked from their order.
         var direction = distance > 1e-6f ? offset / distance : (_agentAt[i] < _agentAt[j] ? Vector2.UnitX : -Vector2.UnitX);
         float overlap = reach - distance;
-        bool otherGivesWay = _mobile[j] && _quality[j] != AvoidanceQuality.None;
+        bool otherGivesWay = _slots[j].IsMobile && _slots[j].Quality != AvoidanceQuality.None;
         float share = otherGivesWay ? Share(i, j) : 1f;
-        _position[i] += direction * (overlap * share);
+        _slots[i].Position += direction * (overlap * share);
         _separateNext[i] = true;
         if (otherGivesWay)
         {
-            _position[j] -= direction * (overlap * (1f - share));
+            _slots[j].Position -= direction * (overlap * (1f - share));
             _separateNext[j] = true;
         }
         return true;
@@ -668,17 +680,18 @@ public sealed class NavigationWorld
             var agent = _agents[a]!;
             agent.HasCommand = false;
             int i = _slotOf[a];
-            if (!_mobile[i]) continue;
+            if (!_slots[i].IsMobile) continue;
             agent.BlockedTime = _blockedTime[i];
             agent.SidestepTime = _sidestepTime[i];
             agent.SidestepSide = _sidestepSide[i];
-            var position = Clamp(area, _position[i], _radius[i]);
-            if (position.X != _position[i].X) _velocity[i].X = 0f;
-            if (position.Y != _position[i].Y) _velocity[i].Y = 0f;
-            agent.CurrentVelocity = new Vector3(_velocity[i].X, 0f, _velocity[i].Y);
-            if (position != _startPosition[i] || agent.Transform.Position.Y != area.GroundHeight)
+            var position = Clamp(area, _slots[i].Position, _slots[i].Radius);
+            if (position.X != _slots[i].Position.X) _slots[i].Velocity.X = 0f;
+            if (position.Y != _slots[i].Position.Y) _slots[i].Velocity.Y = 0f;
+            agent.CurrentVelocity = new Vector3(_slots[i].Velocity.X, 0f, _slots[i].Velocity.Y);
+            var transform = _transforms[a]!;
+            if (position != _startPosition[i] || transform.Position.Y != area.GroundHeight)
             {
-                agent.Transform.Position = new Vector3(position.X, area.GroundHeight, position.Y);
+                transform.Position = new Vector3(position.X, area.GroundHeight, position.Y);
             }
         }
     }
@@ -708,25 +721,20 @@ public sealed class NavigationWorld
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];
         }
-        if (_position.Length >= count) return;
-        int size = Math.Max(count, _position.Length * 2);
-        _gatheredPosition = new Vector2[size];
+        if (_slots.Length >= count) return;
+        int size = Math.Max(count, _slots.Length * 2);
+        _gathered = new AgentSnapshot[size];
         _bucketOf = new int[size];
         _slotOf = new int[size];
         _agentAt = new int[size];
-        _radius = new float[size];
+        _slots = new AgentSlot[size];
         _acceleration = new float[size];
         _blockedTime = new float[size];
         _sidestepTime = new float[size];
         _sidestepSide = new int[size];
-        _quality = new AvoidanceQuality[size];
-        _priority = new int[size];
-        _position = new Vector2[size];
         _startPosition = new Vector2[size];
-        _velocity = new Vector2[size];
         _steered = new Vector2[size];
         _preferred = new Vector2[size];
-        _mobile = new bool[size];
         _separating = new bool[size];
         _separateNext = new bool[size];
     }

@@ -8,10 +8,9 @@ namespace Fusefront.Platform.Physics;
 /// active; its layer and tag are its object's. <see cref="Center"/> offsets the shape in the object's local
 /// space, and the object's scale and rotation apply to it.
 /// </summary>
-public abstract class Collider : SystemComponent
+public abstract class Collider : SystemComponent, IPlacementListener
 {
     private Vector3 _center;
-    private Action<Transform>? _placementHandler;
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center
@@ -80,7 +79,11 @@ public abstract class Collider : SystemComponent
 
     internal Bounds WorldBounds { get; set; }
 
-    internal Action<Transform> PlacementHandler => _placementHandler ??= _ => World.Physics.MarkMoved(this);
+    /// <summary>Set when its object changed layer since the index last filed it; until then its object's layer is not read.</summary>
+    internal bool IsLayerChangeQueued { get; set; }
+
+    /// <summary>The index it is filed in; held here so that hearing of a move reads no object or world on the way.</summary>
+    internal PhysicsWorld? Index { get; set; }
 
     /// <summary>Recomputes the world shape and <see cref="WorldBounds"/> from the transform.</summary>
     internal abstract void UpdateWorldShape();
@@ -112,7 +115,13 @@ public abstract class Collider : SystemComponent
     }
 
     /// <summary>Its object moved to another layer: the index files it under the new one.</summary>
-    internal void LayerChanged() => ShapeChanged();
+    internal void LayerChanged()
+    {
+        IsLayerChangeQueued = true;
+        ShapeChanged();
+    }
+
+    void IPlacementListener.PlacementWentStale(Transform transform) => Index?.MarkMoved(this);
 
     private protected override void JoinSystem() => World.Physics.Register(this);
 

@@ -55,6 +55,7 @@ internal sealed class ColliderGrid
         collider.CellMaxX = maxX;
         collider.CellMaxZ = maxZ;
         collider.FiledLayer = collider.GameObject.Layer;
+        collider.IsLayerChangeQueued = false;
         long span = ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
         if (span > MaxCellsPerCollider)
         {
@@ -98,10 +99,11 @@ internal sealed class ColliderGrid
     {
         var bounds = collider.WorldBounds;
         if (!collider.IsInLargeList
-            && collider.FiledLayer == collider.GameObject.Layer
+            && (!collider.IsLayerChangeQueued || collider.FiledLayer == collider.GameObject.Layer)
             && CellOf(bounds.Min.X) == collider.CellMinX && CellOf(bounds.Min.Z) == collider.CellMinZ
             && CellOf(bounds.Max.X) == collider.CellMaxX && CellOf(bounds.Max.Z) == collider.CellMaxZ)
         {
+            collider.IsLayerChangeQueued = false;
             return;
         }
         Remove(collider);

@@ -141,7 +141,8 @@ public sealed class PhysicsWorld
         collider.Sequence = ++_nextSequence;
         collider.SlotInAll = _all.Count;
         _all.Add(collider);
-        collider.Transform.PlacementChanged += collider.PlacementHandler;
+        collider.Index = this;
+        collider.Transform.AddPlacementListener(collider);
         collider.UpdateWorldShape();
         _grid.Insert(collider);
         AddToLayerTree(collider);
@@ -151,7 +152,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsIndexed) return;
         collider.IsIndexed = false;
-        collider.Transform.PlacementChanged -= collider.PlacementHandler;
+        collider.Transform.RemovePlacementListener(collider);
         _grid.Remove(collider);
         _layerTrees[collider.TreeLayer]!.Remove(collider);
         int slot = collider.SlotInAll;

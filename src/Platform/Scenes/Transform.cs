@@ -23,7 +23,21 @@ public sealed class Transform : Component
     private Matrix4x4[]? _worldToLocal;
     private bool _worldToLocalStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // Set when the cached world values must be recomputed. Only its own changes set it on a transform that
+    // no index listens to below; such a transform learns that an ancestor moved when it is next read, by the
+    // ancestor's recompute count no longer matching the one it was computed from. So moving a fighter's root
+    // touches none of the model parts that a headless battle never reads.
     private bool _dirty = true;
+    private int _recomputes;
+    private int _parentRecomputes;
+    // Children whose subtrees hold a placement listener, in child order: a move walks down these alone.
+    // The first is kept beside the rest, since a fighter has one (its hitbox) and a list would cost a read.
+    private Transform? _listeningChild;
+    private List<Transform> _moreListeningChildren = _noChildren;
+    private int _listenersInSubtree;
+    // Called on directly, not through a delegate: a moved fighter reaches its collider one read sooner.
+    private IPlacementListener? _listener;
+    private List<IPlacementListener>? _moreListeners;
 
     public Transform? Parent { get; private set; }
 
@@ -31,8 +45,11 @@ public sealed class Transform : Component
 
     public ListView<Transform> Children => new(_children);
 
-    /// <summary>Bumped whenever this transform's world placement may have changed; lets indexes skip still objects.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform's world placement is recomputed after it or an ancestor moved; lets indexes skip still objects.</summary>
+    public int Version
+    {
+        get { Refresh(); return _recomputes; }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -189,10 +206,18 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
+        LeaveParent();
         Parent = parent;
         World.HierarchyChanged();
-        parent?.OwnChildren.Add(this);
+        if (parent is not null)
+        {
+            parent.OwnChildren.Add(this);
+            if (_listenersInSubtree > 0)
+            {
+                parent.RelistListeningChildren();
+                parent.CountListeners(_listenersInSubtree);
+            }
+        }
         if (parent is null) World.AddRoot(GameObject);
         else World.RemoveRoot(GameObject);
 
@@ -218,6 +243,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        if (_listenersInSubtree > 0) Parent.RelistListeningChildren();
     }
 
     public Transform? Find(string childName)
@@ -231,45 +257,135 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
-        Parent?._children.Remove(this);
+        LeaveParent();
         Parent = null;
         World.HierarchyChanged();
     }
 
-    /// <summary>
-    /// Told when this transform's world placement goes stale after it was last read, so an index (the physics
-    /// grid) learns which objects moved without polling them all. Reading the placement re-arms it.
-    /// </summary>
-    internal Action<Transform>? PlacementChanged { get; set; }
+    /// <summary>Adds a listener told when this placement goes stale after it was last read; listeners are told in the order added.</summary>
+    internal void AddPlacementListener(IPlacementListener listener)
+    {
+        if (_listener is not null)
+        {
+            (_moreListeners ??= []).Add(listener);
+            return;
+        }
+        _listener = listener;
+        CountListeners(1);
+    }
+
+    internal void RemovePlacementListener(IPlacementListener listener)
+    {
+        if (!ReferenceEquals(_listener, listener))
+        {
+            _moreListeners?.Remove(listener);
+            return;
+        }
+        if (_moreListeners is { Count: > 0 })
+        {
+            _listener = _moreListeners[0];
+            _moreListeners.RemoveAt(0);
+            return;
+        }
+        _listener = null;
+        CountListeners(-1);
+    }
+
+    private void LeaveParent()
+    {
+        var parent = Parent;
+        if (parent is null) return;
+        parent._children.Remove(this);
+        if (_listenersInSubtree == 0) return;
+        parent.RelistListeningChildren();
+        parent.CountListeners(-_listenersInSubtree);
+    }
+
+    /// <summary>Adds <paramref name="change"/> listeners to this subtree's count and its ancestors', relisting where a subtree starts or stops holding any.</summary>
+    private void CountListeners(int change)
+    {
+        if (change == 0) return;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            bool had = t._listenersInSubtree > 0;
+            // From now on the walk keeps its flag exact; until now an ancestor's move may only show on read.
+            if (!had && t.IsStale()) t._dirty = true;
+            t._listenersInSubtree += change;
+            if (had != t._listenersInSubtree > 0) t.Parent?.RelistListeningChildren();
+        }
+    }
+
+    private void RelistListeningChildren()
+    {
+        _listeningChild = null;
+        if (!ReferenceEquals(_moreListeningChildren, _noChildren)) _moreListeningChildren.Clear();
+        foreach (var child in _children)
+        {
+            if (child._listenersInSubtree == 0) continue;
+            if (_listeningChild is null)
+            {
+                _listeningChild = child;
+                continue;
+            }
+            if (ReferenceEquals(_moreListeningChildren, _noChildren)) _moreListeningChildren = [];
+            _moreListeningChildren.Add(child);
+        }
+    }
 
     private void MarkDirty()
     {
-        Version++;
+        // A dirty transform has had no descendant read since it was marked (reading one refreshes it), so
+        // every listener below already heard of the move.
         if (_dirty) return;
         _dirty = true;
-        PlacementChanged?.Invoke(this);
-        // A leaf reads the shared empty list, which stays in the cache, rather than a list of its own.
-        var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_listener is not null) TellListeners();
+        if (_listeningChild is null) return;
+        _listeningChild.MarkDirty();
+        var more = _moreListeningChildren;
+        for (int i = 0; i < more.Count; i++) more[i].MarkDirty();
+    }
+
+    private void TellListeners()
+    {
+        _listener!.PlacementWentStale(this);
+        var more = _moreListeners;
+        if (more is null) return;
+        for (int i = 0; i < more.Count; i++) more[i].PlacementWentStale(this);
+    }
+
+    /// <summary>Whether a read would recompute: it or an ancestor moved since it was last worked out.</summary>
+    private bool IsStale()
+    {
+        if (_dirty || _listenersInSubtree > 0) return _dirty;
+        var parent = Parent;
+        return parent is not null && (parent.IsStale() || _parentRecomputes != parent._recomputes);
     }
 
     private void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        // On the way down to a listener every move marks it, so its flag alone says whether it is current:
+        // a fighter's root and hitbox are read without a look at their ancestors.
+        if (!_dirty && _listenersInSubtree > 0) return;
+        var parent = Parent;
+        if (parent is null)
         {
-            _localToWorld = local;
+            if (!_dirty) return;
+            _localToWorld = LocalMatrix();
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            parent.Refresh();
+            if (!_dirty && _parentRecomputes == parent._recomputes) return;
+            _localToWorld = LocalMatrix() * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _parentRecomputes = parent._recomputes;
         }
+        _recomputes++;
         _dirty = false;
         _worldToLocalStale = true;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

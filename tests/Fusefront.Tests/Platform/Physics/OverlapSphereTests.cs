@@ -76,6 +76,48 @@ public sealed class OverlapSphereTests
     }
 
     [Fact]
+    public void Colliders_deep_in_moving_trees_are_found_where_they_stand_after_any_ancestor_moves_or_they_change_parent()
+    {
+        using var fx = new PhysicsFixture();
+        var random = new Random(17);
+        Vector3 RandomPoint(float extent) => new((random.NextSingle() - 0.5f) * extent, 0f, (random.NextSingle() - 0.5f) * extent);
+        var roots = new List<Transform>();
+        var parts = new List<Transform>();
+        var colliders = new List<SphereCollider>();
+        for (int i = 0; i < 12; i++)
+        {
+            var root = fx.World.CreateObject("fighter", RandomPoint(60)).Transform;
+            var model = fx.World.CreateObject("model", root).Transform;
+            parts.Add(fx.World.CreateObject("arm", Vector3.UnitX, model).Transform);
+            roots.Add(root);
+            parts.Add(model);
+            colliders.Add(fx.Sphere(new Vector3(0f, 1f, 0.5f), 0.3f, parent: i % 2 == 0 ? root : model));
+        }
+        // Room for all of them: colliders moved under the same part keeping their local places stand together.
+        var buffer = new Collider[colliders.Count];
+
+        for (int round = 0; round < 200; round++)
+        {
+            switch (random.Next(4))
+            {
+                case 0: roots[random.Next(roots.Count)].LocalPosition = RandomPoint(60); break;
+                case 1: parts[random.Next(parts.Count)].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 6f); break;
+                case 2: colliders[random.Next(colliders.Count)].Transform.SetParent(parts[random.Next(parts.Count)], keepWorldPlacement: random.Next(2) == 0); break;
+                default: fx.Host.Step(); break;
+            }
+            // Reading a part between moves leaves the shared ancestors fresh while the colliders are not.
+            _ = parts[random.Next(parts.Count)].Position;
+            if (round % 5 != 0) continue;
+            foreach (var collider in colliders)
+            {
+                var standing = collider.Transform.TransformPoint(collider.Center);
+                int found = fx.Physics.OverlapSphere(standing, 0.01f, buffer);
+                Assert.Contains(collider, buffer.Take(found));
+            }
+        }
+    }
+
+    [Fact]
     public void Grid_answers_match_a_plain_scan_of_every_collider_while_colliders_move()
     {
         using var fx = new PhysicsFixture();

@@ -189,6 +189,148 @@ public sealed class TransformTests
         Assert.True(root.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void Placements_match_a_fresh_composition_through_random_moves_reads_and_reparenting(int seed)
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var random = new Random(seed);
+        var all = new List<Transform>();
+        for (int i = 0; i < 24; i++)
+        {
+            var parent = i < 3 || random.Next(4) == 0 ? null : all[random.Next(all.Count)];
+            all.Add(world.CreateObject("t" + i, RandomVector(random, 4f), parent).Transform);
+        }
+
+        // Some transforms listen for their placement going stale, as colliders do, and come and go as listeners:
+        // whenever a listener's placement differs from the one last read, it must have been told since.
+        var listeners = new Dictionary<Transform, PlacementRecorder>();
+        var lastRead = new Dictionary<Transform, Matrix4x4>();
+        void Listen(Transform t)
+        {
+            lastRead[t] = t.LocalToWorld;
+            listeners[t] = new PlacementRecorder();
+            t.AddPlacementListener(listeners[t]);
+        }
+        Matrix4x4 Read(Transform t)
+        {
+            var placement = t.LocalToWorld;
+            if (listeners.TryGetValue(t, out var listener))
+            {
+                if (placement != lastRead[t]) Assert.True(listener.Told, $"{t.Name} moved unannounced");
+                lastRead[t] = placement;
+                listener.Told = false;
+            }
+            return placement;
+        }
+        for (int i = 0; i < all.Count; i += 4) Listen(all[i]);
+
+        for (int op = 0; op < 3000; op++)
+        {
+            var t = all[random.Next(all.Count)];
+            switch (random.Next(9))
+            {
+                case 5:
+                    if (listeners.Remove(t, out var listening)) t.RemovePlacementListener(listening);
+                    else Listen(t);
+                    break;
+                case 0: t.LocalPosition = RandomVector(random, 4f); break;
+                case 1: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle(), random.NextSingle()); break;
+                case 2: t.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 0.5f + random.NextSingle()); break;
+                case 3:
+                    var newParent = random.Next(5) == 0 ? null : all[random.Next(all.Count)];
+                    if (newParent is null || !IsWithin(newParent, t)) t.SetParent(newParent, keepWorldPlacement: random.Next(2) == 0);
+                    break;
+                case 4: t.Position = RandomVector(random, 10f); break;
+                default:
+                    // Read often, so most reads find a cache that a later change above must invalidate.
+                    Assert.Equal(Compose(t), Read(t));
+                    Assert.Equal(ComposeRotation(t), t.Rotation);
+                    break;
+            }
+        }
+        foreach (var t in all)
+        {
+            Assert.Equal(Compose(t), Read(t));
+            Assert.Equal(ComposeRotation(t), t.Rotation);
+        }
+    }
+
+    [Fact]
+    public void A_placement_listener_hears_once_per_read_of_every_move_above_it_and_nothing_once_moved_away()
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var root = world.CreateObject("Root").Transform;
+        var model = world.CreateObject("Model", root).Transform;
+        var arm = world.CreateObject("Arm", model).Transform;
+        var hitbox = world.CreateObject("Hitbox", Vector3.UnitY, model).Transform;
+        var elsewhere = world.CreateObject("Elsewhere").Transform;
+        var listener = new PlacementRecorder();
+        hitbox.AddPlacementListener(listener);
+        _ = hitbox.Position;
+
+        root.LocalPosition = new Vector3(1f, 0f, 0f);
+        root.LocalPosition = new Vector3(2f, 0f, 0f);
+        model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        arm.LocalPosition = Vector3.One;
+        Assert.Equal(1, listener.Heard);
+
+        // Reading something beside it refreshes the shared ancestors, but the listener itself still has
+        // news unread, so it is not told again.
+        _ = arm.Position;
+        root.LocalPosition = new Vector3(3f, 0f, 0f);
+        Assert.Equal(1, listener.Heard);
+        _ = hitbox.Position;
+        model.LocalPosition = Vector3.UnitZ;
+        Assert.Equal(2, listener.Heard);
+
+        _ = hitbox.Position;
+        hitbox.SetParent(elsewhere, keepWorldPlacement: false);
+        Assert.Equal(3, listener.Heard);
+        _ = hitbox.Position;
+        root.LocalPosition = Vector3.Zero;
+        Assert.Equal(3, listener.Heard);
+        elsewhere.LocalPosition = Vector3.UnitX;
+        Assert.Equal(4, listener.Heard);
+
+        hitbox.SetParent(arm, keepWorldPlacement: true);
+        Assert.Equal(5, listener.Heard);
+        _ = hitbox.Position;
+        root.LocalPosition = new Vector3(0f, 0f, 7f);
+        Assert.Equal(6, listener.Heard);
+        _ = hitbox.Position;
+        hitbox.RemovePlacementListener(listener);
+        root.LocalPosition = Vector3.One;
+        Assert.Equal(6, listener.Heard);
+        Assert.Equal(Compose(hitbox), hitbox.LocalToWorld);
+    }
+
+    private static Vector3 RandomVector(Random random, float extent) =>
+        new((random.NextSingle() - 0.5f) * extent, (random.NextSingle() - 0.5f) * extent, (random.NextSingle() - 0.5f) * extent);
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, ancestor)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The world matrix worked out from the local values alone, in the order the cache composes it.</summary>
+    private static Matrix4x4 Compose(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Compose(t.Parent);
+    }
+
+    private static Quaternion ComposeRotation(Transform t) =>
+        t.Parent is null ? t.LocalRotation : Quaternion.Normalize(ComposeRotation(t.Parent) * t.LocalRotation);
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
