@@ -49,6 +49,7 @@ public sealed class AnimationSystem
         _poseSnapshot.AddRange(_poseDrivers);
         var drivers = _poseSnapshot;
         float time = _world.Clock.Time;
+        int watchedDestroys = _world.WatchedDestroyCount;
         for (int i = 0; i < drivers.Count; i++)
         {
             // In a big battle every driver and every part is a slow first read: ask for the drivers a few
@@ -56,7 +57,7 @@ public sealed class AnimationSystem
             if (i + (2 * PrefetchDistance) < drivers.Count) MemoryHint.Prefetch(drivers[i + (2 * PrefetchDistance)], PoseDriver.HintBytes);
             if (i + PrefetchDistance < drivers.Count) drivers[i + PrefetchDistance].PrefetchParts();
             var driver = drivers[i];
-            if (!driver.IsDestroyed) driver.Drive(time);
+            if (!driver.IsDestroyed) driver.Drive(time, watchedDestroys);
         }
     }
 }

@@ -44,8 +44,14 @@ public sealed class Animator : SystemComponent
         }
     }
 
+    private float _speed = 1f;
+
     /// <summary>Multiplies the playback rate of every state.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = value;
+    }
 
     /// <summary>The playing state, or null without a controller.</summary>
     public AnimatorState? CurrentState => _state;
@@ -105,6 +111,13 @@ public sealed class Animator : SystemComponent
         Enter(state);
         _clipTime = Math.Max(0f, normalizedTime) * state.Clip.Length;
         _atStateStart = normalizedTime <= 0f;
+    }
+
+    /// <summary>Asks for the memory a pose driver reads of the playing state, without reading the animator (a hint only).</summary>
+    internal void PrefetchPlayback()
+    {
+        MemoryHint.Prefetch(ref _state, 8);
+        MemoryHint.Prefetch(ref _speed, 4);
     }
 
     private protected override void JoinSystem() => World.Animation.Register(this);

@@ -31,14 +31,23 @@ public sealed class PoseDriver : Component
     private bool _wasFalling;
     private float _rootLift;
     private float _fellAt;
-    // Bit per slot: the part is there and not destroyed, as read at the start of this frame's drive.
+    // Bit per slot: the part is there and not destroyed; and a bit for the animator. Noted again only when a
+    // part or the animator is given, or when something watched was destroyed since: in a big battle each
+    // check is a slow first read of the part, and the drive itself reads only its local pose.
+    private const int AnimatorAlive = 1 << PoseParts.Count;
     private int _liveParts;
+    private int _liveNotedAt;
+    private bool _liveStale = true;
 
     /// <summary>The animator whose state is shown; when unset, the first one on this object or its parents.</summary>
     public Animator? Animator
     {
         get => _animator;
-        set => _animator = value;
+        set
+        {
+            _animator = value;
+            _liveStale = true;
+        }
     }
 
     /// <summary>Which motion each state shows; null shows every state at rest.</summary>
@@ -69,6 +78,7 @@ public sealed class PoseDriver : Component
             ref var part = ref _parts[(int)slot];
             part.Transform = value;
             part.IsRestCaptured = false;
+            _liveStale = true;
         }
     }
 
@@ -78,12 +88,19 @@ public sealed class PoseDriver : Component
 
     internal override void RunDestroyed() => World.Animation.Unregister(this);
 
-    internal void Drive(float worldTime)
+    /// <summary>Moves the parts for the animator's state; <paramref name="watchedDestroys"/> is the world's count of watched components destroyed.</summary>
+    internal void Drive(float worldTime, int watchedDestroys)
     {
-        MarkLiveParts();
-        _animator ??= GetComponentInParent<Animator>(includeInactive: true);
-        if (_animator is null || _animator.IsDestroyed || _animator.CurrentState is null) return;
-        var info = _animator.GetCurrentStateInfo(0);
+        var animator = _animator;
+        if (animator is null)
+        {
+            animator = _animator = GetComponentInParent<Animator>(includeInactive: true);
+            if (animator is null) return;
+            _liveStale = true;
+        }
+        if (_liveStale || _liveNotedAt != watchedDestroys) NoteLiveParts(watchedDestroys);
+        if ((_liveParts & AnimatorAlive) == 0 || animator.CurrentState is null) return;
+        var info = animator.GetCurrentStateInfo(0);
         float seconds = info.NormalizedTime * info.Length;
         float loopPhase = info.NormalizedTime - MathF.Floor(info.NormalizedTime);
 
@@ -205,26 +222,35 @@ public sealed class PoseDriver : Component
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
 
     /// <summary>
-    /// Notes which parts are there and not destroyed, every part at once before any is moved: in a big battle
-    /// each part's memory is a slow first read, and reading them one after the other in a tight loop lets those
-    /// reads overlap, where the moves, each a good deal of work, would take them one at a time.
+    /// Notes which parts and whether the animator are there and not destroyed, and has each watched, so that
+    /// destroying one tells the world's count and the next drive notes them again.
     /// </summary>
-    private void MarkLiveParts()
+    private void NoteLiveParts(int watchedDestroys)
     {
         int live = 0;
         for (int i = 0; i < PoseParts.Count; i++)
         {
             var transform = _parts[i].Transform;
-            if (transform is not null && !transform.IsDestroyed) live |= 1 << i;
+            if (transform is null || transform.IsDestroyed) continue;
+            transform.IsWatchedForDestroy = true;
+            live |= 1 << i;
+        }
+        var animator = _animator;
+        if (animator is not null && !animator.IsDestroyed)
+        {
+            animator.IsWatchedForDestroy = true;
+            live |= AnimatorAlive;
         }
         _liveParts = live;
+        _liveNotedAt = watchedDestroys;
+        _liveStale = false;
     }
 
-    /// <summary>Asks for the memory of the animator and the parts this driver will read when driven (a hint only).</summary>
+    /// <summary>Asks for the memory this driver will read of its animator and parts when driven (a hint only).</summary>
     internal void PrefetchParts()
     {
-        _animator?.Prefetch();
-        for (int i = 0; i < PoseParts.Count; i++) _parts[i].Transform?.Prefetch();
+        _animator?.PrefetchPlayback();
+        for (int i = 0; i < PoseParts.Count; i++) _parts[i].Transform?.PrefetchLocalPose();
     }
 
     /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>
@@ -232,10 +258,10 @@ public sealed class PoseDriver : Component
     {
         ref var part = ref _parts[(int)slot];
         Transform? transform;
-        if ((_liveParts & (1 << (int)slot)) != 0) transform = part.Transform;
+        // A live part is not destroyed (see NoteLiveParts), and this object is not while its driver runs.
+        if ((_liveParts & (1 << (int)slot)) != 0) transform = part.Transform!;
         else if (slot == PoseSlot.Root && part.Transform is null) transform = Transform;
         else return null;
-        if (transform is null || transform.IsDestroyed) return null;
         if (!part.IsRestCaptured)
         {
             part.RestPosition = transform.LocalPosition;

@@ -42,6 +42,12 @@ public abstract class Component : EngineObject
     /// <summary>Creation has run for a component that is not a behaviour (colliders, renderers, widgets).</summary>
     internal bool IsCreatedPlain { get; set; }
 
+    /// <summary>
+    /// Some system keeps whether this component is alive rather than asking every frame: its destruction
+    /// bumps <see cref="World.WatchedDestroyCount"/>, so that system knows to ask again.
+    /// </summary>
+    internal bool IsWatchedForDestroy { get; set; }
+
     internal void Attach(GameObject gameObject)
     {
         _gameObject = gameObject;

@@ -23,4 +23,16 @@ internal static class MemoryHint
         // An object need not start on a line, so its last bytes may lie one line further.
         Sse.Prefetch0(start + bytes - 1);
     }
+
+    /// <summary>Asks for the cache lines of <paramref name="bytes"/> of memory from a field on, without reading the object holding it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ref T first, int bytes)
+    {
+        if (!Sse.IsSupported) return;
+        // Only the field's address is worked out; should the collector move its object meanwhile, the hint
+        // goes to the old place and costs nothing but the hint.
+        byte* start = (byte*)Unsafe.AsPointer(ref first);
+        Sse.Prefetch0(start);
+        Sse.Prefetch0(start + bytes - 1);
+    }
 }

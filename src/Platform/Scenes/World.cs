@@ -65,6 +65,12 @@ public sealed class World : IDisposable
     /// </summary>
     internal Action<FrameStage>? StageEnded { get; set; }
 
+    /// <summary>
+    /// How many components marked <see cref="Component.IsWatchedForDestroy"/> have been destroyed: while it
+    /// stands still, a system that noted such components alive may take them to be alive still.
+    /// </summary>
+    internal int WatchedDestroyCount { get; private set; }
+
     public World(WorldOptions options)
     {
         Options = options;
@@ -572,6 +578,7 @@ public sealed class World : IDisposable
             {
                 component.IsDestroyed = true;
                 component.IsDestroyPending = false;
+                if (component.IsWatchedForDestroy) WatchedDestroyCount++;
             }
             node.IsDestroyed = true;
             node.IsDestroyPending = false;
@@ -594,6 +601,7 @@ public sealed class World : IDisposable
         if (created) component.RunDestroyed();
         component.IsDestroyed = true;
         component.IsDestroyPending = false;
+        if (component.IsWatchedForDestroy) WatchedDestroyCount++;
         go.RemoveComponent(component);
         _listsNeedCompaction = true;
     }

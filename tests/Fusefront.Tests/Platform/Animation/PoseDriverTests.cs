@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Tests.Platform.Animation;
 
@@ -85,6 +86,101 @@ public sealed class PoseDriverTests
 
         Assert.Equal(Quaternion.Identity, model.Transform.LocalRotation);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Parts_destroyed_or_given_at_random_move_exactly_as_on_a_twin_that_only_ever_had_the_parts_left(int seed)
+    {
+        // Two figures playing the same states: on the first, parts are destroyed and new ones given; the twin
+        // drops each destroyed part from its slot instead. Every part still there must be posed to the bit as
+        // on the twin, and a destroyed part keep the pose it had.
+        using var fx = new AnimationFixture(AnimationFixture.Sample(shotLength: 0.5f, eventTime: 0.2f));
+        var map = new PoseMap().Map("Walk", PoseMotion.Stride).Map("Shot", PoseMotion.Recoil).Map("Down", PoseMotion.Fall);
+        var twinObject = fx.World.CreateObject("twin");
+        var twinAnimator = twinObject.AddComponent<Animator>();
+        twinAnimator.Controller = fx.Animator.Controller;
+        var figure = Figure(fx.World, fx.Object, fx.Animator, map);
+        var twin = Figure(fx.World, twinObject, twinAnimator, map);
+        var slots = Enum.GetValues<PoseSlot>().Where(slot => slot != PoseSlot.Root).ToArray();
+        var destroyed = new List<(Transform Part, Vector3 Position, Quaternion Rotation)>();
+        var random = new Random(seed);
+
+        for (int frame = 0; frame < 400; frame++)
+        {
+            if (random.Next(4) == 0)
+            {
+                bool walking = random.Next(2) == 0;
+                fx.Animator.SetBool("Walking", walking);
+                twinAnimator.SetBool("Walking", walking);
+            }
+            if (random.Next(20) == 0)
+            {
+                fx.Animator.SetTrigger("Go");
+                twinAnimator.SetTrigger("Go");
+            }
+            var slot = slots[random.Next(slots.Length)];
+            switch (random.Next(12))
+            {
+                case 0 when figure[slot] is { } part:
+                    fx.World.Destroy(part.GameObject);
+                    twin[slot] = null;
+                    break;
+                case 1:
+                    var place = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle());
+                    figure[slot] = fx.World.CreateObject("new part", place, figure.Transform).Transform;
+                    twin[slot] = fx.World.CreateObject("new part", place, twin.Transform).Transform;
+                    break;
+            }
+            fx.Host.Step();
+            foreach (var part in slots)
+            {
+                if (figure[part] is not { IsDestroyed: false } moved) continue;
+                Assert.True(MathUtil.SameBits(twin[part]!.LocalPosition, moved.LocalPosition));
+                Assert.True(MathUtil.SameBits(twin[part]!.LocalRotation, moved.LocalRotation));
+            }
+            foreach (var part in slots)
+            {
+                if (figure[part] is { IsDestroyed: true } gone && destroyed.TrueForAll(d => !ReferenceEquals(d.Part, gone)))
+                {
+                    destroyed.Add((gone, gone.LocalPosition, gone.LocalRotation));
+                }
+            }
+        }
+        // Every part still there is driven, the ones given last included.
+        fx.Animator.SetBool("Walking", true);
+        fx.Host.RunFrames(60);
+        var walked = slots.Select(slot => figure[slot]).Where(part => part is { IsDestroyed: false }).ToDictionary(part => part!, part => (part!.LocalPosition, part.LocalRotation));
+        fx.Host.RunFrames(5);
+        Assert.All(walked, w => Assert.NotEqual(w.Value, (w.Key.LocalPosition, w.Key.LocalRotation)));
+
+        fx.World.Destroy(fx.Animator);
+        fx.Host.Step();
+        var still = slots.Select(slot => figure[slot]).Where(part => part is { IsDestroyed: false }).Select(part => (part!.LocalPosition, part.LocalRotation)).ToArray();
+        fx.Host.RunFrames(30);
+
+        Assert.NotEmpty(destroyed);
+        Assert.All(destroyed, d => Assert.Equal((d.Position, d.Rotation), (d.Part.LocalPosition, d.Part.LocalRotation)));
+        // Without its animator a figure holds its last pose.
+        Assert.Equal(still, slots.Select(slot => figure[slot]).Where(part => part is { IsDestroyed: false }).Select(part => (part!.LocalPosition, part.LocalRotation)).ToArray());
+    }
+
+    /// <summary>A driver on a model under <paramref name="owner"/>, with a part in every slot but the root.</summary>
+    private static PoseDriver Figure(World world, GameObject owner, Animator animator, PoseMap map)
+    {
+        var model = world.CreateObject("model", owner.Transform);
+        var driver = model.AddComponent<PoseDriver>();
+        driver.Animator = animator;
+        driver.Map = map;
+        int i = 0;
+        foreach (var slot in Enum.GetValues<PoseSlot>().Where(slot => slot != PoseSlot.Root))
+        {
+            driver[slot] = world.CreateObject(slot.ToString(), new Vector3(0.1f * i, 0.2f * i, 0f), model.Transform).Transform;
+            i++;
+        }
+        return driver;
     }
 
     [Theory]
