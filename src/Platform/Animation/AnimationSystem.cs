@@ -17,14 +17,26 @@ public sealed class AnimationSystem
     private readonly List<Animator> _animatorSnapshot = [];
     private readonly List<PoseDriver> _poseSnapshot = [];
 
+    // Animators that left the list while the animators were being advanced: until one does, every animator
+    // of the tick's copy is still listed, and none need be asked.
+    private int _leftDuringTick;
+    private bool _ticking;
+
     internal AnimationSystem(World world) => _world = world;
+
+    /// <summary>The behaviours of an object whose event fires, gathered anew for each event (events never fire inside one another).</summary>
+    internal List<Behaviour> ReceiverScratch { get; } = [];
 
     /// <summary>Animators playing right now.</summary>
     public int AnimatorCount => _animators.Count;
 
     internal void Register(Animator animator) => _animators.Add(animator);
 
-    internal void Unregister(Animator animator) => _animators.Remove(animator);
+    internal void Unregister(Animator animator)
+    {
+        _animators.Remove(animator);
+        if (_ticking) _leftDuringTick++;
+    }
 
     internal void Register(PoseDriver driver) => _poseDrivers.Add(driver);
 
@@ -36,12 +48,21 @@ public sealed class AnimationSystem
         _animatorSnapshot.Clear();
         _animatorSnapshot.AddRange(_animators);
         var animators = _animatorSnapshot;
-        for (int i = 0; i < animators.Count; i++)
+        _ticking = true;
+        _leftDuringTick = 0;
+        try
         {
-            if (i + PrefetchDistance < animators.Count) animators[i + PrefetchDistance].Prefetch();
-            var animator = animators[i];
-            // Listed means enabled on an active object; one that left during this tick is skipped.
-            if (!animator.IsDestroyed && animator.IsJoined) animator.Advance(deltaTime);
+            for (int i = 0; i < animators.Count; i++)
+            {
+                if (i + (2 * PrefetchDistance) < animators.Count) animators[i + (2 * PrefetchDistance)].PrefetchPlayback();
+                var animator = animators[i];
+                // Listed means enabled on an active object; one that left during this tick is skipped.
+                if (_leftDuringTick == 0 || (!animator.IsDestroyed && animator.IsJoined)) animator.Advance(deltaTime);
+            }
+        }
+        finally
+        {
+            _ticking = false;
         }
         _world.EndStage(FrameStage.Animators);
 

@@ -17,19 +17,22 @@ public sealed class Animator : SystemComponent
     // reflected invoke would cost time and garbage on each.
     private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> _receivers = new();
 
+    // What an animation update reads of an animator sits together after its enabled and joined flags, the
+    // references it needs first (the rarely read ones after them), so in a big battle an update reads one or
+    // two lines of each animator.
     private AnimatorController? _controller;
+    private AnimatorState? _state;
     // The parameters, one bit each, kept in the animator itself rather than in an array of their own: the game
     // sets them every physics step and the update reads them every frame, and a second object per animator is
     // a second slow first read in a big battle. A controller with more than 64 parameters keeps the rest aside.
     private const int BitParameters = 64;
-    private ulong _parameterBits;
     private bool[]? _moreParameters;
-    private AnimatorState? _state;
+    private HashSet<string>? _eventsWithoutReceiver;
+    private ulong _parameterBits;
     private float _clipTime;
     private bool _atStateStart;
     private int _playCount;
-    private readonly List<Behaviour> _receiverScratch = [];
-    private readonly HashSet<string> _eventsWithoutReceiver = [];
+    private float _speed = 1f;
 
     public AnimatorController? Controller
     {
@@ -43,8 +46,6 @@ public sealed class Animator : SystemComponent
             Enter(value?.DefaultState);
         }
     }
-
-    private float _speed = 1f;
 
     /// <summary>Multiplies the playback rate of every state.</summary>
     public float Speed
@@ -113,10 +114,10 @@ public sealed class Animator : SystemComponent
         _atStateStart = normalizedTime <= 0f;
     }
 
-    /// <summary>Asks for the memory a pose driver reads of the playing state, without reading the animator (a hint only).</summary>
+    /// <summary>Asks for the memory an animation update or a pose driver reads of this animator, without reading it (a hint only).</summary>
     internal void PrefetchPlayback()
     {
-        MemoryHint.Prefetch(ref _state, 8);
+        MemoryHint.Prefetch(ref _atStateStart, 1);
         MemoryHint.Prefetch(ref _speed, 4);
     }
 
@@ -139,8 +140,8 @@ public sealed class Animator : SystemComponent
         bool inclusive = _atStateStart;
         _clipTime = next;
         _atStateStart = false;
-        if (clip.Events.Count > 0 && !FireEvents(clip, previous, next, inclusive)) return;
-        if (IsDestroyed || !ReferenceEquals(_state, state)) return;
+        // Only an event's handler can destroy the animator or change what it plays before the transitions.
+        if (clip.Events.Count > 0 && (!FireEvents(clip, previous, next, inclusive) || IsDestroyed || !ReferenceEquals(_state, state))) return;
         TryTransition();
     }
 
@@ -185,10 +186,11 @@ public sealed class Animator : SystemComponent
 
     private bool Fire(AnimationEvent clipEvent, int play)
     {
-        _receiverScratch.Clear();
-        GameObject.GetComponents(_receiverScratch);
+        var receivers = World.Animation.ReceiverScratch;
+        receivers.Clear();
+        GameObject.GetComponents(receivers);
         bool received = false;
-        foreach (var behaviour in _receiverScratch)
+        foreach (var behaviour in receivers)
         {
             var receive = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => CompileReceiver(key.Type, key.Name));
             if (receive is null) continue;
@@ -197,7 +199,7 @@ public sealed class Animator : SystemComponent
             if (IsDestroyed || _playCount != play) return false;
         }
         // A misspelt event name would otherwise fail silently; say so once per animator and name.
-        if (!received && _eventsWithoutReceiver.Add(clipEvent.FunctionName))
+        if (!received && (_eventsWithoutReceiver ??= []).Add(clipEvent.FunctionName))
         {
             World.Log.Warning($"Animation event {clipEvent.FunctionName} on {GameObject.Name} has no receiver on that object.");
         }
