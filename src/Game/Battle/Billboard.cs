@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Battle;
 
@@ -13,18 +14,27 @@ public sealed class Billboard : Behaviour
     private Transform? _facedCamera;
     private Quaternion _facedCameraRotation;
     private Quaternion _facing = Quaternion.Identity;
+    // The element's own fade: while it is fully faded out nobody sees which way it faces, so it is not turned,
+    // and the first frame it shows again turns it, before it is drawn.
+    private CanvasGroup? _group;
 
     public Transform? CameraTransform { get; set; }
 
     protected override void OnCreate()
     {
         if (CameraTransform is null) CameraTransform = World.Cameras.Main?.Transform;
+        _group = GetComponent<CanvasGroup>();
     }
 
-    protected override void OnPrefetch(BehaviourCallbacks phase) => Prefetch(Transform);
+    protected override void OnPrefetch(BehaviourCallbacks phase)
+    {
+        Prefetch(Transform);
+        Prefetch(_group);
+    }
 
     protected override void OnLateUpdate()
     {
+        if (_group is { Alpha: 0f, IsDestroyed: false }) return;
         // A scene whose camera comes later (or was replaced) is picked up when it appears.
         if (CameraTransform == null) CameraTransform = World.Cameras.Main?.Transform;
         var camera = CameraTransform;

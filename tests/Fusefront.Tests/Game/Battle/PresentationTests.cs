@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Platform.Rendering;
+using Fusefront.Platform.UI;
 using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Game.Battle;
@@ -31,6 +32,33 @@ public sealed class PresentationTests
         test.Host.RunFrames(1);
         Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
         camera.Transform.LookAt(new Vector3(6f, 0f, 0f));
+        test.Host.RunFrames(1);
+        Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.01f)]
+    public void A_faded_out_bar_is_left_as_it_is_and_faces_the_camera_in_the_first_frame_it_shows_again(float shownAlpha)
+    {
+        using var test = new TestWorld();
+        var camera = test.World.CreateObject("Main Camera", new Vector3(0f, 10f, -8f));
+        camera.AddComponent<Camera>();
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        var parent = test.World.CreateObject("Fighter", new Vector3(3f, 0f, 5f));
+        var bar = test.World.CreateObject("Bar", new Vector3(0f, 2f, 0f), parent.Transform);
+        var group = bar.AddComponent<CanvasGroup>();
+        bar.AddComponent<Billboard>();
+        test.Host.RunFrames(2);
+
+        group.Alpha = 0f;
+        parent.Transform.LocalEulerAngles = new Vector3(0f, 70f, 0f);
+        camera.Transform.LookAt(new Vector3(-5f, 0f, 2f));
+        var hiddenTurn = bar.Transform.LocalRotation;
+        test.Host.RunFrames(3);
+        Assert.Equal(hiddenTurn, bar.Transform.LocalRotation);
+
+        group.Alpha = shownAlpha;
         test.Host.RunFrames(1);
         Assert.Equal(1f, Vector3.Dot(bar.Transform.Forward, camera.Transform.Forward), 4);
     }
