@@ -4,6 +4,7 @@ using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
@@ -36,6 +37,9 @@ public abstract class Fighter : Behaviour
     private bool _isWaitingForActionEnd;
     private ValueTween<float>? _healthBarFade;
     private ValueTween<float>? _levelLabelFade;
+    // The world's clock, kept here: reaching it through the object costs a read of the object every step,
+    // which a big battle's decisions otherwise never make.
+    private Clock? _clock;
 
     // ----- Fighter Base -----
 
@@ -79,6 +83,8 @@ public abstract class Fighter : Behaviour
     /// <summary>True from the start of an action animation until its wait and rest have begun.</summary>
     public bool IsActionAnimationPlaying => _isActionAnimationPlaying;
 
+    private Clock WorldClock => _clock ??= Time;
+
     // ----- the kind's act -----
 
     /// <summary>The kind's act against, or for, the fighter that owns the current target.</summary>
@@ -110,7 +116,7 @@ public abstract class Fighter : Behaviour
             FighterAnimatorScript?.RunningAnimation(true);
             float length = toTarget.Length();
             var direction = length > 0.00001f ? toTarget / length : Vector3.Zero;
-            if (FighterAgent != null) FighterAgent.Velocity = direction * (FighterDataObject.MovementSpeed * 100f * Time.FixedDeltaTime);
+            if (FighterAgent != null) FighterAgent.Velocity = direction * (FighterDataObject.MovementSpeed * 100f * WorldClock.FixedDeltaTime);
         }
         else
         {
@@ -148,7 +154,7 @@ public abstract class Fighter : Behaviour
         var model = FighterModelVisual;
         if (model == null) return;
         var look = MathUtil.LookRotation(targetPosition, Vector3.UnitY);
-        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, look, Time.FixedDeltaTime * RotationSpeed);
+        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, look, WorldClock.FixedDeltaTime * RotationSpeed);
     }
 
     public bool IsLastAnimationCompleted() => (FighterAnimatorScript?.ReturnAnimationDuration() ?? 0f) <= AnimationEndTolerance;
@@ -255,7 +261,7 @@ public abstract class Fighter : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_shouldDecreaseActionDuration) CurrentActionDuration -= Time.DeltaTime;
+        if (_shouldDecreaseActionDuration) CurrentActionDuration -= WorldClock.DeltaTime;
         if (_isWaitingForActionEnd)
         {
             // A clip that ends without leaving its state, or a frame long enough to skip the last 0.05 s,
