@@ -81,6 +81,9 @@ public abstract class Behaviour : Component
     /// <summary>Asks for <paramref name="target"/>'s memory without waiting for it; a hint, nothing is read.</summary>
     protected static void Prefetch(EngineObject? target) => target?.Prefetch();
 
+    /// <summary>The same hint for a plain object the callback reads, such as a shared settings record.</summary>
+    protected static void Prefetch(object? target) => MemoryHint.Prefetch(target);
+
     protected virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>
