@@ -257,6 +257,8 @@ public abstract class Fighter : Behaviour
         Prefetch(FighterModelVisual);
         Prefetch(FighterAnimatorScript);
         Prefetch(FighterAgent);
+        // The numbers (range, speed) are read on every step, and a fighter's own copy is as scattered as the rest.
+        Prefetch(FighterDataObject);
     }
 
     protected override void OnUpdate()
