@@ -23,4 +23,18 @@ internal static class MemoryHint
         // An object need not start on a line, so its last bytes may lie one line further.
         Sse.Prefetch0(start + bytes - 1);
     }
+
+    /// <summary>Asks for the cache lines of <paramref name="items"/>, a packed run of values such as a list's live part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ReadOnlySpan<T> items) where T : unmanaged
+    {
+        if (!Sse.IsSupported || items.IsEmpty) return;
+        fixed (T* first = items)
+        {
+            byte* start = (byte*)first;
+            int bytes = items.Length * sizeof(T);
+            for (int offset = 0; offset < bytes; offset += 64) Sse.Prefetch0(start + offset);
+            Sse.Prefetch0(start + bytes - 1);
+        }
+    }
 }
