@@ -27,6 +27,9 @@ public abstract class Fighter : Behaviour
     /// <summary>Seconds left in a clip below which the action counts as finished.</summary>
     public const float AnimationEndTolerance = 0.05f;
 
+    /// <summary>How much of the target's transform the step's prefetch asks for: its world position lies four lines in.</summary>
+    private const int FarFieldBytes = 256;
+
     // One per thread: worlds may run side by side on several threads, and a shared list breaks under them.
     [ThreadStatic]
     private static List<MeshRenderer>? _rendererScratch;
@@ -40,6 +43,9 @@ public abstract class Fighter : Behaviour
     // The world's clock, kept here: reaching it through the object costs a read of the object every step,
     // which a big battle's decisions otherwise never make.
     private Clock? _clock;
+    // The target's transform at the last decision, kept only to ask for its memory ahead of the next one:
+    // the closest enemy seldom changes from one step to the next, and its transform is far from this fighter.
+    private Transform? _lastTargetTransform;
 
     // ----- Fighter Base -----
 
@@ -100,6 +106,7 @@ public abstract class Fighter : Behaviour
         bool missing = finder.IsClosestTargetNull();
         if (missing || FighterHealth.IsDead)
         {
+            if (_lastTargetTransform is not null) _lastTargetTransform = null;
             if (started)
             {
                 FighterAnimatorScript?.IdleAnimation();
@@ -109,7 +116,9 @@ public abstract class Fighter : Behaviour
         }
 
         var target = finder.ClosestTarget!;
-        var toTarget = target.Transform.Position - Transform.Position;
+        var targetTransform = target.Transform;
+        if (!ReferenceEquals(_lastTargetTransform, targetTransform)) _lastTargetTransform = targetTransform;
+        var toTarget = targetTransform.Position - Transform.Position;
         float range = FighterDataObject.ActionRange;
         if (finder.SqrDistanceToTarget >= range * range && !_isActionAnimationPlaying)
         {
@@ -259,6 +268,8 @@ public abstract class Fighter : Behaviour
         Prefetch(FighterAgent);
         // The numbers (range, speed) are read on every step, and a fighter's own copy is as scattered as the rest.
         Prefetch(FighterDataObject);
+        // The target's world position lies far into its transform.
+        Prefetch(_lastTargetTransform, FarFieldBytes);
     }
 
     protected override void OnUpdate()
