@@ -4,6 +4,7 @@ using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
@@ -26,6 +27,9 @@ public abstract class Fighter : Behaviour
     /// <summary>Seconds left in a clip below which the action counts as finished.</summary>
     public const float AnimationEndTolerance = 0.05f;
 
+    /// <summary>How much of the target's transform the step's prefetch asks for: its world position lies four lines in.</summary>
+    private const int FarFieldBytes = 256;
+
     // One per thread: worlds may run side by side on several threads, and a shared list breaks under them.
     [ThreadStatic]
     private static List<MeshRenderer>? _rendererScratch;
@@ -36,6 +40,12 @@ public abstract class Fighter : Behaviour
     private bool _isWaitingForActionEnd;
     private ValueTween<float>? _healthBarFade;
     private ValueTween<float>? _levelLabelFade;
+    // The world's clock, kept here: reaching it through the object costs a read of the object every step,
+    // which a big battle's decisions otherwise never make.
+    private Clock? _clock;
+    // The target's transform at the last decision, kept only to ask for its memory ahead of the next one:
+    // the closest enemy seldom changes from one step to the next, and its transform is far from this fighter.
+    private Transform? _lastTargetTransform;
 
     // ----- Fighter Base -----
 
@@ -79,6 +89,8 @@ public abstract class Fighter : Behaviour
     /// <summary>True from the start of an action animation until its wait and rest have begun.</summary>
     public bool IsActionAnimationPlaying => _isActionAnimationPlaying;
 
+    private Clock WorldClock => _clock ??= Time;
+
     // ----- the kind's act -----
 
     /// <summary>The kind's act against, or for, the fighter that owns the current target.</summary>
@@ -94,6 +106,7 @@ public abstract class Fighter : Behaviour
         bool missing = finder.IsClosestTargetNull();
         if (missing || FighterHealth.IsDead)
         {
+            if (_lastTargetTransform is not null) _lastTargetTransform = null;
             if (started)
             {
                 FighterAnimatorScript?.IdleAnimation();
@@ -103,14 +116,16 @@ public abstract class Fighter : Behaviour
         }
 
         var target = finder.ClosestTarget!;
-        var toTarget = target.Transform.Position - Transform.Position;
+        var targetTransform = target.Transform;
+        if (!ReferenceEquals(_lastTargetTransform, targetTransform)) _lastTargetTransform = targetTransform;
+        var toTarget = targetTransform.Position - Transform.Position;
         float range = FighterDataObject.ActionRange;
         if (finder.SqrDistanceToTarget >= range * range && !_isActionAnimationPlaying)
         {
             FighterAnimatorScript?.RunningAnimation(true);
             float length = toTarget.Length();
             var direction = length > 0.00001f ? toTarget / length : Vector3.Zero;
-            if (FighterAgent != null) FighterAgent.Velocity = direction * (FighterDataObject.MovementSpeed * 100f * Time.FixedDeltaTime);
+            if (FighterAgent != null) FighterAgent.Velocity = direction * (FighterDataObject.MovementSpeed * 100f * WorldClock.FixedDeltaTime);
         }
         else
         {
@@ -148,7 +163,7 @@ public abstract class Fighter : Behaviour
         var model = FighterModelVisual;
         if (model == null) return;
         var look = MathUtil.LookRotation(targetPosition, Vector3.UnitY);
-        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, look, Time.FixedDeltaTime * RotationSpeed);
+        model.LocalRotation = Quaternion.Slerp(model.LocalRotation, look, WorldClock.FixedDeltaTime * RotationSpeed);
     }
 
     public bool IsLastAnimationCompleted() => (FighterAnimatorScript?.ReturnAnimationDuration() ?? 0f) <= AnimationEndTolerance;
@@ -251,11 +266,15 @@ public abstract class Fighter : Behaviour
         Prefetch(FighterModelVisual);
         Prefetch(FighterAnimatorScript);
         Prefetch(FighterAgent);
+        // The numbers (range, speed) are read on every step, and a fighter's own copy is as scattered as the rest.
+        Prefetch(FighterDataObject);
+        // The target's world position lies far into its transform.
+        Prefetch(_lastTargetTransform, FarFieldBytes);
     }
 
     protected override void OnUpdate()
     {
-        if (_shouldDecreaseActionDuration) CurrentActionDuration -= Time.DeltaTime;
+        if (_shouldDecreaseActionDuration) CurrentActionDuration -= WorldClock.DeltaTime;
         if (_isWaitingForActionEnd)
         {
             // A clip that ends without leaving its state, or a frame long enough to skip the last 0.05 s,

@@ -18,7 +18,7 @@ public sealed class Projectile : Behaviour
 
     private MeshRenderer[] _bodyRenderers = [];
     private MeshRenderer[] _otherRenderers = [];
-    private ValueTween<Vector3>? _straightFlight;
+    private MoveTween? _straightFlight;
     private JumpTween? _arcFlight;
     private IProjectileImpact? _impact;
     private Action? _arrive;
@@ -124,9 +124,8 @@ public sealed class Projectile : Behaviour
         impact.OnProjectileArrived(this);
     }
 
-    // In a method of its own: the lambdas' captured transform would otherwise cost an allocation per launch.
-    private static ValueTween<Vector3> NewStraightFlight(Transform transform, Action arrive) =>
-        (ValueTween<Vector3>)new ValueTween<Vector3>(transform, () => transform.Position, v => transform.Position = v, transform.Position, 0f, Vector3.Lerp)
+    private static MoveTween NewStraightFlight(Transform transform, Action arrive) =>
+        (MoveTween)new MoveTween(transform, transform.Position, 0f)
             .SetEase(Ease.Linear)
             .OnComplete(arrive);
 

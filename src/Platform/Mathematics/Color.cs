@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fusefront.Platform.Mathematics;
 
 /// <summary>A linear RGBA colour with components nominally in 0..1.</summary>
@@ -23,9 +25,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Blends from a to b, with t held to 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, MathUtil.Clamp01(t));
 
     /// <summary>Blends without holding t, so tweens with overshooting eases can pass the ends.</summary>
+    // Inlined: a battle's particles are recoloured every frame, and a call passes each colour through memory.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Color LerpUnclamped(Color a, Color b, float t) => new(
         a.R + ((b.R - a.R) * t),
         a.G + ((b.G - a.G) * t),

@@ -101,9 +101,18 @@ public sealed class PhysicsWorld
     /// <summary>Brings the index up to date with moved colliders; runs after each physics step and before queries.</summary>
     internal void Sync()
     {
-        if (_moved.Count == 0) return;
-        foreach (var collider in _moved)
+        var moved = _moved;
+        int count = moved.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
         {
+            // A big battle's moved colliders, their transforms and the fighters above them are scattered first
+            // reads: ask for the collider six ahead, the transform of the one four ahead and that transform's
+            // parent two ahead, so their memory arrives while the ones before are worked out.
+            if (i + 6 < count) MemoryHint.Prefetch(moved[i + 6]);
+            if (i + 4 < count) MemoryHint.Prefetch(moved[i + 4].Transform);
+            if (i + 2 < count) MemoryHint.Prefetch(moved[i + 2].Transform.Parent);
+            var collider = moved[i];
             collider.IsMoveQueued = false;
             if (!collider.IsIndexed) continue;
             collider.UpdateWorldShape();
@@ -118,7 +127,7 @@ public sealed class PhysicsWorld
                 AddToLayerTree(collider);
             }
         }
-        _moved.Clear();
+        moved.Clear();
     }
 
     /// <summary>The same query as <see cref="OverlapSphere"/> by checking every collider; the reference the grid is measured against.</summary>

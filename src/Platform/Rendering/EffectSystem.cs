@@ -119,8 +119,10 @@ public sealed class EffectSystem
         int kept = 0;
         for (int i = 0; i < _live.Count; i++)
         {
-            // Scattered first reads in a big battle: ask for the effect four ahead and the particles of the one two ahead.
-            if (i + 4 < _live.Count) MemoryHint.Prefetch(_live[i + 4]);
+            // Scattered first reads in a big battle, each found through the one before: ask for the effect six
+            // ahead, the particle list of the one four ahead and the particles themselves of the one two ahead.
+            if (i + 6 < _live.Count) MemoryHint.Prefetch(_live[i + 6]);
+            if (i + 4 < _live.Count) _live[i + 4].PrefetchParticleList();
             if (i + 2 < _live.Count) _live[i + 2].PrefetchParticles();
             var effect = _live[i];
             effect.Simulate(deltaTime);

@@ -81,6 +81,12 @@ public abstract class Behaviour : Component
     /// <summary>Asks for <paramref name="target"/>'s memory without waiting for it; a hint, nothing is read.</summary>
     protected static void Prefetch(EngineObject? target) => target?.Prefetch();
 
+    /// <summary>The same hint for a plain object the callback reads, such as a shared settings record.</summary>
+    protected static void Prefetch(object? target) => MemoryHint.Prefetch(target);
+
+    /// <summary>The same hint for the first <paramref name="bytes"/> of an object whose fields the callback reads lie far into it.</summary>
+    protected static void Prefetch(object? target, int bytes) => MemoryHint.Prefetch(target, bytes);
+
     protected virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine owned by this behaviour; it runs to its first wait at once.</summary>

@@ -35,4 +35,18 @@ internal static class MemoryHint
         Sse.Prefetch0(start);
         Sse.Prefetch0(start + bytes - 1);
     }
+
+    /// <summary>Asks for the cache lines of <paramref name="items"/>, a packed run of values such as a list's live part.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ReadOnlySpan<T> items) where T : unmanaged
+    {
+        if (!Sse.IsSupported || items.IsEmpty) return;
+        fixed (T* first = items)
+        {
+            byte* start = (byte*)first;
+            int bytes = items.Length * sizeof(T);
+            for (int offset = 0; offset < bytes; offset += 64) Sse.Prefetch0(start + offset);
+            Sse.Prefetch0(start + bytes - 1);
+        }
+    }
 }

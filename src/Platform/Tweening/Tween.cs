@@ -198,10 +198,7 @@ public abstract class Tween
         _onComplete?.Invoke();
     }
 
-    private bool IsTargetGone()
-    {
-        if (Target is null) return false;
-        if (Target.IsDestroyed) return true;
-        return Target is Component component && component.GameObject.IsDestroyed;
-    }
+    // A component is marked destroyed together with its object, so its own flag answers for both and the
+    // object, a scattered read in a big battle, is never reached.
+    private bool IsTargetGone() => Target is { IsDestroyed: true };
 }

@@ -92,10 +92,9 @@ public sealed class TweenEngine
         for (int i = 0; i < tweens.Count; i++)
         {
             // A big battle's tweens and their targets are scattered first reads: ask for the tween eight
-            // ahead, the target of the one four ahead and that target's object two ahead.
+            // ahead and the target of the one four ahead.
             if (i + 8 < tweens.Count) MemoryHint.Prefetch(tweens[i + 8]);
             if (i + 4 < tweens.Count) MemoryHint.Prefetch(tweens[i + 4].Target);
-            if (i + 2 < tweens.Count && tweens[i + 2].Target is Component ahead) MemoryHint.Prefetch(ahead.AttachedObject);
             tweens[i].Advance(scaledDelta, unscaledDelta);
         }
         int kept = 0;

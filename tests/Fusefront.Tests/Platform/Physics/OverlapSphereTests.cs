@@ -75,6 +75,47 @@ public sealed class OverlapSphereTests
         Assert.Same(child, buffer[0]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)] // just past the look-ahead of the sync
+    [InlineData(40)]
+    public void Every_collider_of_a_batch_moved_at_once_is_found_at_its_new_place_and_a_disabled_one_nowhere(int count)
+    {
+        using var fx = new PhysicsFixture();
+        var colliders = new List<SphereCollider>();
+        for (int i = 0; i < count; i++)
+        {
+            // Hitboxes under a moving root and colliders at the root of the scene, mixed in one moved list.
+            var parent = i % 2 == 0 ? fx.World.CreateObject("fighter", new Vector3(i * 3f, 0f, 0f)).Transform : null;
+            colliders.Add(fx.Sphere(new Vector3(i * 3f, 0f, 0f), 0.5f, layer: i % 3, parent: parent));
+        }
+        var buffer = new Collider[count];
+        Assert.Equal(count, fx.Physics.OverlapSphere(new Vector3(count * 1.5f, 0f, 0f), (count * 1.5f) + 1f, buffer));
+
+        // Each moves far along Z, to its own spot; every fourth is switched off while its move waits.
+        for (int i = 0; i < count; i++)
+        {
+            var moved = colliders[i].Transform.Parent ?? colliders[i].Transform;
+            moved.Position = new Vector3(i * 3f, 0f, 100f + i);
+            if (i % 4 == 3) colliders[i].Enabled = false;
+        }
+        fx.Host.Step();
+
+        for (int i = 0; i < count; i++)
+        {
+            var place = new Vector3(i * 3f, 0f, 100f + i);
+            int found = fx.Physics.OverlapSphere(place, 0.1f, buffer);
+            Assert.Equal(i % 4 == 3 ? 0 : 1, found);
+            if (found == 1) Assert.Same(colliders[i], buffer[0]);
+            // The wide search through the layer trees agrees with a scan of every collider.
+            var wide = fx.Physics.OverlapSphereFinds(place, 1000f, 3, 1 << (i % 3)).ToArray();
+            var scanned = fx.Physics.OverlapSphereFindsByScan(place, 1000f, 3, 1 << (i % 3)).ToArray();
+            Assert.Equal(scanned.Select(f => f.Position), wide.Select(f => f.Position));
+        }
+        Assert.Equal(0, fx.Physics.OverlapSphere(new Vector3(count * 1.5f, 0f, 0f), (count * 1.5f) + 1f, buffer));
+    }
+
     [Fact]
     public void Colliders_deep_in_moving_trees_are_found_where_they_stand_after_any_ancestor_moves_or_they_change_parent()
     {

@@ -139,6 +139,46 @@ public sealed class ParticleEffectTests
         for (int i = 0; i < 3; i++) Assert.Equal(runs[0][i], runs[1][i]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)] // past the effects tick's look-ahead
+    [InlineData(30)]
+    public void In_a_long_list_of_live_effects_each_simulates_exactly_as_it_does_alone(int count)
+    {
+        // Straight up at a fixed speed, so the sparks draw on no random numbers and a lone run is comparable;
+        // some effects burst nothing, and lifetimes differ so the list thins out at different ticks.
+        ParticleSettings Look(int i) => _sparks with { Burst = i % 4, Spread = 0f, SpeedVariation = 0f, Speed = 1f + i, Lifetime = 0.1f + (0.05f * (i % 3)) };
+        using var crowd = new ViewFixture();
+        var crowded = Enumerable.Range(0, count).Select(i => crowd.World.Effects.PlayAt(Look(i), new Vector3(i, 0f, 0f))).ToArray();
+        var alone = new List<ViewFixture>();
+        try
+        {
+            var lone = Enumerable.Range(0, count).Select(i =>
+            {
+                var fixture = new ViewFixture();
+                alone.Add(fixture);
+                return fixture.World.Effects.PlayAt(Look(i), new Vector3(i, 0f, 0f));
+            }).ToArray();
+            for (int frame = 0; frame < 20; frame++)
+            {
+                crowd.Host.Step();
+                foreach (var fixture in alone) fixture.Host.Step();
+                for (int i = 0; i < count; i++)
+                {
+                    Assert.Equal(lone[i].IsDestroyed, crowded[i].IsDestroyed);
+                    if (lone[i].IsDestroyed) continue;
+                    Assert.Equal(lone[i].Particles, crowded[i].Particles);
+                }
+            }
+            Assert.All(crowded, effect => Assert.True(effect.IsDestroyed));
+        }
+        finally
+        {
+            foreach (var fixture in alone) fixture.Dispose();
+        }
+    }
+
     [Fact]
     public void An_idle_effect_told_to_go_once_done_goes_at_the_next_tick()
     {

@@ -88,31 +88,74 @@ public sealed class TweenTests
     {
         using var t = new TestWorld(frameTime: 0.1f);
         var objects = new List<GameObject>();
+        var components = new List<CallbackRecorder>();
         var reached = new List<float>();
         for (int i = 0; i < count; i++)
         {
             var go = t.World.CreateObject($"Mover {i}");
             objects.Add(go);
+            components.Add(go.AddComponent<CallbackRecorder>());
             reached.Add(0f);
             int index = i;
-            // Targets of every sort: a transform, its object, and none at all.
-            EngineObject? target = (i % 3) switch { 0 => go.Transform, 1 => go, _ => null };
+            // Targets of every sort: a transform, its object, another component of it, and none at all.
+            EngineObject? target = (i % 4) switch { 0 => go.Transform, 1 => go, 2 => components[i], _ => null };
             t.World.Tweens.To(() => reached[index], (float v) => reached[index] = v, i + 1f, 1f, target);
         }
         t.Host.Step();
-        for (int i = 0; i < count; i += 4)
+        // Every third object goes, and the component alone of every fifth: a tween stops with its target gone
+        // either way, and a target whose object lives on keeps its tween.
+        var stopped = new bool[count];
+        for (int i = 0; i < count; i++)
         {
-            if (i % 3 != 2) t.World.Destroy(objects[i]);
+            if (i % 3 == 0)
+            {
+                t.World.Destroy(objects[i]);
+                stopped[i] = i % 4 != 3;
+            }
+            else if (i % 5 == 0)
+            {
+                t.World.Destroy(components[i]);
+                stopped[i] = i % 4 == 2;
+            }
         }
         t.Host.RunFrames(20);
 
         for (int i = 0; i < count; i++)
         {
-            bool stopped = i % 4 == 0 && i % 3 != 2;
-            if (stopped) Assert.InRange(reached[i], 0f, i + 0.5f);
+            if (stopped[i]) Assert.InRange(reached[i], 0f, i + 0.5f);
             else Assert.Equal(i + 1f, reached[i]);
         }
+        Assert.Contains(true, stopped);
         Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutQuad)]
+    public void A_move_tween_places_its_transform_exactly_as_a_getter_and_setter_tween_does_and_replays_from_where_it_stands(Ease ease)
+    {
+        using var t = new TestWorld(frameTime: 0.05f);
+        var mover = t.World.CreateObject("Mover", new Vector3(1f, 2f, 3f)).Transform;
+        var reference = t.World.CreateObject("Reference", new Vector3(1f, 2f, 3f)).Transform;
+        int moverDone = 0;
+        int referenceDone = 0;
+        var move = (MoveTween)new MoveTween(mover, new Vector3(-4f, 0.5f, 7f), 0f).SetEase(ease).OnComplete(() => moverDone++);
+        var plain = (ValueTween<Vector3>)new ValueTween<Vector3>(reference, () => reference.Position, v => reference.Position = v, default, 0f, Vector3.Lerp)
+            .SetEase(ease).OnComplete(() => referenceDone++);
+        var ends = new[] { new Vector3(-4f, 0.5f, 7f), new Vector3(10f, -1f, 0.25f) };
+        foreach (var end in ends)
+        {
+            move.Replay(end, 0.73f);
+            plain.Replay(end, 0.73f);
+            for (int frame = 0; frame < 20; frame++)
+            {
+                t.Host.Step();
+                Assert.Equal(reference.Position, mover.Position);
+            }
+            Assert.Equal(end, mover.Position);
+        }
+        Assert.Equal(ends[0], move.StartValue);
+        Assert.Equal((2, 2), (moverDone, referenceDone));
     }
 
     [Fact]
