@@ -46,6 +46,8 @@ public sealed class NavigationWorld
     private readonly List<NavAgent?> _agents = [];
     // Beside each agent its transform, so a step reads the two objects at once rather than one through the other.
     private readonly List<Transform?> _transforms = [];
+    // Beside each agent its live state, written by its setters and by the step: the step reads no agent object.
+    private AgentState[] _states = new AgentState[64];
     private int _holes;
     private int[] _bucketStart = new int[SmallestTable + 1];
     private int[] _bucketFill = new int[SmallestTable];
@@ -53,8 +55,8 @@ public sealed class NavigationWorld
     private int _bucketColumnMask = 15;
     private int _bucketRowShift = 4;
 
-    // In registration order: the agents as read, and what sorting them into cell order needs.
-    private AgentSnapshot[] _gathered = new AgentSnapshot[64];
+    // In registration order: where the agents stand, and what sorting them into cell order needs.
+    private Vector2[] _gatheredPosition = new Vector2[64];
     private int[] _bucketOf = new int[64];
     private int[] _slotOf = new int[64];
 
@@ -98,10 +100,17 @@ public sealed class NavigationWorld
 
     internal void Register(NavAgent agent)
     {
-        agent.Slot = _agents.Count;
+        int slot = _agents.Count;
+        if (slot == _states.Length) Array.Resize(ref _states, slot * 2);
+        _states[slot] = agent.State;
+        agent.Slot = slot;
+        agent.ListIn(this, default);
         _agents.Add(agent);
         _transforms.Add(agent.Transform);
     }
+
+    /// <summary>The live state of the agent listed at <paramref name="slot"/>.</summary>
+    internal ref AgentState StateAt(int slot) => ref _states[slot];
 
     internal void Unregister(NavAgent agent)
     {
@@ -112,6 +121,7 @@ public sealed class NavigationWorld
         _transforms[slot] = null;
         _holes++;
         agent.Slot = -1;
+        agent.ListIn(null, _states[slot]);
     }
 
     internal void Step(float deltaTime)
@@ -119,6 +129,8 @@ public sealed class NavigationWorld
         CloseHoles();
         int count = _agents.Count;
         if (count == 0 || deltaTime <= 0f) return;
+        // Nobody walking or slowing down (a standing fight): nothing would move, so nothing is read.
+        if (!AnyMobile(count)) return;
         EnsureCapacity(count);
         GatherInCellOrder(count);
         for (int i = 0; i < count; i++)
@@ -145,12 +157,23 @@ public sealed class NavigationWorld
             var agent = _agents[i];
             if (agent is null) continue;
             agent.Slot = kept;
+            _states[kept] = _states[i];
             _transforms[kept] = _transforms[i];
             _agents[kept++] = agent;
         }
         _agents.RemoveRange(kept, _agents.Count - kept);
         _transforms.RemoveRange(kept, _transforms.Count - kept);
         _holes = 0;
+    }
+
+    private bool AnyMobile(int count)
+    {
+        var states = _states;
+        for (int i = 0; i < count; i++)
+        {
+            if (states[i].IsMobile) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -160,28 +183,13 @@ public sealed class NavigationWorld
     private void GatherInCellOrder(int count)
     {
         _largestRadius = 0f;
-        var gathered = _gathered;
+        var states = _states;
+        var positions = _gatheredPosition;
         for (int i = 0; i < count; i++)
         {
-            var agent = _agents[i]!;
             var position = _transforms[i]!.Position;
-            ref var snapshot = ref gathered[i];
-            snapshot.Position = new Vector2(position.X, position.Z);
-            snapshot.Radius = agent.Radius;
-            snapshot.Acceleration = MathF.Max(0f, agent.Acceleration);
-            snapshot.BlockedTime = agent.BlockedTime;
-            snapshot.SidestepTime = agent.SidestepTime;
-            snapshot.SidestepSide = agent.SidestepSide;
-            snapshot.Quality = agent.AvoidanceQuality;
-            snapshot.Priority = agent.AvoidancePriority;
-            snapshot.Velocity = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
-            float speed = wanted.Length();
-            float limit = MathF.Max(0f, agent.Speed);
-            if (speed > limit) wanted *= limit / speed;
-            snapshot.Preferred = wanted;
-            snapshot.IsMobile = agent.HasCommand || snapshot.Velocity != Vector2.Zero;
-            _largestRadius = MathF.Max(_largestRadius, snapshot.Radius);
+            positions[i] = new Vector2(position.X, position.Z);
+            _largestRadius = MathF.Max(_largestRadius, states[i].Radius);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
         _cellsPerUnit = 1f / _cellSize;
@@ -190,7 +198,7 @@ public sealed class NavigationWorld
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            int bucket = Bucket(CellOf(gathered[i].Position.X), CellOf(gathered[i].Position.Y));
+            int bucket = Bucket(CellOf(positions[i].X), CellOf(positions[i].Y));
             _bucketOf[i] = bucket;
             _bucketStart[bucket + 1]++;
         }
@@ -202,21 +210,25 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             int s = _bucketFill[_bucketOf[i]]++;
-            ref readonly var snapshot = ref gathered[i];
+            ref readonly var state = ref states[i];
             _agentAt[s] = i;
             _slotOf[i] = s;
-            _slots[s].Radius = snapshot.Radius;
-            _acceleration[s] = snapshot.Acceleration;
-            _blockedTime[s] = snapshot.BlockedTime;
-            _sidestepTime[s] = snapshot.SidestepTime;
-            _sidestepSide[s] = snapshot.SidestepSide;
-            _slots[s].Quality = snapshot.Quality;
-            _slots[s].Priority = snapshot.Priority;
-            _slots[s].Position = snapshot.Position;
-            _startPosition[s] = snapshot.Position;
-            _slots[s].Velocity = snapshot.Velocity;
-            _preferred[s] = snapshot.Preferred;
-            _slots[s].IsMobile = snapshot.IsMobile;
+            _slots[s].Radius = state.Radius;
+            _acceleration[s] = MathF.Max(0f, state.Acceleration);
+            _blockedTime[s] = state.BlockedTime;
+            _sidestepTime[s] = state.SidestepTime;
+            _sidestepSide[s] = state.SidestepSide;
+            _slots[s].Quality = state.Quality;
+            _slots[s].Priority = state.Priority;
+            _slots[s].Position = positions[i];
+            _startPosition[s] = positions[i];
+            _slots[s].Velocity = state.Velocity;
+            var wanted = state.HasCommand ? state.Commanded : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, state.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            _preferred[s] = wanted;
+            _slots[s].IsMobile = state.IsMobile;
         }
     }
 
@@ -674,20 +686,21 @@ public sealed class NavigationWorld
     private void WriteBack(int count)
     {
         var area = WalkableBounds;
-        // In registration order, so the agents' objects are visited in the order they were made.
+        // In registration order, so the agents' transforms are moved in the order the agents were made.
+        var states = _states;
         for (int a = 0; a < count; a++)
         {
-            var agent = _agents[a]!;
-            agent.HasCommand = false;
+            ref var state = ref states[a];
+            state.HasCommand = false;
             int i = _slotOf[a];
             if (!_slots[i].IsMobile) continue;
-            agent.BlockedTime = _blockedTime[i];
-            agent.SidestepTime = _sidestepTime[i];
-            agent.SidestepSide = _sidestepSide[i];
+            state.BlockedTime = _blockedTime[i];
+            state.SidestepTime = _sidestepTime[i];
+            state.SidestepSide = _sidestepSide[i];
             var position = Clamp(area, _slots[i].Position, _slots[i].Radius);
             if (position.X != _slots[i].Position.X) _slots[i].Velocity.X = 0f;
             if (position.Y != _slots[i].Position.Y) _slots[i].Velocity.Y = 0f;
-            agent.CurrentVelocity = new Vector3(_slots[i].Velocity.X, 0f, _slots[i].Velocity.Y);
+            state.Velocity = _slots[i].Velocity;
             var transform = _transforms[a]!;
             if (position != _startPosition[i] || transform.Position.Y != area.GroundHeight)
             {
@@ -723,7 +736,7 @@ public sealed class NavigationWorld
         }
         if (_slots.Length >= count) return;
         int size = Math.Max(count, _slots.Length * 2);
-        _gathered = new AgentSnapshot[size];
+        _gatheredPosition = new Vector2[size];
         _bucketOf = new int[size];
         _slotOf = new int[size];
         _agentAt = new int[size];

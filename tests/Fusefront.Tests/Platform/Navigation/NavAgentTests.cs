@@ -304,4 +304,32 @@ public sealed class NavAgentTests
             Assert.Equal(expected, NavigationWorld.IndexOfFirstLargest(values));
         }
     }
+
+    [Fact]
+    public void An_agent_keeps_its_settings_through_being_switched_off_and_on_while_others_come_and_go()
+    {
+        using var fx = new NavigationFixture(WalkableArea.Unbounded);
+        var others = Enumerable.Range(0, 70).Select(n => fx.Agent(new Vector3(n * 3f, 0, 20f))).ToList();
+        var agent = fx.Agent(Vector3.Zero);
+        agent.Speed = 2f;
+        agent.AvoidancePriority = 12;
+
+        agent.Enabled = false;
+        // Set while off, with holes left before it and the list grown past its first size while it is away.
+        agent.Radius = 0.8f;
+        agent.Acceleration = 1000f;
+        agent.AvoidanceQuality = AvoidanceQuality.Low;
+        others[3].Enabled = false;
+        for (int n = 0; n < 70; n++) fx.Agent(new Vector3(n * 3f, 0, -20f));
+        fx.World.Navigation.Step(0.02f);
+        agent.Enabled = true;
+        agent.Velocity = new Vector3(5, 0, 0);
+        fx.World.Navigation.Step(0.02f);
+
+        Assert.Equal((2f, 1000f, 0.8f, 12, AvoidanceQuality.Low), (agent.Speed, agent.Acceleration, agent.Radius, agent.AvoidancePriority, agent.AvoidanceQuality));
+        Assert.Equal(new Vector3(2, 0, 0), agent.Velocity);
+        Assert.Equal(new Vector3(0.04f, 0, 0), agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+        Assert.False(others[3].IsMoving);
+    }
 }
