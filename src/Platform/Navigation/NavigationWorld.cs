@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Navigation;
@@ -42,6 +44,9 @@ public sealed class NavigationWorld
     /// <summary>Seconds of one sidestep before the agent tries its own way again.</summary>
     private const float SidestepDuration = 0.6f;
 
+    /// <summary>For each set of lanes kept, those lanes in order, first: packs the kept ones to the front.</summary>
+    private static readonly Vector256<int>[] PackOrder = BuildPackOrder();
+
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
     // Beside each agent its transform, so a step reads the two objects at once rather than one through the other.
@@ -69,6 +74,11 @@ public sealed class NavigationWorld
     private int[] _sidestepSide = new int[64];
     private Vector2[] _startPosition = new Vector2[64];
     private Vector2[] _steered = new Vector2[64];
+    // Where each agent stood at the start of the step and its radius, one array each, so a search measures
+    // eight candidates at a time; eight longer than the crowd, so the last eight of a run may be read whole.
+    private float[] _startX = new float[64 + 8];
+    private float[] _startZ = new float[64 + 8];
+    private float[] _radius = new float[64 + 8];
     private Vector2[] _preferred = new Vector2[64];
     private bool[] _separating = new bool[64];
     private bool[] _separateNext = new bool[64];
@@ -221,6 +231,9 @@ public sealed class NavigationWorld
             _slots[s].Quality = state.Quality;
             _slots[s].Priority = state.Priority;
             _slots[s].Position = positions[i];
+            _startX[s] = positions[i].X;
+            _startZ[s] = positions[i].Y;
+            _radius[s] = state.Radius;
             _startPosition[s] = positions[i];
             _slots[s].Velocity = state.Velocity;
             var wanted = state.HasCommand ? state.Commanded : Vector2.Zero;
@@ -459,14 +472,41 @@ public sealed class NavigationWorld
         var slots = _slots;
         var candidates = _neighbourIndex;
         var distances = _neighbourDistanceSquared;
+        bool eights = Avx2.IsSupported;
+        ref float startX = ref MemoryMarshal.GetArrayDataReference(_startX);
+        ref float startZ = ref MemoryMarshal.GetArrayDataReference(_startZ);
+        ref float radius = ref MemoryMarshal.GetArrayDataReference(_radius);
+        ref int candidate = ref MemoryMarshal.GetArrayDataReference(candidates);
+        ref float distance = ref MemoryMarshal.GetArrayDataReference(distances);
+        var atX = Vector256.Create(x);
+        var atZ = Vector256.Create(z);
+        var reach = Vector256.Create(range);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         for (int r = 0; r < runs * 2; r += 2)
         {
             int k = _runs[r];
             int end = _runs[r + 1];
             while (k < end)
             {
-                int stop = Math.Min(end, k + (CandidateCapacity - found));
-                for (; k < stop; k++)
+                if (eights && found <= CandidateCapacity - 8)
+                {
+                    // Eight at a time with the same measure as one by one; the lanes past the run's end are
+                    // read (the arrays run eight past the crowd) and dropped. Those in range are packed onto
+                    // the end of the list in their order.
+                    var dx = Vector256.LoadUnsafe(ref startX, (nuint)k) - atX;
+                    var dz = Vector256.LoadUnsafe(ref startZ, (nuint)k) - atZ;
+                    var distanceSquared = (dx * dx) + (dz * dz);
+                    var within = reach + Vector256.LoadUnsafe(ref radius, (nuint)k);
+                    uint kept = Vector256.LessThanOrEqual(distanceSquared, within * within).ExtractMostSignificantBits();
+                    int left = end - k;
+                    if (left < 8) kept &= (1u << left) - 1;
+                    var order = PackOrder[kept];
+                    Avx2.PermuteVar8x32(distanceSquared, order).StoreUnsafe(ref distance, (nuint)found);
+                    Avx2.PermuteVar8x32(lanes + Vector256.Create(k), order).StoreUnsafe(ref candidate, (nuint)found);
+                    found += BitOperations.PopCount(kept);
+                    k += Math.Min(left, 8);
+                }
+                else
                 {
                     float dx = slots[k].Position.X - x;
                     float dz = slots[k].Position.Y - z;
@@ -476,11 +516,29 @@ public sealed class NavigationWorld
                     candidates[found] = k;
                     distances[found] = distanceSquared;
                     found += distanceSquared <= within * within ? 1 : 0;
+                    k++;
                 }
                 if (found == CandidateCapacity) found = KeepNearest(i, WithoutSelf(i, found), limit);
             }
         }
         return found;
+    }
+
+    private static Vector256<int>[] BuildPackOrder()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> order = stackalloc int[8];
+        for (int kept = 0; kept < 256; kept++)
+        {
+            order.Clear();
+            int next = 0;
+            for (int lane = 0; lane < 8; lane++)
+            {
+                if ((kept & (1 << lane)) != 0) order[next++] = lane;
+            }
+            table[kept] = Vector256.Create<int>(order);
+        }
+        return table;
     }
 
     /// <summary>Takes agent <paramref name="i"/> itself out of the first <paramref name="found"/> of the list, if there.</summary>
@@ -508,9 +566,63 @@ public sealed class NavigationWorld
         var gap = _neighbourGap;
         for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
         if (found > 2 * limit) return KeepNearestSorted(found, limit);
+        if (found <= limit) return found;
+        return found <= 24 && Vector256.IsHardwareAccelerated
+            ? DropFurthestHeld(index, squared, gap, found, limit)
+            : DropFurthestOneByOne(index, squared, gap, found, limit);
+    }
+
+    /// <summary>
+    /// Drops the furthest of a list of at most 24 until <paramref name="limit"/> are left, exactly as
+    /// <see cref="DropFurthestOneByOne"/> does (the first of equals goes, the last entry takes its place), but with
+    /// the distances held in three registers between drops rather than read again for each.
+    /// </summary>
+    internal static int DropFurthestHeld(int[] index, float[] squared, float[] gap, int found, int limit)
+    {
+        ref float gaps = ref MemoryMarshal.GetArrayDataReference(gap);
+        var lanes0 = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var lanes1 = lanes0 + Vector256.Create(8);
+        var lanes2 = lanes0 + Vector256.Create(16);
+        var none = Vector256.Create(float.NegativeInfinity);
+        var count = Vector256.Create(found);
+        // Places past the list hold minus infinity: never the largest before a place within it.
+        var g0 = Vector256.ConditionalSelect(Vector256.LessThan(lanes0, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 0), none);
+        var g1 = Vector256.ConditionalSelect(Vector256.LessThan(lanes1, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 8), none);
+        var g2 = Vector256.ConditionalSelect(Vector256.LessThan(lanes2, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 16), none);
+        // A value that is not a number has no place among the others: the one-at-a-time rule settles it.
+        if (((Vector256.Equals(g0, g0) & Vector256.Equals(g1, g1) & Vector256.Equals(g2, g2)).ExtractMostSignificantBits()) != 0xFFu) return DropFurthestOneByOne(index, squared, gap, found, limit);
         while (found > limit)
         {
-            int furthest = Furthest(found);
+            // Equal zeros of either sign count as one value below, so whichever zero the maximum gives is fine.
+            var widest = Vector256.MaxNative(Vector256.MaxNative(g0, g1), g2);
+            var half = Vector128.MaxNative(widest.GetLower(), widest.GetUpper());
+            half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+            half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+            var most = Vector256.Create(half.ToScalar());
+            uint equal = Vector256.Equals(g0, most).ExtractMostSignificantBits()
+                | (Vector256.Equals(g1, most).ExtractMostSignificantBits() << 8)
+                | (Vector256.Equals(g2, most).ExtractMostSignificantBits() << 16);
+            int furthest = BitOperations.TrailingZeroCount(equal);
+            found--;
+            index[furthest] = index[found];
+            squared[furthest] = squared[found];
+            gap[furthest] = gap[found];
+            var at = Vector256.Create(furthest);
+            var last = Vector256.Create(found);
+            var moved = Vector256.Create(gap[found]);
+            g0 = Vector256.ConditionalSelect(Vector256.Equals(lanes0, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes0, at).AsSingle(), moved, g0));
+            g1 = Vector256.ConditionalSelect(Vector256.Equals(lanes1, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes1, at).AsSingle(), moved, g1));
+            g2 = Vector256.ConditionalSelect(Vector256.Equals(lanes2, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes2, at).AsSingle(), moved, g2));
+        }
+        return found;
+    }
+
+    /// <summary>Drops the furthest (the first of equals) until <paramref name="limit"/> are left, the last entry taking its place.</summary>
+    internal static int DropFurthestOneByOne(int[] index, float[] squared, float[] gap, int found, int limit)
+    {
+        while (found > limit)
+        {
+            int furthest = IndexOfFirstLargest(new ReadOnlySpan<float>(gap, 0, found));
             found--;
             index[furthest] = index[found];
             squared[furthest] = squared[found];
@@ -747,6 +859,9 @@ public sealed class NavigationWorld
         _sidestepSide = new int[size];
         _startPosition = new Vector2[size];
         _steered = new Vector2[size];
+        _startX = new float[size + 8];
+        _startZ = new float[size + 8];
+        _radius = new float[size + 8];
         _preferred = new Vector2[size];
         _separating = new bool[size];
         _separateNext = new bool[size];
