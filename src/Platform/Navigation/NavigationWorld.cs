@@ -564,12 +564,35 @@ public sealed class NavigationWorld
         var index = _neighbourIndex;
         var squared = _neighbourDistanceSquared;
         var gap = _neighbourGap;
-        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
+        if (Avx2.IsSupported) MeasureGapsByEights(found);
+        else for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
         if (found > 2 * limit) return KeepNearestSorted(found, limit);
         if (found <= limit) return found;
         return found <= 24 && Vector256.IsHardwareAccelerated
             ? DropFurthestHeld(index, squared, gap, found, limit)
             : DropFurthestOneByOne(index, squared, gap, found, limit);
+    }
+
+    /// <summary>
+    /// The distances between the discs of the first <paramref name="found"/> of the list and this agent's,
+    /// eight at a time with the same operations as one by one; the list's arrays are a whole number of eights.
+    /// </summary>
+    private unsafe void MeasureGapsByEights(int found)
+    {
+        ref int index = ref MemoryMarshal.GetArrayDataReference(_neighbourIndex);
+        ref float squared = ref MemoryMarshal.GetArrayDataReference(_neighbourDistanceSquared);
+        ref float gap = ref MemoryMarshal.GetArrayDataReference(_neighbourGap);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        fixed (float* radius = _radius)
+        {
+            for (int n = 0; n < found; n += 8)
+            {
+                // Places past the list hold old entries: their radius is not read.
+                var listed = Vector256.LessThan(lanes + Vector256.Create(n), Vector256.Create(found)).AsSingle();
+                var radii = Avx2.GatherMaskVector256(Vector256<float>.Zero, radius, Vector256.LoadUnsafe(ref index, (nuint)n), listed, 4);
+                (Vector256.Sqrt(Vector256.LoadUnsafe(ref squared, (nuint)n)) - radii).StoreUnsafe(ref gap, (nuint)n);
+            }
+        }
     }
 
     /// <summary>
