@@ -284,7 +284,8 @@ public sealed class NavigationWorld
             // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
             float range = _slots[i].Radius + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
             int found = FindNearest(i, range, neighbours);
-            target = preferred + (AvoidancePush(i, preferred, speed, horizon, found) * speed);
+            var push = Avx2.IsSupported ? AvoidancePushByEights(i, preferred, speed, horizon, found) : AvoidancePush(i, preferred, speed, horizon, found);
+            target = preferred + (push * speed);
             float targetSpeed = target.Length();
             if (targetSpeed > speed && targetSpeed > 0f) target *= speed / targetSpeed;
         }
@@ -296,6 +297,100 @@ public sealed class NavigationWorld
         if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
         if (commanded != Vector2.Zero && neighbours > 0 && _sidestepTime[i] <= 0f) TrackBlockage(i, commanded, target, velocity, deltaTime);
         _steered[i] = velocity;
+    }
+
+    /// <summary>
+    /// <see cref="AvoidancePush"/> worked out for eight neighbours at a time, with the same operations on each
+    /// (so the same turn from each, to the bit), then summed one by one in the list's order as there.
+    /// </summary>
+    private unsafe Vector2 AvoidancePushByEights(int i, Vector2 preferred, float speed, float horizon, int found)
+    {
+        var heading = preferred / speed;
+        var right = new Vector2(heading.Y, -heading.X);
+        var nudge = right * 0.3f;
+        var center = _slots[i].Position;
+        var atX = Vector256.Create(center.X);
+        var atZ = Vector256.Create(center.Y);
+        var radius = Vector256.Create(_slots[i].Radius);
+        var priority = Vector256.Create(_slots[i].Priority);
+        var wantX = Vector256.Create(preferred.X);
+        var wantZ = Vector256.Create(preferred.Y);
+        var ahead = Vector256.Create(horizon);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        ref int neighbours = ref MemoryMarshal.GetArrayDataReference(_neighbourIndex);
+        float* turnX = stackalloc float[8];
+        float* turnZ = stackalloc float[8];
+        var push = Vector2.Zero;
+        fixed (AgentSlot* slots = _slots)
+        {
+            float* slot = (float*)slots;
+            int* slotInts = (int*)slots;
+            for (int n = 0; n < found; n += 8)
+            {
+                var listed = Vector256.LessThan(lanes + Vector256.Create(n), Vector256.Create(found));
+                var listedSingle = listed.AsSingle();
+                // Each neighbour's slot, in floats: the list's places past its end read nothing.
+                var at = Vector256.LoadUnsafe(ref neighbours, (nuint)n) * AgentSlot.Words;
+                var x = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.PositionXWord, at, listedSingle, 4);
+                var z = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.PositionZWord, at, listedSingle, 4);
+                var velocityX = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.VelocityXWord, at, listedSingle, 4);
+                var velocityZ = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.VelocityZWord, at, listedSingle, 4);
+                var theirRadius = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.RadiusWord, at, listedSingle, 4);
+                var theirPriority = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.PriorityWord, at, listed, 4);
+                var quality = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.QualityWord, at, listed, 4);
+                var mobile = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.MobileWord, at, listed, 4) & Vector256.Create(0xFF);
+
+                var offsetX = x - atX;
+                var offsetZ = z - atZ;
+                var relativeX = wantX - velocityX;
+                var relativeZ = wantZ - velocityZ;
+                var reach = (radius + theirRadius) + Vector256.Create(ContactMargin);
+                var a = (relativeX * relativeX) + (relativeZ * relativeZ);
+                var b = (offsetX * relativeX) + (offsetZ * relativeZ);
+                var c = ((offsetX * offsetX) + (offsetZ * offsetZ)) - (reach * reach);
+                // Only a contact to come within the horizon: apart now, closing in, on a course that meets.
+                var meets = listedSingle
+                    & ~Vector256.LessThan(c, Vector256<float>.Zero)
+                    & ~Vector256.LessThan(a, Vector256.Create(1e-8f))
+                    & ~Vector256.LessThanOrEqual(b, Vector256<float>.Zero);
+                var discriminant = (b * b) - (a * c);
+                meets &= ~Vector256.LessThan(discriminant, Vector256<float>.Zero);
+                var closing = b - Vector256.Sqrt(discriminant);
+                meets &= ~Vector256.GreaterThan(closing, ahead * a);
+                uint contacts = meets.ExtractMostSignificantBits();
+                if (contacts == 0) continue;
+                var timeToContact = closing / a;
+
+                var atContactX = (relativeX * timeToContact) - offsetX;
+                var atContactZ = (relativeZ * timeToContact) - offsetZ;
+                var atContactSquared = (atContactX * atContactX) + (atContactZ * atContactZ);
+                var inverse = Vector256.Create(1f) / Vector256.Sqrt(atContactSquared);
+                var apart = Vector256.GreaterThan(atContactSquared, Vector256.Create(1e-8f));
+                var awayX = Vector256.ConditionalSelect(apart, atContactX * inverse, Vector256<float>.Zero);
+                var awayZ = Vector256.ConditionalSelect(apart, atContactZ * inverse, Vector256<float>.Zero);
+                var across = (awayX * Vector256.Create(right.X)) + (awayZ * Vector256.Create(right.Y));
+                var headOn = Vector256.LessThan(Vector256.Abs(across), Vector256.Create(0.3f));
+                awayX = Vector256.ConditionalSelect(headOn, awayX + Vector256.Create(nudge.X), awayX);
+                awayZ = Vector256.ConditionalSelect(headOn, awayZ + Vector256.Create(nudge.Y), awayZ);
+                var urgency = (ahead - timeToContact) / (ahead * (timeToContact + Vector256.Create(0.25f)));
+                var givesWay = ~Vector256.Equals(mobile, Vector256<int>.Zero) & ~Vector256.Equals(quality, Vector256.Create((int)AvoidanceQuality.None));
+                var shareOfPair = Vector256.ConditionalSelect(
+                    Vector256.Equals(priority, theirPriority).AsSingle(),
+                    Vector256.Create(0.5f),
+                    Vector256.ConditionalSelect(Vector256.GreaterThan(priority, theirPriority).AsSingle(), Vector256.Create(0.75f), Vector256.Create(0.25f)));
+                var share = Vector256.ConditionalSelect(givesWay.AsSingle(), shareOfPair, Vector256.Create(1f));
+                var factor = urgency * share;
+                (awayX * factor).Store(turnX);
+                (awayZ * factor).Store(turnZ);
+                while (contacts != 0)
+                {
+                    int lane = BitOperations.TrailingZeroCount(contacts);
+                    contacts &= contacts - 1;
+                    push += new Vector2(turnX[lane], turnZ[lane]);
+                }
+            }
+        }
+        return push;
     }
 
     /// <summary>
