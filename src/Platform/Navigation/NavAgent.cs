@@ -15,20 +15,23 @@ namespace Fusefront.Platform.Navigation;
 /// </summary>
 public sealed class NavAgent : SystemComponent
 {
+    // Kept here while the agent is not listed; while it is, its navigation world holds the live copy.
+    private AgentState _own = AgentState.Default;
+    private NavigationWorld? _listedIn;
 
     /// <summary>Top speed in units per second.</summary>
-    public float Speed { get; set; } = 3.5f;
+    public float Speed { get => State.Speed; set => State.Speed = value; }
 
     /// <summary>Largest change of velocity per second, both speeding up and braking.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration { get => State.Acceleration; set => State.Acceleration = value; }
 
     /// <summary>Radius of the disc the agent keeps clear of others.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => State.Radius; set => State.Radius = value; }
 
     /// <summary>0 to 99; lower is more important: of two agents in each other's way, the less important gives more room.</summary>
-    public int AvoidancePriority { get; set; } = 50;
+    public int AvoidancePriority { get => State.Priority; set => State.Priority = value; }
 
-    public AvoidanceQuality AvoidanceQuality { get; set; } = AvoidanceQuality.High;
+    public AvoidanceQuality AvoidanceQuality { get => State.Quality; set => State.Quality = value; }
 
     /// <summary>
     /// Reading gives the velocity the agent moves with now. Writing commands the velocity wanted for the
@@ -36,23 +39,32 @@ public sealed class NavAgent : SystemComponent
     /// </summary>
     public Vector3 Velocity
     {
-        get => CurrentVelocity;
+        get
+        {
+            var velocity = State.Velocity;
+            return new Vector3(velocity.X, 0f, velocity.Y);
+        }
         set => DesiredVelocity = value;
     }
 
     /// <summary>The velocity commanded for the coming physics step; zero when none was.</summary>
     public Vector3 DesiredVelocity
     {
-        get => HasCommand ? CommandedVelocity : Vector3.Zero;
+        get
+        {
+            ref readonly var state = ref State;
+            return state.HasCommand ? new Vector3(state.Commanded.X, 0f, state.Commanded.Y) : Vector3.Zero;
+        }
         set
         {
-            CommandedVelocity = new Vector3(value.X, 0f, value.Z);
-            HasCommand = true;
+            ref var state = ref State;
+            state.Commanded = new Vector2(value.X, value.Z);
+            state.HasCommand = true;
         }
     }
 
     /// <summary>True while the agent still moves (it was commanded or is slowing down).</summary>
-    public bool IsMoving => HasCommand || CurrentVelocity != Vector3.Zero;
+    public bool IsMoving => State.IsMobile;
 
     /// <summary>Shifts the agent at once by <paramref name="offset"/> on the ground, kept inside the walkable area.</summary>
     public void Move(Vector3 offset)
@@ -66,42 +78,27 @@ public sealed class NavAgent : SystemComponent
     public void Warp(Vector3 position)
     {
         Transform.Position = new Vector3(position.X, World.Navigation.WalkableBounds.GroundHeight, position.Z);
-        CurrentVelocity = Vector3.Zero;
-        HasCommand = false;
-        ForgetBlockage();
+        State.Halt();
     }
 
-    private void ForgetBlockage()
-    {
-        BlockedTime = 0f;
-        SidestepTime = 0f;
-        SidestepSide = 0;
-    }
-
-    internal Vector3 CurrentVelocity { get; set; }
-
-    internal Vector3 CommandedVelocity { get; private set; }
-
-    internal bool HasCommand { get; set; }
-
+    /// <summary>Its place in its navigation world's list while listed, else -1.</summary>
     internal int Slot { get; set; } = -1;
 
-    /// <summary>Seconds the agent has been commanded on but barely got anywhere.</summary>
-    internal float BlockedTime { get; set; }
+    /// <summary>The live state: in the navigation world's array while listed, else the agent's own.</summary>
+    internal ref AgentState State => ref (_listedIn is null ? ref _own : ref _listedIn.StateAt(Slot));
 
-    /// <summary>Seconds left of a sidestep round whatever blocks the way.</summary>
-    internal float SidestepTime { get; set; }
-
-    /// <summary>The side it steps to, +1 right of its heading, -1 left, 0 none yet; kept until it walks freely again.</summary>
-    internal int SidestepSide { get; set; }
+    /// <summary>Hands the live state over to <paramref name="navigation"/> (or takes it back, when null).</summary>
+    internal void ListIn(NavigationWorld? navigation, AgentState state)
+    {
+        _listedIn = navigation;
+        if (navigation is null) _own = state;
+    }
 
     private protected override void JoinSystem() => World.Navigation.Register(this);
 
     private protected override void LeaveSystem()
     {
-        CurrentVelocity = Vector3.Zero;
-        HasCommand = false;
-        ForgetBlockage();
+        State.Halt();
         World.Navigation.Unregister(this);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Navigation;
@@ -42,10 +44,15 @@ public sealed class NavigationWorld
     /// <summary>Seconds of one sidestep before the agent tries its own way again.</summary>
     private const float SidestepDuration = 0.6f;
 
+    /// <summary>For each set of lanes kept, those lanes in order, first: packs the kept ones to the front.</summary>
+    private static readonly Vector256<int>[] PackOrder = BuildPackOrder();
+
     private readonly World _world;
     private readonly List<NavAgent?> _agents = [];
     // Beside each agent its transform, so a step reads the two objects at once rather than one through the other.
     private readonly List<Transform?> _transforms = [];
+    // Beside each agent its live state, written by its setters and by the step: the step reads no agent object.
+    private AgentState[] _states = new AgentState[64];
     private int _holes;
     private int[] _bucketStart = new int[SmallestTable + 1];
     private int[] _bucketFill = new int[SmallestTable];
@@ -53,8 +60,8 @@ public sealed class NavigationWorld
     private int _bucketColumnMask = 15;
     private int _bucketRowShift = 4;
 
-    // In registration order: the agents as read, and what sorting them into cell order needs.
-    private AgentSnapshot[] _gathered = new AgentSnapshot[64];
+    // In registration order: where the agents stand, and what sorting them into cell order needs.
+    private Vector2[] _gatheredPosition = new Vector2[64];
     private int[] _bucketOf = new int[64];
     private int[] _slotOf = new int[64];
 
@@ -67,6 +74,11 @@ public sealed class NavigationWorld
     private int[] _sidestepSide = new int[64];
     private Vector2[] _startPosition = new Vector2[64];
     private Vector2[] _steered = new Vector2[64];
+    // Where each agent stood at the start of the step and its radius, one array each, so a search measures
+    // eight candidates at a time; eight longer than the crowd, so the last eight of a run may be read whole.
+    private float[] _startX = new float[64 + 8];
+    private float[] _startZ = new float[64 + 8];
+    private float[] _radius = new float[64 + 8];
     private Vector2[] _preferred = new Vector2[64];
     private bool[] _separating = new bool[64];
     private bool[] _separateNext = new bool[64];
@@ -98,10 +110,17 @@ public sealed class NavigationWorld
 
     internal void Register(NavAgent agent)
     {
-        agent.Slot = _agents.Count;
+        int slot = _agents.Count;
+        if (slot == _states.Length) Array.Resize(ref _states, slot * 2);
+        _states[slot] = agent.State;
+        agent.Slot = slot;
+        agent.ListIn(this, default);
         _agents.Add(agent);
         _transforms.Add(agent.Transform);
     }
+
+    /// <summary>The live state of the agent listed at <paramref name="slot"/>.</summary>
+    internal ref AgentState StateAt(int slot) => ref _states[slot];
 
     internal void Unregister(NavAgent agent)
     {
@@ -112,6 +131,7 @@ public sealed class NavigationWorld
         _transforms[slot] = null;
         _holes++;
         agent.Slot = -1;
+        agent.ListIn(null, _states[slot]);
     }
 
     internal void Step(float deltaTime)
@@ -119,6 +139,8 @@ public sealed class NavigationWorld
         CloseHoles();
         int count = _agents.Count;
         if (count == 0 || deltaTime <= 0f) return;
+        // Nobody walking or slowing down (a standing fight): nothing would move, so nothing is read.
+        if (!AnyMobile(count)) return;
         EnsureCapacity(count);
         GatherInCellOrder(count);
         for (int i = 0; i < count; i++)
@@ -145,12 +167,23 @@ public sealed class NavigationWorld
             var agent = _agents[i];
             if (agent is null) continue;
             agent.Slot = kept;
+            _states[kept] = _states[i];
             _transforms[kept] = _transforms[i];
             _agents[kept++] = agent;
         }
         _agents.RemoveRange(kept, _agents.Count - kept);
         _transforms.RemoveRange(kept, _transforms.Count - kept);
         _holes = 0;
+    }
+
+    private bool AnyMobile(int count)
+    {
+        var states = _states;
+        for (int i = 0; i < count; i++)
+        {
+            if (states[i].IsMobile) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -160,28 +193,13 @@ public sealed class NavigationWorld
     private void GatherInCellOrder(int count)
     {
         _largestRadius = 0f;
-        var gathered = _gathered;
+        var states = _states;
+        var positions = _gatheredPosition;
         for (int i = 0; i < count; i++)
         {
-            var agent = _agents[i]!;
             var position = _transforms[i]!.Position;
-            ref var snapshot = ref gathered[i];
-            snapshot.Position = new Vector2(position.X, position.Z);
-            snapshot.Radius = agent.Radius;
-            snapshot.Acceleration = MathF.Max(0f, agent.Acceleration);
-            snapshot.BlockedTime = agent.BlockedTime;
-            snapshot.SidestepTime = agent.SidestepTime;
-            snapshot.SidestepSide = agent.SidestepSide;
-            snapshot.Quality = agent.AvoidanceQuality;
-            snapshot.Priority = agent.AvoidancePriority;
-            snapshot.Velocity = new Vector2(agent.CurrentVelocity.X, agent.CurrentVelocity.Z);
-            var wanted = agent.HasCommand ? new Vector2(agent.CommandedVelocity.X, agent.CommandedVelocity.Z) : Vector2.Zero;
-            float speed = wanted.Length();
-            float limit = MathF.Max(0f, agent.Speed);
-            if (speed > limit) wanted *= limit / speed;
-            snapshot.Preferred = wanted;
-            snapshot.IsMobile = agent.HasCommand || snapshot.Velocity != Vector2.Zero;
-            _largestRadius = MathF.Max(_largestRadius, snapshot.Radius);
+            positions[i] = new Vector2(position.X, position.Z);
+            _largestRadius = MathF.Max(_largestRadius, states[i].Radius);
         }
         _cellSize = MathF.Max(2f, _largestRadius * 4f);
         _cellsPerUnit = 1f / _cellSize;
@@ -190,7 +208,7 @@ public sealed class NavigationWorld
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < count; i++)
         {
-            int bucket = Bucket(CellOf(gathered[i].Position.X), CellOf(gathered[i].Position.Y));
+            int bucket = Bucket(CellOf(positions[i].X), CellOf(positions[i].Y));
             _bucketOf[i] = bucket;
             _bucketStart[bucket + 1]++;
         }
@@ -202,21 +220,28 @@ public sealed class NavigationWorld
         for (int i = 0; i < count; i++)
         {
             int s = _bucketFill[_bucketOf[i]]++;
-            ref readonly var snapshot = ref gathered[i];
+            ref readonly var state = ref states[i];
             _agentAt[s] = i;
             _slotOf[i] = s;
-            _slots[s].Radius = snapshot.Radius;
-            _acceleration[s] = snapshot.Acceleration;
-            _blockedTime[s] = snapshot.BlockedTime;
-            _sidestepTime[s] = snapshot.SidestepTime;
-            _sidestepSide[s] = snapshot.SidestepSide;
-            _slots[s].Quality = snapshot.Quality;
-            _slots[s].Priority = snapshot.Priority;
-            _slots[s].Position = snapshot.Position;
-            _startPosition[s] = snapshot.Position;
-            _slots[s].Velocity = snapshot.Velocity;
-            _preferred[s] = snapshot.Preferred;
-            _slots[s].IsMobile = snapshot.IsMobile;
+            _slots[s].Radius = state.Radius;
+            _acceleration[s] = MathF.Max(0f, state.Acceleration);
+            _blockedTime[s] = state.BlockedTime;
+            _sidestepTime[s] = state.SidestepTime;
+            _sidestepSide[s] = state.SidestepSide;
+            _slots[s].Quality = state.Quality;
+            _slots[s].Priority = state.Priority;
+            _slots[s].Position = positions[i];
+            _startX[s] = positions[i].X;
+            _startZ[s] = positions[i].Y;
+            _radius[s] = state.Radius;
+            _startPosition[s] = positions[i];
+            _slots[s].Velocity = state.Velocity;
+            var wanted = state.HasCommand ? state.Commanded : Vector2.Zero;
+            float speed = wanted.Length();
+            float limit = MathF.Max(0f, state.Speed);
+            if (speed > limit) wanted *= limit / speed;
+            _preferred[s] = wanted;
+            _slots[s].IsMobile = state.IsMobile;
         }
     }
 
@@ -259,7 +284,8 @@ public sealed class NavigationWorld
             // Far enough to see what the horizon can reach, but capped: in a crowd the nearest few matter.
             float range = _slots[i].Radius + _largestRadius + ContactMargin + MathF.Min(horizon * speed, MaxLookAhead);
             int found = FindNearest(i, range, neighbours);
-            target = preferred + (AvoidancePush(i, preferred, speed, horizon, found) * speed);
+            var push = Avx2.IsSupported ? AvoidancePushByEights(i, preferred, speed, horizon, found) : AvoidancePush(i, preferred, speed, horizon, found);
+            target = preferred + (push * speed);
             float targetSpeed = target.Length();
             if (targetSpeed > speed && targetSpeed > 0f) target *= speed / targetSpeed;
         }
@@ -271,6 +297,100 @@ public sealed class NavigationWorld
         if (preferred == Vector2.Zero && velocity.LengthSquared() < 1e-6f) velocity = Vector2.Zero;
         if (commanded != Vector2.Zero && neighbours > 0 && _sidestepTime[i] <= 0f) TrackBlockage(i, commanded, target, velocity, deltaTime);
         _steered[i] = velocity;
+    }
+
+    /// <summary>
+    /// <see cref="AvoidancePush"/> worked out for eight neighbours at a time, with the same operations on each
+    /// (so the same turn from each, to the bit), then summed one by one in the list's order as there.
+    /// </summary>
+    private unsafe Vector2 AvoidancePushByEights(int i, Vector2 preferred, float speed, float horizon, int found)
+    {
+        var heading = preferred / speed;
+        var right = new Vector2(heading.Y, -heading.X);
+        var nudge = right * 0.3f;
+        var center = _slots[i].Position;
+        var atX = Vector256.Create(center.X);
+        var atZ = Vector256.Create(center.Y);
+        var radius = Vector256.Create(_slots[i].Radius);
+        var priority = Vector256.Create(_slots[i].Priority);
+        var wantX = Vector256.Create(preferred.X);
+        var wantZ = Vector256.Create(preferred.Y);
+        var ahead = Vector256.Create(horizon);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        ref int neighbours = ref MemoryMarshal.GetArrayDataReference(_neighbourIndex);
+        float* turnX = stackalloc float[8];
+        float* turnZ = stackalloc float[8];
+        var push = Vector2.Zero;
+        fixed (AgentSlot* slots = _slots)
+        {
+            float* slot = (float*)slots;
+            int* slotInts = (int*)slots;
+            for (int n = 0; n < found; n += 8)
+            {
+                var listed = Vector256.LessThan(lanes + Vector256.Create(n), Vector256.Create(found));
+                var listedSingle = listed.AsSingle();
+                // Each neighbour's slot, in floats: the list's places past its end read nothing.
+                var at = Vector256.LoadUnsafe(ref neighbours, (nuint)n) * AgentSlot.Words;
+                var x = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.PositionXWord, at, listedSingle, 4);
+                var z = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.PositionZWord, at, listedSingle, 4);
+                var velocityX = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.VelocityXWord, at, listedSingle, 4);
+                var velocityZ = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.VelocityZWord, at, listedSingle, 4);
+                var theirRadius = Avx2.GatherMaskVector256(Vector256<float>.Zero, slot + AgentSlot.RadiusWord, at, listedSingle, 4);
+                var theirPriority = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.PriorityWord, at, listed, 4);
+                var quality = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.QualityWord, at, listed, 4);
+                var mobile = Avx2.GatherMaskVector256(Vector256<int>.Zero, slotInts + AgentSlot.MobileWord, at, listed, 4) & Vector256.Create(0xFF);
+
+                var offsetX = x - atX;
+                var offsetZ = z - atZ;
+                var relativeX = wantX - velocityX;
+                var relativeZ = wantZ - velocityZ;
+                var reach = (radius + theirRadius) + Vector256.Create(ContactMargin);
+                var a = (relativeX * relativeX) + (relativeZ * relativeZ);
+                var b = (offsetX * relativeX) + (offsetZ * relativeZ);
+                var c = ((offsetX * offsetX) + (offsetZ * offsetZ)) - (reach * reach);
+                // Only a contact to come within the horizon: apart now, closing in, on a course that meets.
+                var meets = listedSingle
+                    & ~Vector256.LessThan(c, Vector256<float>.Zero)
+                    & ~Vector256.LessThan(a, Vector256.Create(1e-8f))
+                    & ~Vector256.LessThanOrEqual(b, Vector256<float>.Zero);
+                var discriminant = (b * b) - (a * c);
+                meets &= ~Vector256.LessThan(discriminant, Vector256<float>.Zero);
+                var closing = b - Vector256.Sqrt(discriminant);
+                meets &= ~Vector256.GreaterThan(closing, ahead * a);
+                uint contacts = meets.ExtractMostSignificantBits();
+                if (contacts == 0) continue;
+                var timeToContact = closing / a;
+
+                var atContactX = (relativeX * timeToContact) - offsetX;
+                var atContactZ = (relativeZ * timeToContact) - offsetZ;
+                var atContactSquared = (atContactX * atContactX) + (atContactZ * atContactZ);
+                var inverse = Vector256.Create(1f) / Vector256.Sqrt(atContactSquared);
+                var apart = Vector256.GreaterThan(atContactSquared, Vector256.Create(1e-8f));
+                var awayX = Vector256.ConditionalSelect(apart, atContactX * inverse, Vector256<float>.Zero);
+                var awayZ = Vector256.ConditionalSelect(apart, atContactZ * inverse, Vector256<float>.Zero);
+                var across = (awayX * Vector256.Create(right.X)) + (awayZ * Vector256.Create(right.Y));
+                var headOn = Vector256.LessThan(Vector256.Abs(across), Vector256.Create(0.3f));
+                awayX = Vector256.ConditionalSelect(headOn, awayX + Vector256.Create(nudge.X), awayX);
+                awayZ = Vector256.ConditionalSelect(headOn, awayZ + Vector256.Create(nudge.Y), awayZ);
+                var urgency = (ahead - timeToContact) / (ahead * (timeToContact + Vector256.Create(0.25f)));
+                var givesWay = ~Vector256.Equals(mobile, Vector256<int>.Zero) & ~Vector256.Equals(quality, Vector256.Create((int)AvoidanceQuality.None));
+                var shareOfPair = Vector256.ConditionalSelect(
+                    Vector256.Equals(priority, theirPriority).AsSingle(),
+                    Vector256.Create(0.5f),
+                    Vector256.ConditionalSelect(Vector256.GreaterThan(priority, theirPriority).AsSingle(), Vector256.Create(0.75f), Vector256.Create(0.25f)));
+                var share = Vector256.ConditionalSelect(givesWay.AsSingle(), shareOfPair, Vector256.Create(1f));
+                var factor = urgency * share;
+                (awayX * factor).Store(turnX);
+                (awayZ * factor).Store(turnZ);
+                while (contacts != 0)
+                {
+                    int lane = BitOperations.TrailingZeroCount(contacts);
+                    contacts &= contacts - 1;
+                    push += new Vector2(turnX[lane], turnZ[lane]);
+                }
+            }
+        }
+        return push;
     }
 
     /// <summary>
@@ -447,14 +567,41 @@ public sealed class NavigationWorld
         var slots = _slots;
         var candidates = _neighbourIndex;
         var distances = _neighbourDistanceSquared;
+        bool eights = Avx2.IsSupported;
+        ref float startX = ref MemoryMarshal.GetArrayDataReference(_startX);
+        ref float startZ = ref MemoryMarshal.GetArrayDataReference(_startZ);
+        ref float radius = ref MemoryMarshal.GetArrayDataReference(_radius);
+        ref int candidate = ref MemoryMarshal.GetArrayDataReference(candidates);
+        ref float distance = ref MemoryMarshal.GetArrayDataReference(distances);
+        var atX = Vector256.Create(x);
+        var atZ = Vector256.Create(z);
+        var reach = Vector256.Create(range);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         for (int r = 0; r < runs * 2; r += 2)
         {
             int k = _runs[r];
             int end = _runs[r + 1];
             while (k < end)
             {
-                int stop = Math.Min(end, k + (CandidateCapacity - found));
-                for (; k < stop; k++)
+                if (eights && found <= CandidateCapacity - 8)
+                {
+                    // Eight at a time with the same measure as one by one; the lanes past the run's end are
+                    // read (the arrays run eight past the crowd) and dropped. Those in range are packed onto
+                    // the end of the list in their order.
+                    var dx = Vector256.LoadUnsafe(ref startX, (nuint)k) - atX;
+                    var dz = Vector256.LoadUnsafe(ref startZ, (nuint)k) - atZ;
+                    var distanceSquared = (dx * dx) + (dz * dz);
+                    var within = reach + Vector256.LoadUnsafe(ref radius, (nuint)k);
+                    uint kept = Vector256.LessThanOrEqual(distanceSquared, within * within).ExtractMostSignificantBits();
+                    int left = end - k;
+                    if (left < 8) kept &= (1u << left) - 1;
+                    var order = PackOrder[kept];
+                    Avx2.PermuteVar8x32(distanceSquared, order).StoreUnsafe(ref distance, (nuint)found);
+                    Avx2.PermuteVar8x32(lanes + Vector256.Create(k), order).StoreUnsafe(ref candidate, (nuint)found);
+                    found += BitOperations.PopCount(kept);
+                    k += Math.Min(left, 8);
+                }
+                else
                 {
                     float dx = slots[k].Position.X - x;
                     float dz = slots[k].Position.Y - z;
@@ -464,11 +611,29 @@ public sealed class NavigationWorld
                     candidates[found] = k;
                     distances[found] = distanceSquared;
                     found += distanceSquared <= within * within ? 1 : 0;
+                    k++;
                 }
                 if (found == CandidateCapacity) found = KeepNearest(i, WithoutSelf(i, found), limit);
             }
         }
         return found;
+    }
+
+    private static Vector256<int>[] BuildPackOrder()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> order = stackalloc int[8];
+        for (int kept = 0; kept < 256; kept++)
+        {
+            order.Clear();
+            int next = 0;
+            for (int lane = 0; lane < 8; lane++)
+            {
+                if ((kept & (1 << lane)) != 0) order[next++] = lane;
+            }
+            table[kept] = Vector256.Create<int>(order);
+        }
+        return table;
     }
 
     /// <summary>Takes agent <paramref name="i"/> itself out of the first <paramref name="found"/> of the list, if there.</summary>
@@ -494,11 +659,88 @@ public sealed class NavigationWorld
         var index = _neighbourIndex;
         var squared = _neighbourDistanceSquared;
         var gap = _neighbourGap;
-        for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
+        if (Avx2.IsSupported) MeasureGapsByEights(found);
+        else for (int n = 0; n < found; n++) gap[n] = MathF.Sqrt(squared[n]) - _slots[index[n]].Radius;
         if (found > 2 * limit) return KeepNearestSorted(found, limit);
+        if (found <= limit) return found;
+        return found <= 24 && Vector256.IsHardwareAccelerated
+            ? DropFurthestHeld(index, squared, gap, found, limit)
+            : DropFurthestOneByOne(index, squared, gap, found, limit);
+    }
+
+    /// <summary>
+    /// The distances between the discs of the first <paramref name="found"/> of the list and this agent's,
+    /// eight at a time with the same operations as one by one; the list's arrays are a whole number of eights.
+    /// </summary>
+    private unsafe void MeasureGapsByEights(int found)
+    {
+        ref int index = ref MemoryMarshal.GetArrayDataReference(_neighbourIndex);
+        ref float squared = ref MemoryMarshal.GetArrayDataReference(_neighbourDistanceSquared);
+        ref float gap = ref MemoryMarshal.GetArrayDataReference(_neighbourGap);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        fixed (float* radius = _radius)
+        {
+            for (int n = 0; n < found; n += 8)
+            {
+                // Places past the list hold old entries: their radius is not read.
+                var listed = Vector256.LessThan(lanes + Vector256.Create(n), Vector256.Create(found)).AsSingle();
+                var radii = Avx2.GatherMaskVector256(Vector256<float>.Zero, radius, Vector256.LoadUnsafe(ref index, (nuint)n), listed, 4);
+                (Vector256.Sqrt(Vector256.LoadUnsafe(ref squared, (nuint)n)) - radii).StoreUnsafe(ref gap, (nuint)n);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Drops the furthest of a list of at most 24 until <paramref name="limit"/> are left, exactly as
+    /// <see cref="DropFurthestOneByOne"/> does (the first of equals goes, the last entry takes its place), but with
+    /// the distances held in three registers between drops rather than read again for each.
+    /// </summary>
+    internal static int DropFurthestHeld(int[] index, float[] squared, float[] gap, int found, int limit)
+    {
+        ref float gaps = ref MemoryMarshal.GetArrayDataReference(gap);
+        var lanes0 = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var lanes1 = lanes0 + Vector256.Create(8);
+        var lanes2 = lanes0 + Vector256.Create(16);
+        var none = Vector256.Create(float.NegativeInfinity);
+        var count = Vector256.Create(found);
+        // Places past the list hold minus infinity: never the largest before a place within it.
+        var g0 = Vector256.ConditionalSelect(Vector256.LessThan(lanes0, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 0), none);
+        var g1 = Vector256.ConditionalSelect(Vector256.LessThan(lanes1, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 8), none);
+        var g2 = Vector256.ConditionalSelect(Vector256.LessThan(lanes2, count).AsSingle(), Vector256.LoadUnsafe(ref gaps, 16), none);
+        // A value that is not a number has no place among the others: the one-at-a-time rule settles it.
+        if (((Vector256.Equals(g0, g0) & Vector256.Equals(g1, g1) & Vector256.Equals(g2, g2)).ExtractMostSignificantBits()) != 0xFFu) return DropFurthestOneByOne(index, squared, gap, found, limit);
         while (found > limit)
         {
-            int furthest = Furthest(found);
+            // Equal zeros of either sign count as one value below, so whichever zero the maximum gives is fine.
+            var widest = Vector256.MaxNative(Vector256.MaxNative(g0, g1), g2);
+            var half = Vector128.MaxNative(widest.GetLower(), widest.GetUpper());
+            half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+            half = Vector128.MaxNative(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+            var most = Vector256.Create(half.ToScalar());
+            uint equal = Vector256.Equals(g0, most).ExtractMostSignificantBits()
+                | (Vector256.Equals(g1, most).ExtractMostSignificantBits() << 8)
+                | (Vector256.Equals(g2, most).ExtractMostSignificantBits() << 16);
+            int furthest = BitOperations.TrailingZeroCount(equal);
+            found--;
+            index[furthest] = index[found];
+            squared[furthest] = squared[found];
+            gap[furthest] = gap[found];
+            var at = Vector256.Create(furthest);
+            var last = Vector256.Create(found);
+            var moved = Vector256.Create(gap[found]);
+            g0 = Vector256.ConditionalSelect(Vector256.Equals(lanes0, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes0, at).AsSingle(), moved, g0));
+            g1 = Vector256.ConditionalSelect(Vector256.Equals(lanes1, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes1, at).AsSingle(), moved, g1));
+            g2 = Vector256.ConditionalSelect(Vector256.Equals(lanes2, last).AsSingle(), none, Vector256.ConditionalSelect(Vector256.Equals(lanes2, at).AsSingle(), moved, g2));
+        }
+        return found;
+    }
+
+    /// <summary>Drops the furthest (the first of equals) until <paramref name="limit"/> are left, the last entry taking its place.</summary>
+    internal static int DropFurthestOneByOne(int[] index, float[] squared, float[] gap, int found, int limit)
+    {
+        while (found > limit)
+        {
+            int furthest = IndexOfFirstLargest(new ReadOnlySpan<float>(gap, 0, found));
             found--;
             index[furthest] = index[found];
             squared[furthest] = squared[found];
@@ -674,20 +916,21 @@ public sealed class NavigationWorld
     private void WriteBack(int count)
     {
         var area = WalkableBounds;
-        // In registration order, so the agents' objects are visited in the order they were made.
+        // In registration order, so the agents' transforms are moved in the order the agents were made.
+        var states = _states;
         for (int a = 0; a < count; a++)
         {
-            var agent = _agents[a]!;
-            agent.HasCommand = false;
+            ref var state = ref states[a];
+            state.HasCommand = false;
             int i = _slotOf[a];
             if (!_slots[i].IsMobile) continue;
-            agent.BlockedTime = _blockedTime[i];
-            agent.SidestepTime = _sidestepTime[i];
-            agent.SidestepSide = _sidestepSide[i];
+            state.BlockedTime = _blockedTime[i];
+            state.SidestepTime = _sidestepTime[i];
+            state.SidestepSide = _sidestepSide[i];
             var position = Clamp(area, _slots[i].Position, _slots[i].Radius);
             if (position.X != _slots[i].Position.X) _slots[i].Velocity.X = 0f;
             if (position.Y != _slots[i].Position.Y) _slots[i].Velocity.Y = 0f;
-            agent.CurrentVelocity = new Vector3(_slots[i].Velocity.X, 0f, _slots[i].Velocity.Y);
+            state.Velocity = _slots[i].Velocity;
             var transform = _transforms[a]!;
             if (position != _startPosition[i] || transform.Position.Y != area.GroundHeight)
             {
@@ -723,7 +966,7 @@ public sealed class NavigationWorld
         }
         if (_slots.Length >= count) return;
         int size = Math.Max(count, _slots.Length * 2);
-        _gathered = new AgentSnapshot[size];
+        _gatheredPosition = new Vector2[size];
         _bucketOf = new int[size];
         _slotOf = new int[size];
         _agentAt = new int[size];
@@ -734,6 +977,9 @@ public sealed class NavigationWorld
         _sidestepSide = new int[size];
         _startPosition = new Vector2[size];
         _steered = new Vector2[size];
+        _startX = new float[size + 8];
+        _startZ = new float[size + 8];
+        _radius = new float[size + 8];
         _preferred = new Vector2[size];
         _separating = new bool[size];
         _separateNext = new bool[size];

@@ -304,4 +304,67 @@ public sealed class NavAgentTests
             Assert.Equal(expected, NavigationWorld.IndexOfFirstLargest(values));
         }
     }
+
+    [Theory]
+    [InlineData(11, 10, 0)]
+    [InlineData(20, 10, 0)]
+    [InlineData(20, 10, 3)]
+    [InlineData(16, 8, 2)]
+    [InlineData(9, 4, 1)]
+    [InlineData(24, 12, 4)]
+    [InlineData(24, 1, 6)]
+    [InlineData(5, 4, 2)]
+    public void Dropping_the_furthest_from_held_distances_leaves_the_list_the_one_at_a_time_drops_leave(int length, int limit, int distinct)
+    {
+        // Equal distances, zeros of both signs and values that are not numbers make the cases where the
+        // first of equals must go and the last entry must take its place exactly as one at a time.
+        var random = new Random((length * 131) + limit + distinct);
+        for (int round = 0; round < 300; round++)
+        {
+            var gaps = new float[64];
+            for (int i = 0; i < length; i++) gaps[i] = distinct == 0 ? (random.NextSingle() * 6f) - 1f : (random.Next(distinct) - 1) * 0.25f;
+            if (round % 5 == 0) gaps[random.Next(length)] = -0f;
+            if (round % 9 == 0) gaps[random.Next(length)] = float.NaN;
+            if (round % 13 == 0) gaps[random.Next(length)] = float.NegativeInfinity;
+            var index = Enumerable.Range(100, 64).ToArray();
+            var squared = gaps.Select(g => g * 3f).ToArray();
+            var (expectedIndex, expectedSquared, expectedGaps) = ((int[])index.Clone(), (float[])squared.Clone(), (float[])gaps.Clone());
+
+            int kept = NavigationWorld.DropFurthestHeld(index, squared, gaps, length, limit);
+            int expectedKept = NavigationWorld.DropFurthestOneByOne(expectedIndex, expectedSquared, expectedGaps, length, limit);
+
+            Assert.Equal(expectedKept, kept);
+            Assert.Equal(expectedIndex[..kept], index[..kept]);
+            Assert.Equal(expectedSquared[..kept].Select(BitConverter.SingleToInt32Bits), squared[..kept].Select(BitConverter.SingleToInt32Bits));
+            Assert.Equal(expectedGaps[..kept].Select(BitConverter.SingleToInt32Bits), gaps[..kept].Select(BitConverter.SingleToInt32Bits));
+        }
+    }
+
+    [Fact]
+    public void An_agent_keeps_its_settings_through_being_switched_off_and_on_while_others_come_and_go()
+    {
+        using var fx = new NavigationFixture(WalkableArea.Unbounded);
+        var others = Enumerable.Range(0, 70).Select(n => fx.Agent(new Vector3(n * 3f, 0, 20f))).ToList();
+        var agent = fx.Agent(Vector3.Zero);
+        agent.Speed = 2f;
+        agent.AvoidancePriority = 12;
+
+        agent.Enabled = false;
+        // Set while off, with holes left before it and the list grown past its first size while it is away.
+        agent.Radius = 0.8f;
+        agent.Acceleration = 1000f;
+        agent.AvoidanceQuality = AvoidanceQuality.Low;
+        others[3].Enabled = false;
+        for (int n = 0; n < 70; n++) fx.Agent(new Vector3(n * 3f, 0, -20f));
+        fx.World.Navigation.Step(0.02f);
+        agent.Enabled = true;
+        agent.Velocity = new Vector3(5, 0, 0);
+        fx.World.Navigation.Step(0.02f);
+
+        Assert.Equal((2f, 1000f, 0.8f, 12, AvoidanceQuality.Low), (agent.Speed, agent.Acceleration, agent.Radius, agent.AvoidancePriority, agent.AvoidanceQuality));
+        Assert.Equal(new Vector3(2, 0, 0), agent.Velocity);
+        Assert.Equal(new Vector3(0.04f, 0, 0), agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+        Assert.False(others[3].IsMoving);
+    }
 }
