@@ -31,6 +31,12 @@ internal sealed class LayerTree
     /// </summary>
     private const float LeafGrowthBeforeBuild = 1.2f;
 
+    /// <summary>
+    /// How much farther than the best a position measured eight at once may come out and still be measured
+    /// exactly: three squares summed in two orders differ by a few parts in ten million at most.
+    /// </summary>
+    private const float RoughRoom = 1f + (1f / 65536f);
+
     private readonly NodeQueue _queue = new();
     private readonly float[] _leafDistances = new float[LeafSize];
     private readonly int[] _leafItems = new int[LeafSize];
@@ -48,6 +54,11 @@ internal sealed class LayerTree
     // Where each collider's object stands and which it hangs under, taken with the shapes: a search hands
     // them back with its finds, so its caller need not read them from each collider's objects.
     private Vector3[] _positions = new Vector3[16];
+
+    // The same positions field by field, so a leaf's are measured eight at once (room past the end as for the segments).
+    private float[] _positionX = new float[16 + LeafSize];
+    private float[] _positionY = new float[16 + LeafSize];
+    private float[] _positionZ = new float[16 + LeafSize];
     private Transform?[] _parents = new Transform?[16];
 
     // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
@@ -102,6 +113,9 @@ internal sealed class LayerTree
             _itemColliders = new Collider[size];
             _itemObjects = new GameObject[size];
             _positions = new Vector3[size];
+            _positionX = new float[size + LeafSize];
+            _positionY = new float[size + LeafSize];
+            _positionZ = new float[size + LeafSize];
             _parents = new Transform?[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
@@ -298,6 +312,9 @@ internal sealed class LayerTree
         var queue = _queue;
         queue.Clear();
         var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
+        var centerX = Vector256.Create(center.X);
+        var centerY = Vector256.Create(center.Y);
+        var centerZ = Vector256.Create(center.Z);
         // A rectangle's gap is never more than the squared distance of a position inside it, worked out the
         // same way, so a node as far as the best is still opened: it may hold an equally near one.
         if (Gap(bounds[0], point) > best.SquaredDistance) return;
@@ -307,9 +324,19 @@ internal sealed class LayerTree
             ref var current = ref nodes[node];
             if (current.Second < 0)
             {
-                int end = current.Start + current.Count;
-                for (int i = current.Start; i < end; i++)
+                // Eight at once first, to turn away the many farther than the best: summed in another order than
+                // the exact measure, so with a little room, and every one let through is measured exactly.
+                int start = current.Start;
+                var dx = Lanes(_positionX, start) - centerX;
+                var dy = Lanes(_positionY, start) - centerY;
+                var dz = Lanes(_positionZ, start) - centerZ;
+                var roughly = (dx * dx) + (dy * dy) + (dz * dz);
+                uint near = Vector256.LessThanOrEqual(roughly, Vector256.Create((best.SquaredDistance * RoughRoom) + float.Epsilon)).ExtractMostSignificantBits()
+                    & ((1u << current.Count) - 1u);
+                while (near != 0)
                 {
+                    int i = start + System.Numerics.BitOperations.TrailingZeroCount(near);
+                    near &= near - 1;
                     float squared = Vector3.DistanceSquared(positions[i], center);
                     if (!(squared <= best.SquaredDistance) || squared == float.PositiveInfinity) continue;
                     if (skipParent is not null && ReferenceEquals(_parents[i], skipParent)) continue;
@@ -350,11 +377,13 @@ internal sealed class LayerTree
     }
 
     /// <summary>
-    /// How many members come before a collider at closest-point <paramref name="distance"/> with registration
-    /// number <paramref name="sequence"/> in the plain nearest query's order (nearer, or as near and
-    /// registered earlier), counting no further than <paramref name="limit"/>. The tree must be up to date
-    /// (a search since the last change brings it so). The walk keeps to the sphere of that distance, with the
-    /// same room for rounding as <see cref="Search"/>.
+    /// Whether fewer than <paramref name="limit"/> members come before a collider at closest-point
+    /// <paramref name="distance"/> with registration number <paramref name="sequence"/> in the plain nearest
+    /// query's order (nearer, or as near and registered earlier): returns a number no smaller than how many
+    /// do, which is below <paramref name="limit"/> if and only if that is. Once the members counted and those
+    /// under the nodes still to open are fewer than the limit, it stops and returns their sum; a count that
+    /// reaches the limit is exact. The tree must be up to date (a search since the last change brings it so).
+    /// The walk keeps to the sphere of that distance, with the same room for rounding as <see cref="Search"/>.
     /// </summary>
     public int CountBefore(Vector3 center, float centerSize, float distance, long sequence, int limit)
     {
@@ -369,15 +398,29 @@ internal sealed class LayerTree
         if (Gap(nodes[0].Rectangle, point) > reachSquared) return 0;
         int count = 0;
         int waiting = 0;
+        // Members under the nodes waiting: what the count can still grow by.
+        int unopened = Count;
         pending[waiting++] = 0;
         while (waiting > 0)
         {
+            if (count + unopened < limit) return count + unopened;
             int node = pending[--waiting];
             ref var current = ref nodes[node];
+            unopened -= current.Count;
             if (current.Second >= 0)
             {
-                if (Gap(nodes[node + 1].Rectangle, point) <= reachSquared) pending[waiting++] = node + 1;
-                if (Gap(nodes[current.Second].Rectangle, point) <= reachSquared) pending[waiting++] = current.Second;
+                int first = node + 1;
+                int second = current.Second;
+                if (Gap(nodes[first].Rectangle, point) <= reachSquared)
+                {
+                    pending[waiting++] = first;
+                    unopened += nodes[first].Count;
+                }
+                if (Gap(nodes[second].Rectangle, point) <= reachSquared)
+                {
+                    pending[waiting++] = second;
+                    unopened += nodes[second].Count;
+                }
                 continue;
             }
             int start = current.Start;
@@ -513,7 +556,11 @@ internal sealed class LayerTree
     private void CopyShape(int i, Collider collider)
     {
         var transform = collider.Transform;
-        _positions[i] = transform.Position;
+        var position = transform.Position;
+        _positions[i] = position;
+        _positionX[i] = position.X;
+        _positionY[i] = position.Y;
+        _positionZ[i] = position.Z;
         // Parents hardly ever change: the slot is written only when it does, sparing the collector's bookkeeping.
         var parent = transform.Parent;
         if (!ReferenceEquals(_parents[i], parent)) _parents[i] = parent;

@@ -160,7 +160,11 @@ public sealed class PhysicsWorld
         return found >= 0;
     }
 
-    /// <summary>How many colliders on the searched layers come before <paramref name="nearest"/> in the nearest query's order, up to <paramref name="limit"/>.</summary>
+    /// <summary>
+    /// At least as many as the colliders on the searched layers that come before <paramref name="nearest"/> in
+    /// the nearest query's order, and below <paramref name="limit"/> only if they are fewer (each tree's count
+    /// may stop short once it can tell; see <see cref="LayerTree.CountBefore"/>).
+    /// </summary>
     private int CountBefore(Vector3 center, in LayerTreeNearestObject nearest, int limit, int layerMask)
     {
         float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
