@@ -15,7 +15,8 @@ namespace Fusefront.Bench.Physics;
 /// "Battle step" one operation is a whole step as a battle makes it: every collider walks a little (back
 /// and forth, so the layout holds), then every one searches for the other side's 25 nearest from where it
 /// stands, so any rebuilding the moves cause is paid inside the figure; <see cref="StepMovesOnly"/> is the
-/// walk and index sync alone, to tell the searches' share.
+/// walk and index sync alone, to tell the searches' share. In "Nearest object" one operation is the fighters'
+/// own question from such a point: which of the 25 nearest has its object nearest.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -84,6 +85,14 @@ public class NearestSearchBench
     /// <summary>The same search handing back plain finds with their objects' positions, as the fighters ask it.</summary>
     [BenchmarkCategory("Nearest 25"), Benchmark]
     public int Finds() => _physics.OverlapSphereFinds(NextPoint(), 1000f, _buffer.Length, EnemyMask).Length;
+
+    /// <summary>The fighters' whole question, the nearest object among the 25 nearest, by gathering and weighing the finds.</summary>
+    [BenchmarkCategory("Nearest object"), Benchmark(Baseline = true)]
+    public bool NearestByWeighing() => _physics.NearestOfGatheredFinds(NextPoint(), 1000f, _buffer.Length, EnemyMask, null, null, out _, out _);
+
+    /// <summary>The same answered from the trees: the nearest object, then a count of the colliders before it.</summary>
+    [BenchmarkCategory("Nearest object"), Benchmark]
+    public bool NearestFromTrees() => _physics.NearestOfFinds(NextPoint(), 1000f, _buffer.Length, EnemyMask, null, null, out _, out _);
 
     [BenchmarkCategory("Battle step"), Benchmark(Baseline = true)]
     public int StepWithScans()

@@ -31,32 +31,24 @@ public sealed class FindClosestTarget : Behaviour
 
     public void SetClosestTarget()
     {
-        // Whether the searcher is a medic is asked once, not once per collider found, and first: its reads
-        // (fighter, collider, object) then overlap the search's instead of waiting after it.
+        // Whether the searcher is a medic is asked once, and first: its reads (fighter, collider, object) then
+        // overlap the search's instead of waiting after it.
         bool ownIsMedic = IsOwnFighterMedic();
         var origin = Transform.Position;
         var physics = _physics ??= World.Physics;
-        // Each find comes with where its object stands, and the world knows which it hangs under, so weighing
-        // the 25 reads none of their objects; only the one picked is reached.
-        var finds = physics.OverlapSphereFinds(origin, Radius, BufferSize, TargetLayerMask);
-        float best = float.PositiveInfinity;
-        int found = -1;
-        // The own collider hangs on a child of this object.
-        var own = Transform;
-        for (int i = 0; i < finds.Length; i++)
+        // Of the 25 nearest colliders, the one whose object stands nearest, skipping the own collider (it hangs
+        // on a child of this object) and, for a medic, other medics. The world answers that without gathering
+        // the 25, and only the object picked is reached.
+        if (physics.NearestOfFinds(origin, Radius, BufferSize, TargetLayerMask, Transform, ownIsMedic ? MedicTag : null, out var find, out float distance))
         {
-            ref readonly var find = ref finds[i];
-            if (ReferenceEquals(physics.ParentOf(find), own)) continue;
-            if (ownIsMedic && physics.ObjectOf(find).CompareTag(MedicTag)) continue;
-            float distance = Vector3.DistanceSquared(find.Position, origin);
-            if (distance < best)
-            {
-                best = distance;
-                found = i;
-            }
+            ClosestTarget = physics.ObjectOf(find);
+            SqrDistanceToTarget = distance;
         }
-        ClosestTarget = found < 0 ? null : physics.ObjectOf(finds[found]);
-        SqrDistanceToTarget = best;
+        else
+        {
+            ClosestTarget = null;
+            SqrDistanceToTarget = float.PositiveInfinity;
+        }
     }
 
     public bool IsClosestTargetNull() => ClosestTarget == null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Fusefront.Platform.Scenes;
 
@@ -30,6 +31,12 @@ internal sealed class LayerTree
     /// </summary>
     private const float LeafGrowthBeforeBuild = 1.2f;
 
+    /// <summary>
+    /// How much farther than the best a position measured eight at once may come out and still be measured
+    /// exactly: three squares summed in two orders differ by a few parts in ten million at most.
+    /// </summary>
+    private const float RoughRoom = 1f + (1f / 65536f);
+
     private readonly NodeQueue _queue = new();
     private readonly float[] _leafDistances = new float[LeafSize];
     private readonly int[] _leafItems = new int[LeafSize];
@@ -47,6 +54,11 @@ internal sealed class LayerTree
     // Where each collider's object stands and which it hangs under, taken with the shapes: a search hands
     // them back with its finds, so its caller need not read them from each collider's objects.
     private Vector3[] _positions = new Vector3[16];
+
+    // The same positions field by field, so a leaf's are measured eight at once (room past the end as for the segments).
+    private float[] _positionX = new float[16 + LeafSize];
+    private float[] _positionY = new float[16 + LeafSize];
+    private float[] _positionZ = new float[16 + LeafSize];
     private Transform?[] _parents = new Transform?[16];
 
     // Copies of the balls' and capsules' segments (from A along the run, whose Y is the height), field by
@@ -67,6 +79,12 @@ internal sealed class LayerTree
 
     /// <summary>As many as there are member slots: halves of more than LeafSize colliders hold at least LeafSize / 2 each, so a tree has fewer nodes than colliders.</summary>
     private LayerTreeNode[] _nodes = new LayerTreeNode[16];
+
+    /// <summary>Per node, the rectangle on X and Z round its colliders' object positions (which need not lie in their shapes).</summary>
+    private Vector128<float>[] _nodePositions = new Vector128<float>[16];
+
+    /// <summary>The nodes a count has still to open.</summary>
+    private int[] _pending = new int[16];
     private int _nodeCount;
     private bool _stale;
 
@@ -95,6 +113,9 @@ internal sealed class LayerTree
             _itemColliders = new Collider[size];
             _itemObjects = new GameObject[size];
             _positions = new Vector3[size];
+            _positionX = new float[size + LeafSize];
+            _positionY = new float[size + LeafSize];
+            _positionZ = new float[size + LeafSize];
             _parents = new Transform?[size];
             _segmentX = new float[size + LeafSize];
             _segmentY = new float[size + LeafSize];
@@ -103,6 +124,8 @@ internal sealed class LayerTree
             _lengthsSquared = new float[size + LeafSize];
             _radii = new float[size + LeafSize];
             _nodes = new LayerTreeNode[size];
+            _nodePositions = new Vector128<float>[size];
+            _pending = new int[size];
             _queue.EnsureCapacity(size);
         }
         collider.TreeLayer = layer;
@@ -171,7 +194,6 @@ internal sealed class LayerTree
         var nodes = _nodes;
         var rectangles = _rectangles;
         var sequences = _sequences;
-        var colliders = _itemColliders;
         var queue = _queue;
         var leafDistances = _leafDistances;
         var leafItems = _leafItems;
@@ -227,13 +249,7 @@ internal sealed class LayerTree
                 for (int i = current.Start; i < end; i++)
                 {
                     if (Gap(rectangles[i], point) > reachSquared) continue;
-                    var a = new Vector3(_segmentX[i], _segmentY[i], _segmentZ[i]);
-                    leafDistances[measured] = _kinds[i] switch
-                    {
-                        LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(a, _heights[i], _lengthsSquared[i], _radii[i], center),
-                        LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(a, new Vector3(_runsX[i], _heights[i], _runsZ[i]), _lengthsSquared[i], _radii[i], center),
-                        _ => colliders[i].DistanceFromWorldShape(center),
-                    };
+                    leafDistances[measured] = DistanceOf(i, center);
                     leafItems[measured++] = i;
                 }
                 bool kept = false;
@@ -276,6 +292,180 @@ internal sealed class LayerTree
         }
     }
 
+    /// <summary>
+    /// Finds, among the members touching the sphere of <paramref name="radius"/> round
+    /// <paramref name="center"/>, the one whose object stands nearest <paramref name="center"/> if it is nearer
+    /// than <paramref name="best"/> (squared, measured exactly as <c>Vector3.DistanceSquared</c> of the object's
+    /// position and the centre), and keeps it there; of equally near ones, the one the plain nearest query
+    /// puts first (nearer closest point, then earlier registration). Members whose object hangs under
+    /// <paramref name="skipParent"/> (when given) or carries <paramref name="skipTag"/> (when given) are passed
+    /// over, as are objects infinitely far or nowhere. Nodes open nearest first by the rectangles round their
+    /// objects' positions, and the search stops at the first one farther than the best so far.
+    /// </summary>
+    public void SearchNearestObject(Vector3 center, float radius, Transform? skipParent, string? skipTag, ref LayerTreeNearestObject best, int layer)
+    {
+        if (Count == 0) return;
+        if (_stale) Rebuild();
+        var nodes = _nodes;
+        var bounds = _nodePositions;
+        var positions = _positions;
+        var queue = _queue;
+        queue.Clear();
+        var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
+        var centerX = Vector256.Create(center.X);
+        var centerY = Vector256.Create(center.Y);
+        var centerZ = Vector256.Create(center.Z);
+        // A rectangle's gap is never more than the squared distance of a position inside it, worked out the
+        // same way, so a node as far as the best is still opened: it may hold an equally near one.
+        if (Gap(bounds[0], point) > best.SquaredDistance) return;
+        int node = 0;
+        while (true)
+        {
+            ref var current = ref nodes[node];
+            if (current.Second < 0)
+            {
+                // Eight at once first, to turn away the many farther than the best: summed in another order than
+                // the exact measure, so with a little room, and every one let through is measured exactly.
+                int start = current.Start;
+                var dx = Lanes(_positionX, start) - centerX;
+                var dy = Lanes(_positionY, start) - centerY;
+                var dz = Lanes(_positionZ, start) - centerZ;
+                var roughly = (dx * dx) + (dy * dy) + (dz * dz);
+                uint near = Vector256.LessThanOrEqual(roughly, Vector256.Create((best.SquaredDistance * RoughRoom) + float.Epsilon)).ExtractMostSignificantBits()
+                    & ((1u << current.Count) - 1u);
+                while (near != 0)
+                {
+                    int i = start + System.Numerics.BitOperations.TrailingZeroCount(near);
+                    near &= near - 1;
+                    float squared = Vector3.DistanceSquared(positions[i], center);
+                    if (!(squared <= best.SquaredDistance) || squared == float.PositiveInfinity) continue;
+                    if (skipParent is not null && ReferenceEquals(_parents[i], skipParent)) continue;
+                    float distance = DistanceOf(i, center);
+                    if (!(distance <= radius)) continue;
+                    long sequence = _sequences[i];
+                    if (squared == best.SquaredDistance && !NearestSoFar.IsNearer(distance, sequence, best.Distance, best.Sequence)) continue;
+                    // Last, as it is the one test that reads the object.
+                    if (skipTag is not null && _itemObjects[i].CompareTag(skipTag)) continue;
+                    best = new LayerTreeNearestObject { SquaredDistance = squared, Distance = distance, Sequence = sequence, Layer = layer, Item = i };
+                }
+            }
+            else
+            {
+                int first = node + 1;
+                int second = current.Second;
+                float toFirst = Gap(bounds[first], point);
+                float toSecond = Gap(bounds[second], point);
+                if (toSecond < toFirst)
+                {
+                    (first, second) = (second, first);
+                    (toFirst, toSecond) = (toSecond, toFirst);
+                }
+                if (toSecond <= best.SquaredDistance) queue.Push(toSecond, second);
+                if (toFirst <= best.SquaredDistance)
+                {
+                    if (queue.Count == 0 || toFirst <= queue.NearestDistance)
+                    {
+                        node = first;
+                        continue;
+                    }
+                    queue.Push(toFirst, first);
+                }
+            }
+            if (queue.Count == 0 || queue.NearestDistance > best.SquaredDistance) return;
+            node = queue.Pop();
+        }
+    }
+
+    /// <summary>
+    /// Whether fewer than <paramref name="limit"/> members come before a collider at closest-point
+    /// <paramref name="distance"/> with registration number <paramref name="sequence"/> in the plain nearest
+    /// query's order (nearer, or as near and registered earlier): returns a number no smaller than how many
+    /// do, which is below <paramref name="limit"/> if and only if that is. Once the members counted and those
+    /// under the nodes still to open are fewer than the limit, it stops and returns their sum; a count that
+    /// reaches the limit is exact. The tree must be up to date (a search since the last change brings it so).
+    /// The walk keeps to the sphere of that distance, with the same room for rounding as <see cref="Search"/>.
+    /// </summary>
+    public int CountBefore(Vector3 center, float centerSize, float distance, long sequence, int limit)
+    {
+        if (Count == 0) return 0;
+        var nodes = _nodes;
+        var rectangles = _rectangles;
+        var sequences = _sequences;
+        var pending = _pending;
+        var point = Vector128.Create(center.X, center.Z, -center.X, -center.Z);
+        float reach = NearestSoFar.ReachPast(distance, centerSize);
+        float reachSquared = reach * reach;
+        if (Gap(nodes[0].Rectangle, point) > reachSquared) return 0;
+        int count = 0;
+        int waiting = 0;
+        // Members under the nodes waiting: what the count can still grow by.
+        int unopened = Count;
+        pending[waiting++] = 0;
+        while (waiting > 0)
+        {
+            if (count + unopened < limit) return count + unopened;
+            int node = pending[--waiting];
+            ref var current = ref nodes[node];
+            unopened -= current.Count;
+            if (current.Second >= 0)
+            {
+                int first = node + 1;
+                int second = current.Second;
+                if (Gap(nodes[first].Rectangle, point) <= reachSquared)
+                {
+                    pending[waiting++] = first;
+                    unopened += nodes[first].Count;
+                }
+                if (Gap(nodes[second].Rectangle, point) <= reachSquared)
+                {
+                    pending[waiting++] = second;
+                    unopened += nodes[second].Count;
+                }
+                continue;
+            }
+            int start = current.Start;
+            if (current.Upright)
+            {
+                var distances = ShapeMath.DistancesToUprightRoundedSegments(
+                    Lanes(_segmentX, start), Lanes(_segmentY, start), Lanes(_segmentZ, start),
+                    Lanes(_heights, start), Lanes(_lengthsSquared, start), Lanes(_radii, start), center);
+                uint all = (1u << current.Count) - 1u;
+                var own = Vector256.Create(distance);
+                count += System.Numerics.BitOperations.PopCount(Vector256.LessThan(distances, own).ExtractMostSignificantBits() & all);
+                uint equal = Vector256.Equals(distances, own).ExtractMostSignificantBits() & all;
+                while (equal != 0)
+                {
+                    int lane = System.Numerics.BitOperations.TrailingZeroCount(equal);
+                    equal &= equal - 1;
+                    if (sequences[start + lane] < sequence) count++;
+                }
+            }
+            else
+            {
+                for (int i = start; i < start + current.Count; i++)
+                {
+                    if (Gap(rectangles[i], point) > reachSquared) continue;
+                    if (NearestSoFar.IsNearer(DistanceOf(i, center), sequences[i], distance, sequence)) count++;
+                }
+            }
+            if (count >= limit) return count;
+        }
+        return count;
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to item <paramref name="i"/>'s shape, the same to the bit as every other measure of it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float DistanceOf(int i, Vector3 point)
+    {
+        var a = new Vector3(_segmentX[i], _segmentY[i], _segmentZ[i]);
+        return _kinds[i] switch
+        {
+            LayerTreeShapeKind.UprightRoundedSegment => ShapeMath.DistanceToUprightRoundedSegment(a, _heights[i], _lengthsSquared[i], _radii[i], point),
+            LayerTreeShapeKind.RoundedSegment => ShapeMath.DistanceToRoundedSegment(a, new Vector3(_runsX[i], _heights[i], _runsZ[i]), _lengthsSquared[i], _radii[i], point),
+            _ => _itemColliders[i].DistanceFromWorldShape(point),
+        };
+    }
+
     private void Rebuild()
     {
         _stale = false;
@@ -304,6 +494,7 @@ internal sealed class LayerTree
             CopyShape(i, collider);
         }
         MarkUprightLeaves();
+        FitNodePositions();
         _builtLeafSpan = LeafSpan();
         // Colliders that left the layer are let go, and their objects and parents.
         for (int i = count; i < _itemColliders.Length && _itemColliders[i] is not null; i++)
@@ -345,6 +536,7 @@ internal sealed class LayerTree
             current.Rectangle = rectangle;
         }
         MarkUprightLeaves();
+        FitNodePositions();
         _worn = LeafSpan() > _builtLeafSpan * LeafGrowthBeforeBuild;
     }
 
@@ -364,7 +556,11 @@ internal sealed class LayerTree
     private void CopyShape(int i, Collider collider)
     {
         var transform = collider.Transform;
-        _positions[i] = transform.Position;
+        var position = transform.Position;
+        _positions[i] = position;
+        _positionX[i] = position.X;
+        _positionY[i] = position.Y;
+        _positionZ[i] = position.Z;
         // Parents hardly ever change: the slot is written only when it does, sparing the collector's bookkeeping.
         var parent = transform.Parent;
         if (!ReferenceEquals(_parents[i], parent)) _parents[i] = parent;
@@ -382,6 +578,31 @@ internal sealed class LayerTree
             : run.X == 0f && run.Z == 0f ? LayerTreeShapeKind.UprightRoundedSegment
             : LayerTreeShapeKind.RoundedSegment;
         _sequences[i] = collider.Sequence;
+    }
+
+    /// <summary>Each node's rectangle round its items' object positions, deepest first, from the positions just taken.</summary>
+    private void FitNodePositions()
+    {
+        var bounds = _nodePositions;
+        var positions = _positions;
+        for (int node = _nodeCount - 1; node >= 0; node--)
+        {
+            ref var current = ref _nodes[node];
+            if (current.Second >= 0)
+            {
+                bounds[node] = Vector128.Min(bounds[node + 1], bounds[current.Second]);
+                continue;
+            }
+            // An empty rectangle to start with; a position that is not a number is nowhere and widens nothing.
+            var rectangle = Vector128.Create(float.PositiveInfinity);
+            for (int i = current.Start; i < current.Start + current.Count; i++)
+            {
+                var position = positions[i];
+                if (float.IsNaN(position.X) || float.IsNaN(position.Z)) continue;
+                rectangle = Vector128.Min(rectangle, Vector128.Create(position.X, position.Z, -position.X, -position.Z));
+            }
+            bounds[node] = rectangle;
+        }
     }
 
     private void MarkUprightLeaves()

@@ -33,6 +33,12 @@ public sealed class PhysicsWorld
     private long _nextSequence;
     private int _queryStamp;
 
+    /// <summary>How many wide <see cref="NearestOfFinds"/> calls were answered from the trees alone.</summary>
+    internal long NearestOfFindsFromTrees { get; private set; }
+
+    /// <summary>How many wide <see cref="NearestOfFinds"/> calls gathered the finds, the nearest object not being among them.</summary>
+    internal long NearestOfFindsGathered { get; private set; }
+
     internal PhysicsWorld(World world) => _world = world;
 
     /// <summary>Colliders that queries can find right now.</summary>
@@ -82,6 +88,97 @@ public sealed class PhysicsWorld
     /// </summary>
     public ReadOnlySpan<ColliderFind> OverlapSphereFinds(Vector3 center, float radius, int maxCount, int layerMask = LayerMask.All) =>
         OverlapFinds(center, radius, maxCount, layerMask, scanAll: false);
+
+    /// <summary>
+    /// Of the finds <see cref="OverlapSphereFinds"/> gives for the same sphere, count and layers, the one whose
+    /// object stands nearest <paramref name="center"/> by <c>Vector3.DistanceSquared</c> of its position and
+    /// the centre, passing over finds whose object hangs under <paramref name="skipParent"/> (when given) or
+    /// carries <paramref name="skipTag"/> (when given); of equally near ones the earliest of the finds, and
+    /// none nearer than infinitely far. False, with an infinite distance, when none is left. The find, named
+    /// through <see cref="ObjectOf"/> and the rest, is valid until the next query.
+    /// A wide sphere is answered without gathering the finds: the trees are searched for the nearest object
+    /// by position, and it is then checked to be among the <paramref name="maxCount"/> nearest by closest
+    /// point, counting only the colliders before it; only when it is not are the finds gathered and weighed.
+    /// </summary>
+    public bool NearestOfFinds(Vector3 center, float radius, int maxCount, int layerMask, Transform? skipParent, string? skipTag, out ColliderFind find, out float squaredDistance)
+    {
+        if (maxCount > 0 && radius >= 0f && _all.Count > 0 && IsWide(center, radius))
+        {
+            Sync();
+            var best = LayerTreeNearestObject.None;
+            int searched = 0;
+            int layers = layerMask;
+            while (layers != 0)
+            {
+                int layer = BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                var tree = _layerTrees[layer];
+                if (tree is null) continue;
+                tree.SearchNearestObject(center, radius, skipParent, skipTag, ref best, layer);
+                searched += tree.Count;
+            }
+            if (!best.Found)
+            {
+                NearestOfFindsFromTrees++;
+                find = default;
+                squaredDistance = float.PositiveInfinity;
+                return false;
+            }
+            // With no more colliders on the layers than the finds hold, every one touching the sphere is among them.
+            if (searched <= maxCount || CountBefore(center, best, maxCount, layerMask) < maxCount)
+            {
+                NearestOfFindsFromTrees++;
+                find = _layerTrees[best.Layer]!.Find(best.Item, best.Layer);
+                squaredDistance = best.SquaredDistance;
+                return true;
+            }
+            NearestOfFindsGathered++;
+        }
+        return NearestOfGatheredFinds(center, radius, maxCount, layerMask, skipParent, skipTag, out find, out squaredDistance);
+    }
+
+    /// <summary><see cref="NearestOfFinds"/> by gathering the finds and weighing each.</summary>
+    internal bool NearestOfGatheredFinds(Vector3 center, float radius, int maxCount, int layerMask, Transform? skipParent, string? skipTag, out ColliderFind find, out float squaredDistance)
+    {
+        var finds = OverlapSphereFinds(center, radius, maxCount, layerMask);
+        float best = float.PositiveInfinity;
+        int found = -1;
+        for (int i = 0; i < finds.Length; i++)
+        {
+            ref readonly var candidate = ref finds[i];
+            if (skipParent is not null && ReferenceEquals(ParentOf(candidate), skipParent)) continue;
+            if (skipTag is not null && ObjectOf(candidate).CompareTag(skipTag)) continue;
+            float distance = Vector3.DistanceSquared(candidate.Position, center);
+            if (distance < best)
+            {
+                best = distance;
+                found = i;
+            }
+        }
+        find = found < 0 ? default : finds[found];
+        squaredDistance = best;
+        return found >= 0;
+    }
+
+    /// <summary>
+    /// At least as many as the colliders on the searched layers that come before <paramref name="nearest"/> in
+    /// the nearest query's order, and below <paramref name="limit"/> only if they are fewer (each tree's count
+    /// may stop short once it can tell; see <see cref="LayerTree.CountBefore"/>).
+    /// </summary>
+    private int CountBefore(Vector3 center, in LayerTreeNearestObject nearest, int limit, int layerMask)
+    {
+        float centerSize = MathF.Max(MathF.Abs(center.X), MathF.Max(MathF.Abs(center.Y), MathF.Abs(center.Z)));
+        int count = 0;
+        int layers = layerMask;
+        while (layers != 0 && count < limit)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var tree = _layerTrees[layer];
+            if (tree is not null) count += tree.CountBefore(center, centerSize, nearest.Distance, nearest.Sequence, limit - count);
+        }
+        return count;
+    }
 
     /// <summary>The collider of a find from the last <see cref="OverlapSphereFinds"/>.</summary>
     public Collider ColliderOf(in ColliderFind find) =>

@@ -210,6 +210,7 @@ public sealed class OverlapSphereTests
         var buffer = new Collider[25];
         fx.Physics.OverlapSphere(Vector3.Zero, 5f, buffer);
         fx.Physics.OverlapSphereFinds(Vector3.Zero, 5f, 25);
+        fx.Physics.NearestOfFinds(Vector3.Zero, 1000f, 25, LayerMask.All, null, "Medic", out _, out _);
         fx.Physics.Raycast(new Vector3(-5, 0, 3), Vector3.UnitX, out _);
         fx.Host.Step();
 
@@ -219,6 +220,7 @@ public sealed class OverlapSphereTests
         {
             found += fx.Physics.OverlapSphere(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, buffer);
             found += fx.Physics.OverlapSphereFinds(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, 25).Length;
+            if (fx.Physics.NearestOfFinds(new Vector3(i % 20, 0, 5), i % 2 == 0 ? 5f : 1000f, 25, LayerMask.All, null, "Medic", out _, out _)) found++;
             if (fx.Physics.Raycast(new Vector3(-5, 0, i % 10), Vector3.UnitX, out _)) found++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
