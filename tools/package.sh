@@ -128,7 +128,7 @@ for target in "${targets[@]}"; do
   esac
   unpacked=$(du -sk "$stage" | cut -f1)
   packed=$(du -k "$archive" | cut -f1)
-  printf '%s: %s (%d MB packed, %d MB unpacked)\n' "$target" "$archive" $(((packed + 512) / 1024)) $(((unpacked + 512) / 1024))
+  printf '%s: %s (%d MiB packed, %d MiB unpacked)\n' "$target" "$archive" $(((packed + 512) / 1024)) $(((unpacked + 512) / 1024))
 done
 
 if grep -q "SLOT -- TO BE FILLED IN" packaging/notices/*.txt; then
