@@ -65,6 +65,19 @@ print(f"screenshot {width}x{height}, {len(values)} distinct samples")
 sys.exit(0 if len(values) > 50 else 1)
 EOF
 
+echo "== a window library that is missing is named, not taken for a missing display"
+cp -a "$trimmed" "$work/broken"
+rm "$work/broken/libraylib.so"
+status=0
+xvfb-run -a -s "-screen 0 1280x1024x24" "$work/bare" "$work/broken/fusefront" --quit-after 1 --data-dir "$work/data-broken" \
+  2> "$work/broken.txt" || status=$?
+cat "$work/broken.txt"
+[ "$status" -eq 1 ] || fail "without its window library the game exited $status, not 1"
+grep -q "^the window library (raylib) could not be loaded: libraylib.so is not in the game's folder" "$work/broken.txt" \
+  || fail "without its window library the game did not say so on standard error"
+grep -q "the window library (raylib) could not be loaded" "$work/data-broken/logs/game.log" \
+  || fail "without its window library the game did not say so in its log"
+
 echo "== trimmed and untrimmed play alike"
 for build in trimmed untrimmed; do
   folder=$([ $build = trimmed ] && echo "$trimmed" || echo "$untrimmed")

@@ -12,9 +12,16 @@ public static class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: run with --headless, or under xvfb-run";
 
+    public const string NoOpenGlMessage = "OpenGL 3.3 is not available on this display, and the game draws with it: update the graphics driver, or run with --headless.";
+
+    /// <summary>When the checks passed but the window library still opened no window: on Windows and macOS most likely an old driver.</summary>
+    public const string WindowFailedMessage = "the window could not be opened: the game needs a graphics driver with OpenGL 3.3; run with --headless to play without a window.";
+
     /// <summary>The OpenGL version the renderer draws with.</summary>
     private const int GlMajor = 3;
     private const int GlMinor = 3;
+
+    private const string MissingFromFolder = "is not in the game's folder";
 
     /// <summary>The name the window library's bindings load their native part by.</summary>
     private const string WindowLibrary = "raylib";
@@ -29,8 +36,10 @@ public static class DisplayProbe
     {
         if (!TryLoadWindowLibrary(out detail))
         {
-            string hint = OperatingSystem.IsLinux() ? " It needs glibc 2.35 or newer and the X11 client libraries." : "";
-            return $"the window library ({WindowLibrary}) could not be loaded: {Reason(detail!, AppContext.BaseDirectory)}.{hint} Run with --headless to play without a window.";
+            string reason = Reason(detail!, AppContext.BaseDirectory);
+            string hint = reason.Contains(MissingFromFolder, StringComparison.Ordinal) ? " Unpack the whole archive again."
+                : OperatingSystem.IsLinux() ? " It needs glibc 2.35 or newer and the X11 client libraries." : "";
+            return $"the window library ({WindowLibrary}) could not be loaded: {reason}.{hint} Run with --headless to play without a window.";
         }
         if (!OperatingSystem.IsLinux()) return null;
         if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) return NoDisplayMessage;
@@ -39,7 +48,7 @@ public static class DisplayProbe
             return GlxNative.Probe(GlMajor, GlMinor) switch
             {
                 GlxProbeResult.NoServer => NoDisplayMessage,
-                GlxProbeResult.NoContext => $"OpenGL {GlMajor}.{GlMinor} is not available on this display, and the game draws with it: update the graphics driver, or run with --headless.",
+                GlxProbeResult.NoContext => NoOpenGlMessage,
                 _ => null,
             };
         }
@@ -79,7 +88,7 @@ public static class DisplayProbe
         var tried = lines.Where(l => l.StartsWith('/') && l.Contains(": ", StringComparison.Ordinal)).ToList();
         string? failed = tried.FirstOrDefault(l => !l[(l.IndexOf(": ", StringComparison.Ordinal) + 2)..].StartsWith("cannot open shared object file", StringComparison.Ordinal));
         if (failed is not null) return failed.TrimEnd('.');
-        if (tried.Count > 0) return $"{NativeFileName} is not in the game's folder {folder.TrimEnd('/')}";
+        if (tried.Count > 0) return $"{NativeFileName} {MissingFromFolder} {folder.TrimEnd('/')}";
         return (lines.FirstOrDefault() ?? message).TrimEnd('.');
     }
 

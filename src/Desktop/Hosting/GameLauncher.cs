@@ -71,7 +71,8 @@ public static class GameLauncher
             }
             if (ended is not { } reason)
             {
-                error.WriteLine(DisplayProbe.NoDisplayMessage);
+                error.WriteLine(DisplayProbe.WindowFailedMessage);
+                world.Log.Info(DisplayProbe.WindowFailedMessage);
                 return ExitCodes.Fault;
             }
             world.Log.Info($"Stopping: {(reason == HostStopReason.StopRequested && session.FinishReason is { } done ? done : Describe(reason, stop))}");
