@@ -1,5 +1,5 @@
 using System.Collections;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Scenes;
