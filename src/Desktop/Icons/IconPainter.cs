@@ -1,5 +1,5 @@
 using Fusefront.Desktop.Rendering;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;
 using Raylib_cs;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Fusefront.Game.Board;
+using Fusefront.Game.Content.Models;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 
-namespace Fusefront.Game.Content;
+namespace Fusefront.Game.Content.Scenes;
 
 /// <summary>
 /// The game's icon as a scene: a blue heavy tank with a rifleman and a medic in front of it on a round patch
