@@ -3,6 +3,8 @@
 # folder and started with no .NET on PATH. A headless bot run must finish two battles with two result
 # lines, a window run (under Xvfb) must write a screenshot that is not blank, and the trimmed build must
 # play exactly like the untrimmed one: the same seeded bot run gives the same result lines and save files.
+# The Windows archive's executable must be a windowed program with its icon, and a target without the
+# native window library must stop the build.
 #
 #   tools/check-package.sh      (needs xvfb-run and python3; CI runs it from .ci/run)
 set -euo pipefail
@@ -90,4 +92,18 @@ for save in "$work"/data-untrimmed/*.json; do
 done
 [ "$(ls "$work"/data-trimmed/*.json | wc -l)" -eq "$(ls "$work"/data-untrimmed/*.json | wc -l)" ] || fail "the two builds wrote different save files"
 cat "$work/trimmed.txt"
+
+echo "== the Windows executable is a windowed program with its icon and version details"
+tools/package.sh --out "$work/archives" win-x64
+(cd "$work" && python3 -m zipfile -e "$work"/archives/fusefront-*-win-x64.zip windows)
+python3 tools/windows-exe-info.py "$work"/windows/*/fusefront.exe || fail "fusefront.exe is not a windowed program with an icon and version details"
+
+echo "== targets without the native window library are refused"
+for target in linux-arm64 win-arm64; do
+  if dotnet publish src/Desktop/Fusefront.Desktop.csproj -c Release -r "$target" --self-contained \
+      --artifacts-path "$work/refused" -o "$work/refused/$target" -nologo -v:quiet > "$work/refused-$target.txt" 2>&1; then
+    fail "a build for $target succeeded without the native window library"
+  fi
+  grep -o "Fusefront cannot be built for $target: [^[]*" "$work/refused-$target.txt" || fail "the build for $target failed without saying why"
+done
 echo "package check passed: $(du -h "$work"/archives/fusefront-*-linux-x64.tar.gz | cut -f1) archive, plays headless and in a window, trimmed = untrimmed"
