@@ -16,7 +16,9 @@ fi
 
 mkdir -p "$(dirname "$entry")" "$(dirname "$icon")"
 cp "$here/fusefront.png" "$icon"
-# The entry's Exec names the game by its full path; a path with spaces is quoted as the format asks.
-sed "s|^Exec=.*|Exec=\"$here/fusefront\"|" "$here/fusefront.desktop" > "$entry"
+# The entry's Exec names the game by its full path, quoted as the format asks (a path may hold spaces);
+# the characters sed or the format treat specially are escaped first.
+exec_path=$(printf '%s' "$here/fusefront" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -e 's/[&|\\]/\\&/g')
+sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$here/fusefront.desktop" > "$entry"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" >/dev/null 2>&1 || true
 echo "Added $entry (icon $icon)"
