@@ -206,9 +206,6 @@ public sealed class PhysicsWorld
             // A big battle's moved colliders, their transforms and the fighters above them are scattered first
             // reads: ask for the collider six ahead, the transform of the one four ahead and that transform's
             // parent two ahead, so their memory arrives while the ones before are worked out.
-            if (i + 6 < count) MemoryHint.Prefetch(moved[i + 6]);
-            if (i + 4 < count) MemoryHint.Prefetch(moved[i + 4].Transform);
-            if (i + 2 < count) MemoryHint.Prefetch(moved[i + 2].Transform.Parent);
             var collider = moved[i];
             collider.IsMoveQueued = false;
             if (!collider.IsIndexed) continue;

@@ -88,12 +88,6 @@ public sealed class ParticleEffect : Component
 
     internal override void RunDisabled() => World.Effects.Unregister(this);
 
-    /// <summary>Asks for the memory of this effect's particle list without waiting for it; a hint only.</summary>
-    internal void PrefetchParticleList() => MemoryHint.Prefetch(_particles, 32);
-
-    /// <summary>Asks for the memory of the live particles themselves; reads the list, so ask for it first.</summary>
-    internal void PrefetchParticles() => MemoryHint.Prefetch(ParticleSpan);
-
     /// <summary>Ages, moves and recolours the particles, then emits what is due.</summary>
     internal void Simulate(float deltaTime)
     {

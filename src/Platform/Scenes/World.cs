@@ -28,11 +28,6 @@ public sealed class World : IDisposable
     // Live worlds and the thread each was last made or stepped on: the fallback when no world runs.
     private static readonly List<World> _live = [];
 
-    // How many behaviours ahead of the one running the frame loops ask for memory (see RunPhase).
-    private const int PhasePrefetchDistance = 8;
-    // How much of each behaviour they ask for: its lifecycle flags and the first of its own fields.
-    private const int PhaseHintBytes = 128;
-
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
     private readonly List<Behaviour> _fixedUpdates = [];
@@ -488,10 +483,6 @@ public sealed class World : IDisposable
         var snapshot = _phaseSnapshot;
         for (int i = 0; i < snapshot.Count; i++)
         {
-            // A big battle's behaviours are slow first reads: ask for one a few ahead while this one runs, and
-            // let one half as far ahead (arrived by now) name what its callback will read.
-            if (i + PhasePrefetchDistance < snapshot.Count) MemoryHint.Prefetch(snapshot[i + PhasePrefetchDistance], PhaseHintBytes);
-            if (i + (PhasePrefetchDistance / 2) < snapshot.Count) snapshot[i + (PhasePrefetchDistance / 2)].RunPrefetch(phase);
             var behaviour = snapshot[i];
             // The version is read afresh for each behaviour: a callback may switch objects on or off.
             if (!behaviour.CanRun(HierarchyVersion)) continue;
