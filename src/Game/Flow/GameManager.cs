@@ -202,7 +202,7 @@ public sealed partial class GameManager : Behaviour
         _moneyCountUp = null;
         string text = GetShortenedNumber(CurrencyData.Money);
         SetText(Interface.TotalMoneyText, text);
-        World.Log.Info("Money text: " + text);
+        World.Log.Info($"Money text: {text}");
     }
 
     public void PrintFakeLevelHeader() =>
@@ -213,7 +213,7 @@ public sealed partial class GameManager : Behaviour
         string text = current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
         SetText(Interface.TurnCountText, text);
         // Bots, replays and window tests follow the turns through the log.
-        if (World.Log.HasSinks) World.Log.Info("Turn count text: " + text);
+        World.Log.Info($"Turn count text: {text}");
     }
 
     /// <summary>The share of the enemy army's health destroyed: the slider glides there, the text shows the whole percent.</summary>

@@ -82,15 +82,31 @@ public ref struct LogLineHandler
 
     public void AppendFormatted<T>(T value, string? format)
     {
-        // Tested and called through the interface without a local of its type, so a number is never boxed.
-        if (value is ISpanFormattable)
+        // The runtime's own span writer formats any value as string interpolation would (enums and numbers
+        // without boxing); only a value that cannot format itself into text is turned into a string.
+        while (true)
         {
-            int written;
-            while (!((ISpanFormattable)value).TryFormat(_buffer.AsSpan(_length), out written, format, CultureInfo.InvariantCulture)) Grow(_buffer!.Length);
-            _length += written;
-            return;
+            var span = _buffer.AsSpan(_length);
+            var writer = new MemoryExtensions.TryWriteInterpolatedStringHandler(0, 1, span, CultureInfo.InvariantCulture, out _);
+            writer.AppendFormatted(value, format);
+            if (span.TryWrite(CultureInfo.InvariantCulture, ref writer, out int written))
+            {
+                _length += written;
+                return;
+            }
+            Grow(_buffer!.Length);
         }
-        AppendSpan(value is IFormattable plain ? plain.ToString(format, CultureInfo.InvariantCulture) : value?.ToString());
+    }
+
+    /// <summary>The items joined by ", ", as <see cref="string.Join{T}(string, IEnumerable{T})"/> would write them.</summary>
+    public void AppendFormatted<T>(LogList<T> list)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i > 0) AppendSpan(", ");
+            AppendFormatted(items[i], null);
+        }
     }
 
     public void AppendFormatted<T>(T value, int alignment, string? format = null)
