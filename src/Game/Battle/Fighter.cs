@@ -253,7 +253,6 @@ public abstract class Fighter : Behaviour
 
     protected override void OnFixedUpdate() => MoveClosestTarget();
 
-
     protected override void OnUpdate()
     {
         if (_shouldDecreaseActionDuration) CurrentActionDuration -= WorldClock.DeltaTime;
