@@ -123,9 +123,12 @@ public static class GameLauncher
     {
         var host = new HeadlessHost(world, options.Replay?.FrameTime ?? PlaySession.FixedFrameTime);
         world.Input.Source = session.Choose(host.Pointer);
+        var meter = options.FrameStatsPath is null ? null : new HeadlessFrameMeter(world, host);
         long start = Stopwatch.GetTimestamp();
         host.Boot(options.Scene);
+        meter?.Start();
         var reason = host.Loop.Run(options.QuitAfterSeconds, stop);
+        if (meter is not null && options.FrameStatsPath is { } statsPath) meter.Stats.Write(statsPath);
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         double game = world.Clock.TimeAsDouble;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -33,6 +33,8 @@ public sealed class WindowHost : IHostBackend
     private Viewport _area;
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
+    private int _loadsAtFrameStart;
+    private bool _loadingAtFrameStart;
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
     private bool _closeRequested;
@@ -86,11 +88,7 @@ public sealed class WindowHost : IHostBackend
             _renderer = null;
             Raylib.CloseWindow();
         }
-        if (_stats is not null && _options.FrameStatsPath is { } path)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, _stats.Summary(skipFirst: Math.Min(60, _stats.Count / 10)));
-        }
+        if (_stats is not null && _options.FrameStatsPath is { } path) _stats.Write(path);
         return reason;
     }
 
@@ -101,6 +99,8 @@ public sealed class WindowHost : IHostBackend
         _frameStart = Raylib.GetTime();
         _frameWatch.Restart();
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        _loadsAtFrameStart = _world.Scenes.LoadCount;
+        _loadingAtFrameStart = _world.Scenes.IsLoading;
 
         if (_fullscreenAsked)
         {
@@ -125,8 +125,11 @@ public sealed class WindowHost : IHostBackend
         Raylib.EndDrawing();
         SampleInput();
         _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, LoadsScene());
     }
+
+    /// <summary>True when the frame built a scene or was the first of one (whose objects start in it).</summary>
+    private bool LoadsScene() => _loadingAtFrameStart || _world.Scenes.LoadCount != _loadsAtFrameStart;
 
     private Viewport UpdateArea()
     {
