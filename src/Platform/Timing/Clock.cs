@@ -117,7 +117,7 @@ public sealed class Clock
     /// its real length (cut to <see cref="MaximumFrameTime"/>) times the time scale and speed, in whole steps,
     /// the fraction carried to the next frame, at most <see cref="MaximumStepsPerFrame"/>. None while paused.
     /// </summary>
-    public int BeginFrame(float realDeltaTime)
+    internal int BeginFrame(float realDeltaTime)
     {
         if (realDeltaTime < 0 || float.IsNaN(realDeltaTime)) realDeltaTime = 0;
         FrameRealTime = Math.Min(realDeltaTime, MaximumFrameTime);
