@@ -57,6 +57,7 @@ public sealed class Clock
     /// <summary>
     /// While set, frames run no steps and game time stands still; the world runs a paused frame instead, in which
     /// the interface still takes presses (so a pause overlay's controls work) and tweens marked unscaled still run.
+    /// Set during a step, it also ends the frame's steps there.
     /// </summary>
     public bool IsPaused { get; set; }
 
