@@ -5,6 +5,7 @@ using Fusefront.Desktop.Rendering;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Raylib_cs;
 
 namespace Fusefront.Desktop.Hosting;
@@ -121,7 +122,9 @@ public sealed class WindowHost : IHostBackend
             _rebuildAsked = false;
             RebuildLevel?.Invoke();
         }
-        return previous < 0 ? 0f : (float)(_frameStart - previous);
+        // The first frame has no length of its own: it runs one step, as a headless one does, so the first
+        // picture already shows the scene started.
+        return previous < 0 ? Clock.StepLength : (float)(_frameStart - previous);
     }
 
     void IHostBackend.EndFrame()
