@@ -32,9 +32,9 @@ public sealed class ExtraTurnAnimation
 
     private readonly GameManager _game;
     private bool _isIncreasedTurnAnimationActive;
-    private Tween? _increaseTurnImageTween;
-    private Tween? _plusTextTween;
-    private Tween? _turnCounterShake;
+    private TweenHandle? _increaseTurnImageTween;
+    private TweenHandle? _plusTextTween;
+    private TweenHandle? _turnCounterShake;
 
     public ExtraTurnAnimation(GameManager game) => _game = game;
 

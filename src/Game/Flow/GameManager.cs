@@ -22,6 +22,9 @@ public sealed class GameManager : Behaviour
     public const int TargetFrameRate = 60;
     public const int TweenCapacity = 3000;
     public const int TweenSequenceCapacity = 50;
+
+    /// <summary>Value tweens of each value type made at boot: more than the board and the interface ever run at once.</summary>
+    public const int PooledTweensPerValueType = 64;
     public const int VibrationMilliseconds = 100;
 
     private const float ScreenFadeDuration = 1f;
@@ -108,7 +111,7 @@ public sealed class GameManager : Behaviour
         // The world owns exactly one interface dispatcher (World.Interface), so there is none to make here.
         World.Clock.TargetFrameRate = TargetFrameRate;
         World.Vibration.Initialise();
-        World.Tweens.Reserve(TweenCapacity, TweenSequenceCapacity);
+        World.Tweens.Reserve(TweenCapacity, TweenSequenceCapacity, PooledTweensPerValueType);
         World.Scenes.SceneStarted += EnableStartScreenOnceLevelStarted;
         _isSceneListFollowed = true;
     }

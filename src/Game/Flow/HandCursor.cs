@@ -50,9 +50,9 @@ public sealed class HandCursor : Behaviour
 
     // ----- run time -----
 
-    public Tween? TapCircleTween { get; private set; }
+    public TweenHandle? TapCircleTween { get; private set; }
 
-    public Tween? HandCursorTween { get; private set; }
+    public TweenHandle? HandCursorTween { get; private set; }
 
     protected override void OnCreate()
     {

@@ -15,7 +15,7 @@ public sealed class MoneyDisplay
     private const float MoneyCountUpDuration = 1f;
 
     private readonly GameManager _game;
-    private Tween? _moneyCountUp;
+    private TweenHandle? _moneyCountUp;
     private float _shownMoney;
 
     public MoneyDisplay(GameManager game) => _game = game;
@@ -50,7 +50,7 @@ public sealed class MoneyDisplay
         _moneyCountUp?.Kill();
         _shownMoney = moneyBeforeReward;
         ShowCountedMoney(_shownMoney);
-        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedMoney, CurrencyData.Money, MoneyCountUpDuration, _game)
+        _moneyCountUp = World.Tweens.To(this, static d => ((MoneyDisplay)d)._shownMoney, static (d, money) => ((MoneyDisplay)d).ShowCountedMoney(money), CurrencyData.Money, MoneyCountUpDuration, _game)
             .SetEase(Ease.Linear);
     }
 

@@ -26,7 +26,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
     private Vector3 _firstMousePosition;
     private Vector3 _lastMousePosition;
     private int _positionListIndex = 1;
-    private Tween? _unitsParentTween;
+    private TweenHandle? _unitsParentTween;
     private VerticalGridGroup? _activatedVerticalGridGroup0;
     private VerticalGridGroup? _activatedVerticalGridGroup1;
     private int _clickCountForRotateTutorial;
@@ -98,7 +98,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         GetFirstMousePosition();
         // A release in the same frame as the press has no drag frame: it is measured from here, as a tap.
         _lastMousePosition = _firstMousePosition;
-        if (_unitsParentTween is { IsActive: true }) _unitsParentTween.Kill();
+        if (_unitsParentTween is { IsActive: true } tween) tween.Kill();
     }
 
     public void OnPointerDrag()

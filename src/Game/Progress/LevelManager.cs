@@ -16,7 +16,7 @@ namespace Fusefront.Game.Progress;
 public sealed class LevelManager : Behaviour
 {
     private float _timeSpent;
-    private Tween? _timeTween;
+    private TweenHandle? _timeTween;
 
     public static LevelManager? Instance => ManagerSingleton.Find<LevelManager>();
 
@@ -136,7 +136,7 @@ public sealed class LevelManager : Behaviour
         _timeTween?.Kill();
         _timeSpent = 0f;
         // Linear, so the counter reads true seconds inside each loop too.
-        _timeTween = World.Tweens.To(() => _timeSpent, value => _timeSpent = value, 1f, 1f, this)
+        _timeTween = World.Tweens.To(this, static m => ((LevelManager)m)._timeSpent, static (m, value) => ((LevelManager)m)._timeSpent = value, 1f, 1f, this)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
     }

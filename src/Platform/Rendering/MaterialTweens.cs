@@ -11,13 +11,13 @@ public static class MaterialTweens
     /// Tweens a material's colour in the current world. Pass the object that uses it as
     /// <paramref name="target"/> so the tween stops when that object goes.
     /// </summary>
-    public static Tween TweenColor(this Material material, Color to, float duration, EngineObject? target = null) =>
-        (target?.World ?? World.Current).Tweens.To(() => material.Color, c => material.Color = c, to, duration, target);
+    public static TweenHandle TweenColor(this Material material, Color to, float duration, EngineObject? target = null) =>
+        (target?.World ?? World.Current).Tweens.To(material, static m => ((Material)m).Color, static (m, c) => ((Material)m).Color = c, to, duration, target);
 
     /// <summary>Tweens this renderer's own material (copied from the shared one on first use) to <paramref name="to"/>.</summary>
-    public static Tween TweenColor(this MeshRenderer renderer, Color to, float duration)
+    public static TweenHandle TweenColor(this MeshRenderer renderer, Color to, float duration)
     {
         var material = renderer.Material;
-        return renderer.World.Tweens.To(() => material.Color, c => material.Color = c, to, duration, renderer);
+        return renderer.World.Tweens.To(material, static m => ((Material)m).Color, static (m, c) => ((Material)m).Color = c, to, duration, renderer);
     }
 }

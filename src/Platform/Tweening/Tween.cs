@@ -7,7 +7,9 @@ namespace Fusefront.Platform.Tweening;
 /// creation. <see cref="Complete"/> jumps to the end and runs the completion action; <see cref="Kill"/> stops
 /// where it is without it. A tween whose target object was destroyed stops silently. An owner that plays the
 /// same movement again and again (a pooled projectile, a bar) keeps one tween and replays it, which makes no
-/// garbage.
+/// garbage. Tweens the engine makes (<see cref="TweenEngine.To(Func{float}, Action{float}, float, float, EngineObject?)"/>
+/// and the transform, interface and material tweens) are pooled: the engine reuses one once it finished, and
+/// hands out a <see cref="TweenHandle"/> that stops answering for it from then on.
 /// </summary>
 public abstract class Tween
 {
@@ -21,7 +23,7 @@ public abstract class Tween
         Duration = Math.Max(0f, duration);
     }
 
-    public EngineObject? Target { get; }
+    public EngineObject? Target { get; private set; }
 
     public float Duration { get; private set; }
 
@@ -50,6 +52,35 @@ public abstract class Tween
 
     /// <summary>True while the engine's list holds this tween, so a replay never lists it twice.</summary>
     internal bool IsListed { get; set; }
+
+    /// <summary>How many times the engine handed this tween out again; a handle of an earlier use no longer matches.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>A handle to this use of the tween.</summary>
+    public TweenHandle Handle => new(this);
+
+    /// <summary>Called once the engine no longer lists a finished tween; a pooled tween goes back to its pool.</summary>
+    internal virtual void Release()
+    {
+    }
+
+    /// <summary>Readies a pooled tween for its next use, as if new: earlier handles stop matching.</summary>
+    internal void Reuse(EngineObject? target, float duration)
+    {
+        Generation++;
+        Target = target;
+        Duration = Math.Max(0f, duration);
+        Ease = Ease.Default;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Delay = 0f;
+        IsUnscaled = false;
+        IsActive = true;
+        IsComplete = false;
+        _onComplete = null;
+        _elapsed = 0;
+        _started = false;
+    }
 
     public Tween SetEase(Ease ease)
     {

@@ -27,7 +27,7 @@ public sealed class CanvasGroup : Component
     public bool BlocksPointer { get; set; } = true;
 
     /// <summary>The fade running on this group, if any: a new fade replaces it, so the last request wins.</summary>
-    public Tween? Fade { get; internal set; }
+    public TweenHandle Fade { get; internal set; }
 
     /// <summary>The product of the alphas of the canvas groups on <paramref name="go"/> and its ancestors; 0 when it is inactive.</summary>
     public static float OpacityOf(GameObject go)
