@@ -19,6 +19,9 @@ public sealed class UnitSpawner : Behaviour
     public const float SpawnDelay = 0.5f;
     public const float PopInDuration = 0.5f;
 
+    /// <summary>Turns beyond the starting allowance whose pairs are built ahead: those merges win or the shop sells.</summary>
+    public const int PrebuiltSpareTurns = 4;
+
     private readonly List<Routine> _pendingSpawns = [];
     private GameManager? _game;
     private UpgradeManager? _upgrades;
@@ -69,6 +72,7 @@ public sealed class UnitSpawner : Behaviour
         else if (UpgradeElementsData is not null) SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
         SetStartingCurrentTurnCount();
         SetUnlockedUnits();
+        PrebuildUnits();
         _upgrades?.OpenTurnPurchases();
         if (_game is not null)
         {
@@ -122,6 +126,24 @@ public sealed class UnitSpawner : Behaviour
             SaveManager.Instance?.SaveData(data, data.Name);
         }
         for (int i = 0; i < data.UnlockedUnitsCount; i++) UnlockedUnitPrefabList.Add(AllUnitPrefabList[i]);
+    }
+
+    /// <summary>
+    /// Builds the level's units ahead, while the level starts, so dealing pairs and merging make no garbage:
+    /// as many of each dealt kind as the turns could deal, and of each kind above as merges could make.
+    /// </summary>
+    private void PrebuildUnits()
+    {
+        int dealt = (2 * (CurrentMaxTurnCount + PrebuiltSpareTurns)) + 2;
+        int dealtKinds = Math.Max(1, UnlockedUnitPrefabList.Count - 1);
+        int fromBelow = 0;
+        for (int i = 0; i < AllUnitPrefabList.Count; i++)
+        {
+            int count = (i < dealtKinds && i < UnlockedUnitPrefabList.Count ? dealt : 0) + fromBelow;
+            if (count == 0) break;
+            World.Prebuild(AllUnitPrefabList[i].Template, count);
+            fromBelow = count / 3;
+        }
     }
 
     /// <summary>A turn bought in the shop: one more turn and a higher allowance.</summary>

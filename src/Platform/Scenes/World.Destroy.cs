@@ -27,6 +27,7 @@ public sealed partial class World
 
     private void UnloadLevelObjects()
     {
+        ForgetPrebuilt();
         foreach (var root in _roots)
         {
             if (!root.KeepFlag) Destroy(root);

@@ -216,9 +216,18 @@ public sealed partial class World : IDisposable
         return go;
     }
 
-    /// <summary>Makes an object from <paramref name="template"/> at a world position and rotation, under an optional parent.</summary>
+    /// <summary>
+    /// Makes an object from <paramref name="template"/> at a world position and rotation, under an optional
+    /// parent: a copy built ahead (<see cref="Prebuild"/>) when one waits, else a new one.
+    /// </summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        if (TakePrebuilt(template, parent) is { } copy)
+        {
+            copy.Root.Transform.Position = position;
+            copy.Root.Transform.Rotation = rotation;
+            return FinishWaking(copy);
+        }
         using var build = BeginBuild();
         var go = CreateObject(template.Name, parent);
         go.Template = template;
@@ -230,6 +239,7 @@ public sealed partial class World : IDisposable
 
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
+        if (TakePrebuilt(template, parent) is { } copy) return FinishWaking(copy);
         using var build = BeginBuild();
         var go = CreateObject(template.Name, parent);
         go.Template = template;

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Fusefront.Platform.Scenes;
+
+/// <summary>
+/// Copies of templates built while a scene loads, so making one during play costs no garbage: the frame that
+/// loads the level pays for them instead.
+/// </summary>
+public sealed partial class World
+{
+    private readonly Dictionary<Template, Stack<PrebuiltCopy>> _prebuilt = [];
+
+    /// <summary>Dormant copies of <paramref name="template"/> waiting to be made.</summary>
+    public int PrebuiltCount(Template template) => _prebuilt.TryGetValue(template, out var copies) ? copies.Count : 0;
+
+    /// <summary>
+    /// Builds copies of <paramref name="template"/> ahead, up to <paramref name="count"/> waiting, for
+    /// <see cref="Instantiate(Template, Vector3, Quaternion, Transform?)"/> to take instead of building. A copy
+    /// belongs to the scene being played and goes with it. A taken copy runs the same callbacks in the same
+    /// order, and stands in the same place among the world's objects and callbacks, as one built when taken;
+    /// so only a template whose recipe reads nothing that changes between the two (the random source, the
+    /// copy's own world placement) may be built ahead.
+    /// </summary>
+    public void Prebuild(Template template, int count)
+    {
+        if (!_prebuilt.TryGetValue(template, out var copies))
+        {
+            copies = new Stack<PrebuiltCopy>(count);
+            _prebuilt.Add(template, copies);
+        }
+        while (copies.Count < count) copies.Push(BuildDormant(template));
+    }
+
+    private PrebuiltCopy BuildDormant(Template template)
+    {
+        int firstObject = _objects.Count;
+        _buildDepth++;
+        int firstComponent = _builtComponents.Count;
+        var go = CreateObject(template.Name);
+        go.Template = template;
+        go.SetActive(false);
+        template.Build(go);
+        var components = _builtComponents.GetRange(firstComponent, _builtComponents.Count - firstComponent).ToArray();
+        var objects = _objects.GetRange(firstObject, _objects.Count - firstObject).ToArray();
+        EndBuild();
+        return new PrebuiltCopy(go, objects, components);
+    }
+
+    private PrebuiltCopy? TakePrebuilt(Template template, Transform? parent)
+    {
+        // Inside another build a copy would have to join that build's callbacks; such makes build afresh.
+        if (_buildDepth > 0 || !_prebuilt.TryGetValue(template, out var copies)) return null;
+        while (copies.TryPop(out var copy))
+        {
+            if (copy.Root.IsDestroyed) continue;
+            Wake(copy, parent);
+            return copy;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the copy's objects and callbacks to the end of the world's lists, where building it now would put them.</summary>
+    private void Wake(PrebuiltCopy copy, Transform? parent)
+    {
+        foreach (var go in copy.Objects)
+        {
+            _objects.Remove(go);
+            _objects.Add(go);
+        }
+        var root = copy.Root;
+        _roots.Remove(root);
+        _roots.Add(root);
+        foreach (var component in copy.Components)
+        {
+            if (component is not Behaviour behaviour) continue;
+            MoveToEnd(_fixedUpdates, behaviour);
+            MoveToEnd(_updates, behaviour);
+            MoveToEnd(_lateUpdates, behaviour);
+        }
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
+    }
+
+    /// <summary>Switches a woken copy on and runs its creation callbacks as the end of its build would.</summary>
+    private GameObject FinishWaking(PrebuiltCopy copy)
+    {
+        var root = copy.Root;
+        root.IsBuilding = true;
+        root.SetActive(true);
+        root.IsBuilding = false;
+        foreach (var component in copy.Components)
+        {
+            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Activate(component);
+        }
+        return root;
+    }
+
+    private static void MoveToEnd(List<Behaviour> list, Behaviour behaviour)
+    {
+        if (list.Remove(behaviour)) list.Add(behaviour);
+    }
+
+    private void ForgetPrebuilt() => _prebuilt.Clear();
+}
