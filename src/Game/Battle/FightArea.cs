@@ -31,6 +31,15 @@ public sealed class FightArea : Behaviour
     /// <summary>The upgrade record, for the health and power boosts; the shop's record when left empty.</summary>
     public UpgradeElementsData? UpgradeElementsData { get; set; }
 
+    /// <summary>
+    /// The game manager, set by the level scene before the arena is created: told of the fight's start and its
+    /// end, and asked to surrender. The showroom's battle has none and reports to nobody.
+    /// </summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>The shop's rules, set by the level scene: their record boosts the allies unless <see cref="UpgradeElementsData"/> is given.</summary>
+    public UpgradeManager? Upgrades { get; set; }
+
     public FightAreaEvents? FightAreaEvents { get; set; }
 
     public GameObject? PrepareFightCamera { get; set; }
@@ -117,7 +126,7 @@ public sealed class FightArea : Behaviour
         EnemyFighterCount = _enemyFighterList.Count;
         World.Log.Info($"FightArea: {AllyFighterCount} allies against {EnemyFighterCount} enemies");
 
-        var boosts = UpgradeElementsData ?? UpgradeManager.Instance?.UpgradeElementsData;
+        var boosts = UpgradeElementsData ?? Upgrades?.UpgradeElementsData;
         foreach (var ally in _allyFighterList) ally.FighterHealth.OnDeath += DecreaseAllyFighterCount;
         foreach (var enemy in _enemyFighterList) enemy.FighterHealth.OnDeath += DecreaseEnemyFighterCount;
         foreach (var enemy in _enemyFighterList) EnemyFightersTotalHealthOnStart += enemy.FighterHealth.StartingHealth;
@@ -141,7 +150,7 @@ public sealed class FightArea : Behaviour
         }
 
         StartRoutine(WaitAndInvokeStartedFightEvent());
-        GameManager.Instance?.RaiseFightStarted();
+        Game?.RaiseFightStarted();
 
         // A battle without a single ally could never end: it is lost at once, with nothing dealt.
         if (AllyFighterCount == 0 && EnemyFighterCount > 0) EndWithoutAllies();
@@ -191,7 +200,7 @@ public sealed class FightArea : Behaviour
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
         World.Log.Info($"FightArea: won with {AllyFighterCount} allies standing, {earned} earned");
-        GameManager.Instance?.Win(earned);
+        Game?.Win(earned);
     }
 
     /// <summary>Kills every living ally in list order; ignored once the battle is decided.</summary>
@@ -215,7 +224,7 @@ public sealed class FightArea : Behaviour
             World.Log.Warning($"FightArea: damage required to earn money was {DamageRequiredToEarnMoney}; it must be at least 1, so 1 is used.");
             DamageRequiredToEarnMoney = 1;
         }
-        _subscribedGame = GameManager.Instance;
+        _subscribedGame = Game;
         if (_subscribedGame != null) _subscribedGame.OnSurrender += SurrenderAndKillAllyFighters;
     }
 
@@ -257,7 +266,7 @@ public sealed class FightArea : Behaviour
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {earned} earned"));
-        var game = GameManager.Instance;
+        var game = Game;
         game?.PrintDamagePercentageText(PercentageDamageDealt());
         game?.Lose(earned);
     }
@@ -268,7 +277,7 @@ public sealed class FightArea : Behaviour
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
         World.Log.Info("FightArea: lost without a single ally to fight");
-        var game = GameManager.Instance;
+        var game = Game;
         game?.PrintDamagePercentageText(0f);
         game?.Lose(0);
     }

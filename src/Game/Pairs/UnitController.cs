@@ -43,6 +43,9 @@ public sealed class UnitController : Behaviour, IPointerHandler
 
     public UnitSpawner? UnitSpawner { get; set; }
 
+    /// <summary>The level manager, set by the level scene: whether dragging is on, and the drag prompt's steps.</summary>
+    public LevelManager? Levels { get; set; }
+
     /// <summary>The four arrangements: 0 and 2 one behind the other, 1 and 3 side by side; child 0 places SpawnedUnit1, child 1 SpawnedUnit2.</summary>
     public List<Transform> PositionList { get; set; } = [];
 
@@ -128,7 +131,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
 
     private void MoveUnitsParent()
     {
-        bool dragActive = LevelManager.Instance?.IsDragInputActive() ?? true;
+        bool dragActive = Levels?.IsDragInputActive() ?? true;
         if (!dragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
         var holder = UnitsParent.Transform;
         var target = new Vector3(
@@ -174,7 +177,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
         _clickCountForRotateTutorial++;
-        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) LevelManager.Instance?.OpenDragTutorialOnFirstPlay();
+        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) Levels?.OpenDragTutorialOnFirstPlay();
         return true;
     }
 
@@ -321,5 +324,5 @@ public sealed class UnitController : Behaviour, IPointerHandler
         _unitsParentTween = UnitsParent.Transform.TweenMove(UnitsParent.InitialPosition, ReturnDuration);
     }
 
-    public void CloseDragTutorial() => LevelManager.Instance?.CloseDragTutorialOnFirstPlay();
+    public void CloseDragTutorial() => Levels?.CloseDragTutorialOnFirstPlay();
 }
