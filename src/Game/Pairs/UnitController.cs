@@ -27,6 +27,8 @@ public sealed class UnitController : Behaviour, IPointerHandler
     private Vector3 _lastMousePosition;
     private int _positionListIndex = 1;
     private Tween? _unitsParentTween;
+    private Tween? _firstRotationTween;
+    private Tween? _secondRotationTween;
     private VerticalGridGroup? _activatedVerticalGridGroup0;
     private VerticalGridGroup? _activatedVerticalGridGroup1;
     private int _clickCountForRotateTutorial;
@@ -172,8 +174,8 @@ public sealed class UnitController : Behaviour, IPointerHandler
         var arrangement = PositionList[Math.Clamp(_positionListIndex, 0, PositionList.Count - 1)];
         var first = UnitSpawner?.SpawnedUnit1;
         var second = UnitSpawner?.SpawnedUnit2;
-        if (first != null && arrangement.ChildCount > 0) first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
-        if (second != null && arrangement.ChildCount > 1) second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
+        if (first != null && arrangement.ChildCount > 0) _firstRotationTween = first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
+        if (second != null && arrangement.ChildCount > 1) _secondRotationTween = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
         _clickCountForRotateTutorial++;
@@ -297,6 +299,10 @@ public sealed class UnitController : Behaviour, IPointerHandler
     {
         var boardUnits = MergeArea?.UnitsParent?.Transform;
         if (boardUnits is null) return;
+        // A rotation still turning moves the units in the holder's space; under the board it would throw them
+        // off by the holder's offset, so it stops where it is.
+        _firstRotationTween?.Kill();
+        _secondRotationTween?.Kill();
         foreach (var unit in _units) unit?.Transform.SetParent(boardUnits, keepWorldPlacement: true);
     }
 
