@@ -61,12 +61,14 @@ internal sealed class GameUnderTest : IDisposable
 
     public bool SaveExists(string fileName) => File.Exists(Path.Combine(DataFolder, fileName));
 
-    /// <summary>A level save that is past the first play, at <paramref name="level"/>.</summary>
-    public void WriteLevelSave(int level, int header, bool firstPlay = false) =>
+    /// <summary>A level save that is past the first play (unless told otherwise), at <paramref name="level"/>, with dragging on.</summary>
+    public void WriteLevelSave(int level, int header, bool firstPlay = false, bool drag = true) =>
         WriteSave("LevelData.json",
-            $"{{\"<IsPlayingFirstTime>k__BackingField\":{(firstPlay ? "true" : "false")},\"<IsDragInputActive>k__BackingField\":true,"
+            $"{{\"<IsPlayingFirstTime>k__BackingField\":{Json(firstPlay)},\"<IsDragInputActive>k__BackingField\":{Json(drag)},"
             + $"\"<Level>k__BackingField\":{level},\"<FakeLevelHeader>k__BackingField\":{header},"
             + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
+
+    private static string Json(bool value) => value ? "true" : "false";
 
     /// <summary>A currency save holding <paramref name="money"/> (before <see cref="Boot"/>).</summary>
     public void WriteMoneySave(int money) =>
