@@ -54,16 +54,16 @@ public sealed class LevelData : IBoundedRecord
     /// </summary>
     public void BringIntoRange(List<string> changes)
     {
-        if (!IsPlayingFirstTime && !IsDragInputActive)
-        {
-            changes.Add($"{nameof(IsDragInputActive)} false is out of range past the first play; using true");
-            IsDragInputActive = true;
-        }
         FieldRange.EntriesAtLeast(nameof(MoneyRewardList), MoneyRewardList, 0, changes);
         if (TimeSpentList.Count > TimeLogCapacity)
         {
             changes.Add($"{nameof(TimeSpentList)} held {TimeSpentList.Count} entries; keeping the newest {TimeLogCapacity}");
             TimeSpentList.RemoveRange(0, TimeSpentList.Count - TimeLogCapacity);
+        }
+        if (!IsPlayingFirstTime && !IsDragInputActive)
+        {
+            changes.Add($"{nameof(IsDragInputActive)} false is out of range past the first play; using true");
+            IsDragInputActive = true;
         }
     }
 }
