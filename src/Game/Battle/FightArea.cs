@@ -19,6 +19,9 @@ public sealed class FightArea : Behaviour
     public const int DefaultDamageRequiredToEarnMoney = 10;
     public const int DefaultMoneyEarnedFromDamage = 1;
 
+    // Only fighters still in the scene join (PrepareFighters). A fighter leaves the scene only after it died
+    // (its death handler, a petard's blast), and a death leaves it at 0 health, so the loops over these lists
+    // skip or count the removed ones by their death alone.
     private readonly List<Fighter> _allyFighterList = [];
     private readonly List<Fighter> _enemyFighterList = [];
     private readonly List<Fighter> _collectScratch = [];
@@ -210,7 +213,7 @@ public sealed class FightArea : Behaviour
         for (int i = 0; i < _allyFighterList.Count; i++)
         {
             var ally = _allyFighterList[i];
-            if (ally == null || ally.FighterHealth.IsDead) continue;
+            if (ally.FighterHealth.IsDead) continue;
             ally.FighterHealth.Damage(ally.FighterHealth.StartingHealth);
         }
     }
@@ -240,15 +243,15 @@ public sealed class FightArea : Behaviour
         yield return new WaitSeconds(ArmingDelay);
         foreach (var fighter in AllFighters())
         {
-            if (fighter != null && !fighter.FighterHealth.IsDead) fighter.IncreaseRadiusAndEnableCollider();
+            if (!fighter.FighterHealth.IsDead) fighter.IncreaseRadiusAndEnableCollider();
         }
         foreach (var fighter in AllFighters())
         {
-            if (fighter != null) fighter.IsFightStarted = true;
+            fighter.IsFightStarted = true;
         }
         foreach (var ally in _allyFighterList)
         {
-            if (ally != null) ally.HideLevelLabel();
+            ally.HideLevelLabel();
         }
         _isArmed = true;
         EndIfOnlyMedicsRemain();
@@ -260,8 +263,8 @@ public sealed class FightArea : Behaviour
         EnemyFightersTotalHealthOnLose = 0f;
         foreach (var enemy in _enemyFighterList)
         {
-            // A fighter removed since it died counts as dead, with nothing left.
-            if (enemy != null) EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
+            // A fighter removed since it died counts as dead, with nothing left (a death leaves 0).
+            EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
         }
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
@@ -295,7 +298,7 @@ public sealed class FightArea : Behaviour
     {
         foreach (var fighter in fighters)
         {
-            if (fighter == null || fighter.FighterHealth.IsDead) continue;
+            if (fighter.FighterHealth.IsDead) continue;
             if (fighter.FighterCollider == null || !fighter.FighterCollider.GameObject.CompareTag(FindClosestTarget.MedicTag)) return false;
         }
         return true;
@@ -306,7 +309,7 @@ public sealed class FightArea : Behaviour
     {
         foreach (var fighter in AllFighters())
         {
-            if (fighter == null || fighter.FighterHealth.IsDead) continue;
+            if (fighter.FighterHealth.IsDead) continue;
             fighter.SetFighterUseless();
             fighter.FighterAnimatorScript?.WinAnimation();
         }
