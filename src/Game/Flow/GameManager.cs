@@ -133,7 +133,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the start screen and starts the level; the continue controls call it too.</summary>
     public void StartGame()
     {
-        CurrentGameState = GameState.Start;
+        EnterState(GameState.Start);
         SetStartUI();
         Shop.EnableShopAndDisableSurrender();
         OnGameStarted?.Invoke();
@@ -147,7 +147,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The play control: the merge phase begins.</summary>
     public void Gameplay()
     {
-        CurrentGameState = GameState.Gameplay;
+        EnterState(GameState.Gameplay);
         OnGameplay?.Invoke();
         SetGameplayUI();
     }
@@ -156,7 +156,7 @@ public sealed class GameManager : Behaviour
     public void Win(int earnedMoney)
     {
         MinimumUnitToSpawn = 0;
-        CurrentGameState = GameState.Win;
+        EnterState(GameState.Win);
         Shop.HideSurrender();
         SetWinUI();
         EarnMoney(earnedMoney);
@@ -171,7 +171,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The last ally fell: shows the lose screen; the first play's lost battle pays nothing.</summary>
     public void Lose(int earnedMoney)
     {
-        CurrentGameState = GameState.Lose;
+        EnterState(GameState.Lose);
         MinimumUnitToSpawn += 1;
         Shop.HideSurrender();
         SetLoseUI();
@@ -252,9 +252,17 @@ public sealed class GameManager : Behaviour
 
     public void SetCurrentUnitIcon(int unlockedUnitsCount) => Shop.SetCurrentUnitIcon(unlockedUnitsCount);
 
-    internal void RaiseOpenedShopUI() => OnOpenedShopUI?.Invoke();
+    internal void RaiseOpenedShopUI()
+    {
+        World.Log.Info("Shop panel opening");
+        OnOpenedShopUI?.Invoke();
+    }
 
-    internal void RaiseClosedShopUI() => OnClosedShopUI?.Invoke();
+    internal void RaiseClosedShopUI()
+    {
+        World.Log.Info("Shop panel closed");
+        OnClosedShopUI?.Invoke();
+    }
 
     // ----- the first play's prompts -----
 
@@ -307,6 +315,15 @@ public sealed class GameManager : Behaviour
         menu?.SetActive(active);
     }
 
+    /// <summary>Every change of state is logged: replays, bots and window tests follow the game by these lines.</summary>
+    private void EnterState(GameState state)
+    {
+        CurrentGameState = state;
+        World.Log.Info(StateLines[(int)state]);
+    }
+
+    private static readonly string[] StateLines = ["Game state: Start", "Game state: Gameplay", "Game state: Win", "Game state: Lose"];
+
     private void EnableStartScreenOnceLevelStarted()
     {
         if (!World.Scenes.IsLoading) SetStartScreenInteractable(true);
@@ -314,7 +331,9 @@ public sealed class GameManager : Behaviour
 
     private void SetStartScreenInteractable(bool interactable)
     {
-        if (Interface.StartUI is { IsDestroyed: false } start) start.Interactable = interactable;
+        if (Interface.StartUI is not { IsDestroyed: false } start) return;
+        start.Interactable = interactable;
+        if (interactable) World.Log.Info("Start screen takes presses");
     }
 
     private void ShowOnlyScreen(CanvasGroup? shown)

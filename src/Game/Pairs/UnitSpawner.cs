@@ -171,6 +171,7 @@ public sealed class UnitSpawner : Behaviour
         SetSpawnPositionsForUnits();
         SetSpawnAnimationsForUnits();
         UnitController?.SetUnitOrderNumbers();
+        World.Log.Info("MergeAreaEvents.UnitsSpawned?.Invoke()");
         MergeArea?.MergeAreaEvents?.UnitsSpawned.Invoke();
         UnitController?.SetUnitControllerCollider(true);
     }
