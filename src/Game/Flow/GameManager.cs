@@ -34,7 +34,7 @@ public sealed class GameManager : Behaviour
     public GameManager()
     {
         HeadsUp = new HeadsUpTexts(this);
-        Money = new MoneyDisplay(this);
+        MoneyDisplay = new MoneyDisplay(this);
         Shop = new ShopPanel(this);
         Tutorial = new TutorialPrompts(this);
         TurnAnimation = new ExtraTurnAnimation(this);
@@ -50,7 +50,7 @@ public sealed class GameManager : Behaviour
 
     public HeadsUpTexts HeadsUp { get; }
 
-    public MoneyDisplay Money { get; }
+    public MoneyDisplay MoneyDisplay { get; }
 
     public ShopPanel Shop { get; }
 
@@ -160,10 +160,10 @@ public sealed class GameManager : Behaviour
         Shop.HideSurrender();
         SetWinUI();
         EarnMoney(earnedMoney);
-        Money.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
+        MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
         int moneyBeforeReward = CurrencyData.Money;
         OnGameWin?.Invoke();
-        Money.ShowLevelReward(moneyBeforeReward);
+        MoneyDisplay.ShowLevelReward(moneyBeforeReward);
         Shop.SetUpgradeNotification();
         VibrateOnMobile();
     }
@@ -177,12 +177,12 @@ public sealed class GameManager : Behaviour
         SetLoseUI();
         if (LevelData.IsPlayingFirstTime)
         {
-            Money.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
         }
         else
         {
             EarnMoney(earnedMoney);
-            Money.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
         }
         OnGameLose?.Invoke();
         VibrateOnMobile();
@@ -215,7 +215,7 @@ public sealed class GameManager : Behaviour
 
     // ----- heads-up texts and the money's display -----
 
-    public void PrintMoneyText() => Money.PrintMoneyText();
+    public void PrintMoneyText() => MoneyDisplay.PrintMoneyText();
 
     public void PrintFakeLevelHeader() => HeadsUp.PrintFakeLevelHeader();
 
