@@ -319,10 +319,10 @@ public sealed class GameManager : Behaviour
     private void EnterState(GameState state)
     {
         CurrentGameState = state;
-        World.Log.Info(StateLines[(int)state]);
+        World.Log.Info(_stateLines[(int)state]);
     }
 
-    private static readonly string[] StateLines = ["Game state: Start", "Game state: Gameplay", "Game state: Win", "Game state: Lose"];
+    private static readonly string[] _stateLines = ["Game state: Start", "Game state: Gameplay", "Game state: Win", "Game state: Lose"];
 
     private void EnableStartScreenOnceLevelStarted()
     {
