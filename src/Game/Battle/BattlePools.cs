@@ -11,6 +11,12 @@ namespace Fusefront.Game.Battle;
 /// </summary>
 public sealed class BattlePools : Behaviour
 {
+    /// <summary>Copies of each projectile built when the level loads: more than a battle has in flight at once.</summary>
+    public const int PrebuiltProjectiles = 16;
+
+    /// <summary>Copies of each impact and board effect built when the level loads.</summary>
+    public const int PrebuiltEffects = 8;
+
     private static readonly Vector3 _parking = new(0f, -1000f, 0f);
 
     private readonly Dictionary<Template, Stack<Projectile>> _freeProjectiles = [];

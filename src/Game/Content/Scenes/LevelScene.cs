@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Content.Models;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
 using Fusefront.Game.Progress;
@@ -45,6 +46,23 @@ public static class LevelScene
         // The battle takes its army from the board's units, and starts when the board runs out of turns.
         arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;
         board.FightAreaEvents = arena.FightAreaEvents;
+        PrebuildEffects(world);
+    }
+
+    /// <summary>
+    /// The battle's projectiles and impacts, and the board's sparkles, built while the level loads, so the
+    /// first of each in play costs no garbage. (The money burst reads its label when made, so it is not.)
+    /// </summary>
+    private static void PrebuildEffects(World world)
+    {
+        foreach (var projectile in (Template[])[BattleVisuals.Bullet, BattleVisuals.Shell, BattleVisuals.Rocket, BattleVisuals.Grenade, BattleVisuals.FirstAidKit])
+        {
+            world.Prebuild(projectile, BattlePools.PrebuiltProjectiles);
+        }
+        world.Prebuild(BattleVisuals.Explosion, BattlePools.PrebuiltEffects);
+        world.Prebuild(BattleVisuals.HealBurst, BattlePools.PrebuiltEffects);
+        world.Prebuild(BoardEffects.MergeSparkle, BattlePools.PrebuiltEffects);
+        world.Prebuild(BoardEffects.Explosion, BattlePools.PrebuiltEffects);
     }
 
     /// <summary>
