@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -28,13 +29,21 @@ public static class JsonRecordWriter
         SkipValidation = false,
     };
 
+    // A save is written into a buffer and a writer this thread keeps, so saving makes no garbage but the text
+    // itself (and a boxed value per field).
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _json;
+
     /// <exception cref="ArgumentException"><typeparamref name="T"/> is not the record's own class (a save would miss fields).</exception>
     public static string Write<[DynamicallyAccessedMembers(KeptOfRecord)] T>(T record) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
         RecordLayout.CheckIsExactType(record, typeof(T));
-        using var buffer = new MemoryStream(256);
-        using (var json = new Utf8JsonWriter(buffer, _options))
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(buffer, _options);
+        json.Reset(buffer);
+        try
         {
             json.WriteStartObject();
             foreach (RecordField field in RecordLayout.For(typeof(T)).Fields)
@@ -43,8 +52,15 @@ public static class JsonRecordWriter
                 WriteValue(json, field, field.Field.GetValue(record));
             }
             json.WriteEndObject();
+            json.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        catch
+        {
+            // A refused value leaves the writer part way through an object; the next save starts afresh.
+            _json = null;
+            throw;
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static void WriteValue(Utf8JsonWriter json, RecordField field, object? value)
@@ -70,29 +86,27 @@ public static class JsonRecordWriter
                 WriteText(json, (string?)value);
                 break;
             case RecordValueKind.IntList:
-                WriteList(json, (List<int>?)value, static (w, item) => w.WriteNumberValue(item));
+                json.WriteStartArray();
+                foreach (int item in ItemsOf((List<int>?)value)) json.WriteNumberValue(item);
+                json.WriteEndArray();
                 break;
             case RecordValueKind.FloatList:
-                WriteList(json, (List<float>?)value, (w, item) => WriteFloat(w, field, item));
+                json.WriteStartArray();
+                foreach (float item in ItemsOf((List<float>?)value)) WriteFloat(json, field, item);
+                json.WriteEndArray();
                 break;
             case RecordValueKind.StringList:
-                WriteList(json, (List<string>?)value, WriteText);
+                json.WriteStartArray();
+                foreach (string item in ItemsOf((List<string>?)value)) WriteText(json, item);
+                json.WriteEndArray();
                 break;
             default:
                 throw new NotSupportedException($"No writer for {field.Kind}.");
         }
     }
 
-    private static void WriteList<T>(Utf8JsonWriter json, List<T>? items, Action<Utf8JsonWriter, T> writeItem)
-    {
-        json.WriteStartArray();
-        // A null list saves as empty: loading gives the record a list either way.
-        if (items is not null)
-        {
-            foreach (var item in items) writeItem(json, item);
-        }
-        json.WriteEndArray();
-    }
+    // A null list saves as empty: loading gives the record a list either way.
+    private static ReadOnlySpan<T> ItemsOf<T>(List<T>? items) => items is null ? default : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
 
     private static void WriteFloat(Utf8JsonWriter json, RecordField field, float value)
     {
