@@ -5,13 +5,16 @@ public sealed partial class World
 {
     internal void Register(Component component)
     {
-        if (component is Behaviour behaviour)
-        {
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.FixedUpdate)) _fixedUpdates.Add(behaviour);
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.Update)) _updates.Add(behaviour);
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.LateUpdate)) _lateUpdates.Add(behaviour);
-        }
+        // A copy built ahead joins the frame's callbacks only when it is made (see Wake).
+        if (component is Behaviour behaviour && _dormantBuilds == 0) ListCallbacks(behaviour);
         if (component.GameObject.IsBuilding) _builtComponents.Add(component);
+    }
+
+    private void ListCallbacks(Behaviour behaviour)
+    {
+        if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.FixedUpdate)) _fixedUpdates.Add(behaviour);
+        if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.Update)) _updates.Add(behaviour);
+        if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.LateUpdate)) _lateUpdates.Add(behaviour);
     }
 
     internal void HierarchyChanged() => HierarchyVersion++;

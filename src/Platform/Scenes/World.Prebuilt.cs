@@ -9,6 +9,7 @@ namespace Fusefront.Platform.Scenes;
 public sealed partial class World
 {
     private readonly Dictionary<Template, Stack<PrebuiltCopy>> _prebuilt = [];
+    private int _dormantBuilds;
 
     /// <summary>Dormant copies of <paramref name="template"/> waiting to be made.</summary>
     public int PrebuiltCount(Template template) => _prebuilt.TryGetValue(template, out var copies) ? copies.Count : 0;
@@ -29,7 +30,19 @@ public sealed partial class World
             _prebuilt.Add(template, copies);
         }
         while (copies.Count < count) copies.Push(BuildDormant(template));
+        // Room for what play adds beside the copies, so a list does not grow (copying thousands of entries) in play.
+        KeepHeadroom(_objects);
+        KeepHeadroom(_roots);
+        KeepHeadroom(_fixedUpdates, count);
+        KeepHeadroom(_updates, count);
+        KeepHeadroom(_lateUpdates, count);
+        _phaseSnapshot.EnsureCapacity(Math.Max(_fixedUpdates.Capacity, Math.Max(_updates.Capacity, _lateUpdates.Capacity)));
     }
+
+    // The copies' behaviours join these lists when they are made; a unit holds a few dozen.
+    private static void KeepHeadroom(List<Behaviour> list, int copies) => list.EnsureCapacity(list.Count + (list.Count / 2) + (copies * 32));
+
+    private static void KeepHeadroom<T>(List<T> list) => list.EnsureCapacity(list.Count + (list.Count / 2) + 16);
 
     private PrebuiltCopy BuildDormant(Template template)
     {
@@ -39,7 +52,15 @@ public sealed partial class World
         var go = CreateObject(template.Name);
         go.Template = template;
         go.SetActive(false);
-        template.Build(go);
+        _dormantBuilds++;
+        try
+        {
+            template.Build(go);
+        }
+        finally
+        {
+            _dormantBuilds--;
+        }
         var components = _builtComponents.GetRange(firstComponent, _builtComponents.Count - firstComponent).ToArray();
         var objects = _objects.GetRange(firstObject, _objects.Count - firstObject).ToArray();
         EndBuild();
@@ -59,7 +80,7 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>Moves the copy's objects and callbacks to the end of the world's lists, where building it now would put them.</summary>
+    /// <summary>Moves the copy's objects to the end of the world's list and lists its callbacks, where building it now would put them.</summary>
     private void Wake(PrebuiltCopy copy, Transform? parent)
     {
         foreach (var go in copy.Objects)
@@ -72,10 +93,7 @@ public sealed partial class World
         _roots.Add(root);
         foreach (var component in copy.Components)
         {
-            if (component is not Behaviour behaviour) continue;
-            MoveToEnd(_fixedUpdates, behaviour);
-            MoveToEnd(_updates, behaviour);
-            MoveToEnd(_lateUpdates, behaviour);
+            if (component is Behaviour behaviour && !behaviour.IsDestroyed) ListCallbacks(behaviour);
         }
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement: false);
     }
@@ -92,11 +110,6 @@ public sealed partial class World
             if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Activate(component);
         }
         return root;
-    }
-
-    private static void MoveToEnd(List<Behaviour> list, Behaviour behaviour)
-    {
-        if (list.Remove(behaviour)) list.Add(behaviour);
     }
 
     private void ForgetPrebuilt() => _prebuilt.Clear();
