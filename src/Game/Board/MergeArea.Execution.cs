@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Timing;
 
 namespace Fusefront.Game.Board;
@@ -198,7 +199,13 @@ public sealed partial class MergeArea
             money = MergeReward.Paid(money, Levels?.GetLevelData.IsPlayingFirstTime ?? false);
             if (EarnMoneyParticleText is not null) EarnMoneyParticleText.Text = "+" + money.ToString(CultureInfo.InvariantCulture);
             Game?.EarnMoney(money);
-            if (EarnMoneyParticle is not null) World.Destroy(World.Instantiate(EarnMoneyParticle, unitGridPosition + _moneyEffectLift, _effectTurn), EffectLifetime);
+            if (EarnMoneyParticle is not null)
+            {
+                var burst = World.Instantiate(EarnMoneyParticle, unitGridPosition + _moneyEffectLift, _effectTurn);
+                // A burst built ahead shows the amount of this merge, not the one its label had then.
+                if (EarnMoneyParticleText is not null && burst.GetComponent<WorldLabel>() is { } amount) amount.Text = EarnMoneyParticleText.Text;
+                World.Destroy(burst, EffectLifetime);
+            }
         }
         _mergeComboCounter = 0;
         _totalRewardOnCurrentTurn = 0;

@@ -43,8 +43,8 @@ public static class BoardEffects
         });
 
     /// <summary>
-    /// Coins bursting up with the paid amount above them. The amount is whatever <paramref name="text"/> says
-    /// when the effect is made, so setting the label first makes the new burst show it.
+    /// Coins bursting up with the paid amount above them: what <paramref name="text"/> says when the burst is
+    /// built. The board sets the amount again on each burst it makes, so one built ahead shows its merge's.
     /// </summary>
     public static Template MoneyBurst(WorldLabel text) => new("Earn Money Particle", go =>
     {

@@ -47,11 +47,12 @@ public static class LevelScene
         arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;
         board.FightAreaEvents = arena.FightAreaEvents;
         PrebuildEffects(world);
+        if (board.EarnMoneyParticle is not null) world.Prebuild(board.EarnMoneyParticle, BattlePools.PrebuiltEffects);
     }
 
     /// <summary>
     /// The battle's projectiles and impacts, and the board's sparkles, built while the level loads, so the
-    /// first of each in play costs no garbage. (The money burst reads its label when made, so it is not.)
+    /// first of each in play costs no garbage.
     /// </summary>
     private static void PrebuildEffects(World world)
     {
