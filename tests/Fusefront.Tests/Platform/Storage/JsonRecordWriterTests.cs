@@ -6,6 +6,24 @@ namespace Fusefront.Tests.Platform.Storage;
 public sealed class JsonRecordWriterTests
 {
     [Fact]
+    public void A_warm_write_allocates_its_text_and_a_box_per_field_and_no_buffers()
+    {
+        var record = new WideRecord { Money = 250, Ticks = 5, Precise = 0.5, Title = "Ridge", Speeds = [.. Enumerable.Range(0, 40).Select(i => i * 0.25f)] };
+        string first = JsonRecordWriter.Write(record);
+        JsonRecordWriter.Write(record);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string text = JsonRecordWriter.Write(record);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, text);
+        // The text (a string of UTF-16 characters) and six boxed field values; a buffer or a writer of its
+        // own would be hundreds of bytes more.
+        long textBytes = 32 + (2L * text.Length);
+        Assert.InRange(allocated, textBytes, textBytes + (6 * 32));
+    }
+
+    [Fact]
     public void Writes_backing_field_keys_in_declaration_order_with_no_whitespace()
     {
         var record = new CurrencyRecord { Money = 250, SecondaryMoney = 0 };
