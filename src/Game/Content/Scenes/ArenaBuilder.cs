@@ -56,4 +56,19 @@ public static class ArenaBuilder
         view.SetActive(false);
         return view;
     }
+
+    /// <summary>
+    /// The battle's projectiles and impacts built while the scene loads, <paramref name="projectiles"/> of
+    /// each kind and <paramref name="effects"/> of each impact, so the first of each in the battle costs no
+    /// garbage: the pools take these copies before they build any.
+    /// </summary>
+    public static void PrebuildBattleEffects(World world, int projectiles, int effects)
+    {
+        foreach (var projectile in (Template[])[BattleVisuals.Bullet, BattleVisuals.Shell, BattleVisuals.Rocket, BattleVisuals.Grenade, BattleVisuals.FirstAidKit])
+        {
+            world.Prebuild(projectile, projectiles);
+        }
+        world.Prebuild(BattleVisuals.Explosion, effects);
+        world.Prebuild(BattleVisuals.HealBurst, effects);
+    }
 }

@@ -50,18 +50,10 @@ public static class LevelScene
         if (board.EarnMoneyParticle is not null) world.Prebuild(board.EarnMoneyParticle, BattlePools.PrebuiltEffects);
     }
 
-    /// <summary>
-    /// The battle's projectiles and impacts, and the board's sparkles, built while the level loads, so the
-    /// first of each in play costs no garbage.
-    /// </summary>
+    /// <summary>The board's sparkles built while the level loads, as the battle's effects are (<see cref="ArenaBuilder.PrebuildBattleEffects"/>).</summary>
     private static void PrebuildEffects(World world)
     {
-        foreach (var projectile in (Template[])[BattleVisuals.Bullet, BattleVisuals.Shell, BattleVisuals.Rocket, BattleVisuals.Grenade, BattleVisuals.FirstAidKit])
-        {
-            world.Prebuild(projectile, BattlePools.PrebuiltProjectiles);
-        }
-        world.Prebuild(BattleVisuals.Explosion, BattlePools.PrebuiltEffects);
-        world.Prebuild(BattleVisuals.HealBurst, BattlePools.PrebuiltEffects);
+        ArenaBuilder.PrebuildBattleEffects(world, BattlePools.PrebuiltProjectiles, BattlePools.PrebuiltEffects);
         world.Prebuild(BoardEffects.MergeSparkle, BattlePools.PrebuiltEffects);
         world.Prebuild(BoardEffects.Explosion, BattlePools.PrebuiltEffects);
     }

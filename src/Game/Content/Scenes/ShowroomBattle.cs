@@ -40,6 +40,7 @@ public static class ShowroomBattle
         groundRenderer.SharedMaterial = new Material("Ground", new Color(0.42f, 0.62f, 0.34f));
 
         world.CreateObject("Battle Pools", root).AddComponent<BattlePools>();
+        ArenaBuilder.PrebuildBattleEffects(world, fightersPerSide, fightersPerSide / 2);
         var waiting = world.CreateObject("Waiting Allies", root).Transform;
         var allies = world.CreateObject("Ally Fighters", root).Transform;
         var enemies = world.CreateObject("Enemy Army", root).Transform;
