@@ -48,7 +48,7 @@ public sealed class BattlePools : Behaviour
             projectile = go.GetComponent<Projectile>() ?? go.AddComponent<Projectile>();
             projectile.Source = template;
             projectile.Pool = this;
-            projectile.Collect();
+            if (!projectile.IsCollected) projectile.Collect();
             ProjectilesMade++;
         }
         projectile.Transform.Position = position;

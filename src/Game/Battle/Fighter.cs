@@ -38,6 +38,8 @@ public abstract class Fighter : Behaviour, IAnimationEventReceiver
     private bool _isWaitingForActionEnd;
     private ValueTween<float>? _healthBarFade;
     private ValueTween<float>? _levelLabelFade;
+    private CanvasGroup? _healthGroup;
+    private CanvasGroup? _levelGroup;
     // The world's clock, kept here: reaching it through the object costs a read of the object every step,
     // which a big battle's decisions otherwise never make.
     private Clock? _clock;
@@ -72,9 +74,27 @@ public abstract class Fighter : Behaviour, IAnimationEventReceiver
     /// <summary>Played on this fighter when a single shot hits it.</summary>
     public ParticleEffect? BulletHitParticle { get; set; }
 
-    public CanvasGroup? FighterHealthCanvasGroup { get; set; }
+    // The fades are made with their groups, where the fighter is built, so a fighter built ahead starts the
+    // battle without making them.
+    public CanvasGroup? FighterHealthCanvasGroup
+    {
+        get => _healthGroup;
+        set
+        {
+            _healthGroup = value;
+            _healthBarFade = value is null ? null : NewFade(value);
+        }
+    }
 
-    public CanvasGroup? FighterLevelCanvasGroup { get; set; }
+    public CanvasGroup? FighterLevelCanvasGroup
+    {
+        get => _levelGroup;
+        set
+        {
+            _levelGroup = value;
+            _levelLabelFade = value is null ? null : NewFade(value);
+        }
+    }
 
     /// <summary>Multiplies every damage the fighter deals; the arena's power boost sets it for allies.</summary>
     public float BoostedActionRatio { get; set; } = 1f;

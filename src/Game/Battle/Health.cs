@@ -15,6 +15,8 @@ public sealed class Health : Behaviour
 {
     private float _currentHealth;
     private ValueTween<float>? _sliderTween;
+    private Slider? _healthSlider;
+    private WorldBar? _fill;
     private ValueTween<Color>? _colorTween;
 
     /// <summary>Maximum and starting health; set by the fighter from its data, raised by the health boost.</summary>
@@ -23,14 +25,33 @@ public sealed class Health : Behaviour
     /// <summary>Seconds every value and colour glide of the bar lasts.</summary>
     public float SliderSpeed { get; set; } = 0.5f;
 
-    /// <summary>The bar's value; it must start above 0 or the bar never moves.</summary>
-    public Slider? HealthSlider { private get; set; }
+    /// <summary>
+    /// The bar's value; it must start above 0 or the bar never moves. Its glide is made with it, where the
+    /// fighter is built, so a fighter built ahead starts the battle without making it.
+    /// </summary>
+    public Slider? HealthSlider
+    {
+        private get => _healthSlider;
+        set
+        {
+            _healthSlider = value;
+            _sliderTween = value is null ? null : NewSliderTween(value);
+        }
+    }
 
     /// <summary>Colour of the fill by health fraction: 1 at full health, 0 at none.</summary>
     public Gradient? GradientHealthColor { private get; set; }
 
-    /// <summary>The floating bar whose fill follows the slider and whose colour glides along the gradient.</summary>
-    public WorldBar? Fill { private get; set; }
+    /// <summary>The floating bar whose fill follows the slider and whose colour glides along the gradient (made with it, as the slider's glide is).</summary>
+    public WorldBar? Fill
+    {
+        private get => _fill;
+        set
+        {
+            _fill = value;
+            _colorTween = value is null ? null : NewColorTween(value);
+        }
+    }
 
     /// <summary>The heart shown beside the bar; only decoration.</summary>
     public WorldLabel? HeartImage { private get; set; }

@@ -76,10 +76,19 @@ public sealed class Projectile : Behaviour
         Pool?.ReturnLater(this, LingerAfterImpact);
     }
 
-    /// <summary>Made ready for the pool: the body is the first child, everything else lingers.</summary>
+    /// <summary>True once <see cref="Collect"/> ran.</summary>
+    internal bool IsCollected { get; private set; }
+
+    /// <summary>
+    /// Made ready for the pool: the body is the first child, everything else lingers; both flights are made
+    /// here too, so a projectile built ahead makes nothing on its first flight.
+    /// </summary>
     internal void Collect()
     {
+        IsCollected = true;
         _arrive ??= Arrive;
+        _straightFlight ??= NewStraightFlight(Transform, _arrive);
+        _arcFlight ??= (JumpTween)new JumpTween(Transform, Transform.Position, 0f, 1, 0f, local: false).OnComplete(_arrive);
         var all = new List<MeshRenderer>();
         GameObject.GetComponentsInChildren(all, includeInactive: true);
         var body = new List<MeshRenderer>();

@@ -17,6 +17,7 @@ public sealed class ParticleEffect : Component
     private const int MostParticlesSizedAhead = 4096;
 
     private readonly List<Particle> _particles = [];
+    private ParticleSettings _settings = new();
     private bool _burstPending;
     private float _emitCarry;
     private bool _destroyWhenDone;
@@ -24,8 +25,20 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts playing as soon as the object is created and active.</summary>
     public bool PlayOnCreate { get; set; } = true;
 
-    /// <summary>The look of the effect; change it with <c>with</c>, e.g. <c>effect.Settings = effect.Settings with { Rate = 30 }</c>.</summary>
-    public ParticleSettings Settings { get; set; } = new();
+    /// <summary>
+    /// The look of the effect; change it with <c>with</c>, e.g. <c>effect.Settings = effect.Settings with { Rate = 30 }</c>.
+    /// Setting it takes the room for as many particles as can live at once, so an effect built ahead makes
+    /// nothing when it first plays.
+    /// </summary>
+    public ParticleSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            ReserveParticles();
+        }
+    }
 
     /// <summary>Destroys the object once the effect has finished and its last particle died.</summary>
     public bool DestroyWhenDone
@@ -59,14 +72,19 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
-        // Room for as many as can live at once, taken on the first play: a playing effect then never grows its list.
-        var settings = Settings;
-        int most = settings.Burst + (settings.Looping ? (int)MathF.Ceiling(Math.Max(0f, settings.Rate) * Math.Max(0.01f, settings.Lifetime)) + 1 : 0);
-        _particles.EnsureCapacity(Math.Min(most, MostParticlesSizedAhead));
+        ReserveParticles();
         _burstPending = true;
         IsEmitting = true;
         _emitCarry = 0f;
         World.Effects.Wake(this);
+    }
+
+    // Room for as many as can live at once: a playing effect then never grows its list.
+    private void ReserveParticles()
+    {
+        var settings = _settings;
+        int most = settings.Burst + (settings.Looping ? (int)MathF.Ceiling(Math.Max(0f, settings.Rate) * Math.Max(0.01f, settings.Lifetime)) + 1 : 0);
+        _particles.EnsureCapacity(Math.Min(most, MostParticlesSizedAhead));
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them now.</summary>

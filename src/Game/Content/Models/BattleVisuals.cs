@@ -71,6 +71,8 @@ public static class BattleVisuals
             var renderer = body.AddComponent<MeshRenderer>();
             renderer.Shape = shape;
             renderer.SharedMaterial = material;
+            // Ready for the pools as it is built, so one built ahead makes nothing when first taken.
+            go.AddComponent<Battle.Projectile>().Collect();
         });
     }
 }
