@@ -6,6 +6,7 @@ using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
 using Raylib_cs;
+using Fusefront.Desktop.Audio;
 
 namespace Fusefront.Desktop.Hosting;
 
@@ -30,6 +31,7 @@ public sealed class WindowHost : IHostBackend
     private readonly FrameStats? _stats;
     private readonly Stopwatch _frameWatch = new();
     private FrameRenderer? _renderer;
+    private SpeakerOutput? _speakers;
     private Viewport _area;
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
@@ -72,6 +74,8 @@ public sealed class WindowHost : IHostBackend
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);
+            _speakers = SpeakerOutput.TryOpen(_world.Log);
+            _world.Audio.Output = _speakers;
             _renderer = renderer;
             _world.Log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, lighting {(renderer.IsLit ? "lit" : "unlit")}");
             var loop = new HostLoop(_world, this);
@@ -83,6 +87,9 @@ public sealed class WindowHost : IHostBackend
         finally
         {
             _renderer = null;
+            _world.Audio.Output = null;
+            _speakers?.Dispose();
+            _speakers = null;
             Raylib.CloseWindow();
         }
         if (_stats is not null && _options.FrameStatsPath is { } path)
@@ -122,6 +129,7 @@ public sealed class WindowHost : IHostBackend
         _renderer?.Draw(_area);
         TakeDueScreenshots();
         Raylib.EndDrawing();
+        _speakers?.Update();
         SampleInput();
         _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);

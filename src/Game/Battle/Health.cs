@@ -3,6 +3,7 @@ using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Battle;
 
@@ -84,6 +85,7 @@ public sealed class Health : Behaviour
         if (IsDead) return;
         IsDead = true;
         _currentHealth = 0f;
+        World.Audio.Play(SoundCue.Death);
         OnDeath?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Platform.Scenes;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Battle;
 
@@ -33,6 +34,7 @@ public sealed class Petard : Fighter
             _pools ??= BattlePools.For(World);
             _pools.PlayEffect(ExplosionParticle, position, Quaternion.Identity, ProjectileFighter.ImpactEffectLifetime);
         }
+        World.Audio.Play(SoundCue.Blast);
         var data = FighterDataObject;
         float damage = BoostedAction(data.AreaDamage);
         AreaDamage.Deal(FighterFindClosestTarget, position, data.AreaDamageRadius, damage);

@@ -6,6 +6,7 @@ using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Timing;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Board;
 
@@ -179,6 +180,7 @@ public sealed partial class MergeArea
         World.Log.Info("Func::MergeArea::UpgradeUnits");
         var position = Vector3.Zero;
         int handled = 0;
+        float mergePitch = 0f;
         while (_mergedUnitsList.Count > 0)
         {
             if (handled >= MaxUnitGridAmount)
@@ -189,11 +191,17 @@ public sealed partial class MergeArea
             var cell = _mergedUnitsList[0];
             position = cell.Transform.Position + _mergeEffectLift;
             var unit = cell.AssignedUnit;
-            if (unit != null) unit!.Upgrade();
+            if (unit != null)
+            {
+                unit!.Upgrade();
+                if (cell.AssignedUnit is { } upgraded) mergePitch = MathF.Max(mergePitch, GameSound.MergePitch(upgraded.UnitType));
+            }
             if (MergeUnitsParticle is not null) World.Destroy(World.Instantiate(MergeUnitsParticle, position, _effectTurn), EffectLifetime);
             _mergedUnitsList.RemoveAt(0);
             handled++;
         }
+        // One merge sound a pass, pitched by the highest tier it made.
+        if (mergePitch > 0f) World.Audio.Play(SoundCue.Merge, mergePitch);
         EarnTurnRewardAndResetValues(position);
     }
 

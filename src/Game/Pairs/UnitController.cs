@@ -5,6 +5,7 @@ using Fusefront.Platform.Input;
 using Fusefront.Platform.Physics;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Pairs;
 
@@ -173,6 +174,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (second != null && arrangement.ChildCount > 1) second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
+        World.Audio.Play(SoundCue.Rotate);
         _clickCountForRotateTutorial++;
         if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) LevelManager.Instance?.OpenDragTutorialOnFirstPlay();
         return true;
@@ -274,6 +276,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_releaseRotated && _units[0]?.VerticalGridGroup is not null && _units[1]?.VerticalGridGroup is not null)
         {
             World.Log.Info("MergeAreaEvents.UnitsDroppedToZone?.Invoke()");
+            World.Audio.Play(SoundCue.Drop);
             events?.UnitsDroppedToZone.Invoke();
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fusefront.Platform.Animation;
+using Fusefront.Platform.Audio;
 using Fusefront.Platform.Device;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Input;
@@ -81,6 +82,7 @@ public sealed class World : IDisposable
         Random = new RandomSource(options.Seed);
         Device = new DeviceInfo(options.IsMobile, options.Culture);
         Vibration = new Vibration();
+        Audio = new AudioService(Clock);
         Scenes = new SceneList();
         Singletons = new SingletonRegistry();
         Routines = new RoutineRunner(Clock);
@@ -144,6 +146,9 @@ public sealed class World : IDisposable
     public DeviceInfo Device { get; }
 
     public Vibration Vibration { get; }
+
+    /// <summary>Sound effects and music, heard through the host's output and logged for tests.</summary>
+    public AudioService Audio { get; }
 
     public SceneList Scenes { get; }
 

@@ -3,6 +3,7 @@ using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Content.Scenes;
 
@@ -48,6 +49,7 @@ public static class BootScene
         upgrades.LevelData = levelData;
 
         game.Interface = GameInterfaceBuilder.Build(world, game, upgrades);
+        world.CreateObject("SoundDirector").AddComponent<SoundDirector>().Game = game;
         HandCursorBuilder.Build(world, handCursor);
     }
 }
