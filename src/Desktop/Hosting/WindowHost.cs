@@ -36,10 +36,10 @@ public sealed class WindowHost : IHostBackend
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
     private bool _cursorShown = true;
-    private bool _fullscreenAsked;
     private bool _closeRequested;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
     private readonly float? _fixedFrameTime;
+    private readonly WindowPlacement _placement;
 
     /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
     public WindowHost(World world, LaunchOptions options, Func<IPointerSource, IPointerSource>? choosePointer = null)
@@ -50,6 +50,7 @@ public sealed class WindowHost : IHostBackend
         _fixedFrameTime = PlaySession.FixedWindowFrameTime(options);
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
+        _placement = new WindowPlacement(world);
     }
 
     IPointerSource IHostBackend.Pointer => _pointer.Queue;
@@ -72,6 +73,7 @@ public sealed class WindowHost : IHostBackend
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            _placement.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);
             _speakers = SpeakerOutput.TryOpen(_world.Log);
@@ -86,6 +88,7 @@ public sealed class WindowHost : IHostBackend
         }
         finally
         {
+            _placement.Remember();
             _renderer = null;
             _world.Audio.Output = null;
             _speakers?.Dispose();
@@ -108,14 +111,8 @@ public sealed class WindowHost : IHostBackend
         _frameWatch.Restart();
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
 
-        if (_fullscreenAsked)
-        {
-            _fullscreenAsked = false;
-            // Borderless over the whole monitor rather than a video-mode switch: instant, and the desktop keeps its resolution.
-            Raylib.ToggleBorderlessWindowed();
-            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
-        }
+        if (_world.Window.TakeFullscreenRequest() is { } fullscreen) _placement.SetFullscreen(fullscreen);
+        _placement.Follow();
         _area = UpdateArea();
         if (_fixedFrameTime is { } fixedTime) return fixedTime;
         return previous < 0 ? 0f : (float)(_frameStart - previous);
@@ -163,7 +160,12 @@ public sealed class WindowHost : IHostBackend
     private void SampleInput()
     {
         _pointer.Sample();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenAsked = true;
+        var keys = _world.Keyboard;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) keys.Queue(Key.F11);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Queue(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) keys.Queue(Key.M);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys.Queue(Key.Space);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys.Queue(Key.Enter);
         if (Raylib.WindowShouldClose()) _closeRequested = true;
     }
 

@@ -42,11 +42,11 @@ public sealed class HeadlessHost : IHostBackend
         for (int i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (time spent paused counts, so a paused game still gets there).</summary>
     public void RunSeconds(float seconds)
     {
-        double end = World.Clock.TimeAsDouble + seconds;
-        while (!HostLoop.HasReached(World.Clock.TimeAsDouble, end)) Step();
+        double end = World.Clock.RunTime + seconds;
+        while (!HostLoop.HasReached(World.Clock.RunTime, end)) Step();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; false when <paramref name="maxFrames"/> ran out first.</summary>

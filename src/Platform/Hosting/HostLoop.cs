@@ -36,11 +36,19 @@ public sealed class HostLoop
         World.Log.Info($"Scene {buildIndex} running");
     }
 
-    /// <summary>Runs one frame: its length from the backend, the world's step, then the backend's showing of it.</summary>
-    public void Step()
+    /// <summary>
+    /// Runs one frame: its length from the backend, the world's step (as many as <see cref="Timing.Clock.StepsPerFrame"/>
+    /// asks, each as long as the frame, ending early at <paramref name="quitAfterSeconds"/>), then the backend's showing of it.
+    /// </summary>
+    public void Step(double? quitAfterSeconds = null)
     {
         float frameTime = _backend.BeginFrame();
         World.Step(frameTime);
+        for (int extra = 1; extra < World.Clock.StepsPerFrame; extra++)
+        {
+            if (quitAfterSeconds is { } quit && HasReached(World.Clock.RunTime, quit)) break;
+            World.Step(frameTime);
+        }
         _backend.EndFrame();
     }
 
@@ -54,8 +62,9 @@ public sealed class HostLoop
         {
             if (stop?.IsRequested == true) return HostStopReason.StopRequested;
             if (_backend.IsCloseRequested) return HostStopReason.CloseRequested;
-            Step();
-            if (quitAfterSeconds is { } quit && HasReached(World.Clock.TimeAsDouble, quit)) return HostStopReason.QuitAfterReached;
+            if (World.Window.IsQuitRequested) return HostStopReason.QuitRequested;
+            Step(quitAfterSeconds);
+            if (quitAfterSeconds is { } quit && HasReached(World.Clock.RunTime, quit)) return HostStopReason.QuitAfterReached;
         }
     }
 }

@@ -3,6 +3,7 @@ using Fusefront.Platform.Animation;
 using Fusefront.Platform.Audio;
 using Fusefront.Platform.Device;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
@@ -95,6 +96,8 @@ public sealed class World : IDisposable
         Effects = new EffectSystem(this);
         Interface = new InterfaceSystem(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput();
+        Window = new WindowControls();
         _threadId = Environment.CurrentManagedThreadId;
         lock (_live) _live.Add(this);
     }
@@ -173,6 +176,15 @@ public sealed class World : IDisposable
     public InterfaceSystem Interface { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>Key presses, one frame each.</summary>
+    public KeyboardInput Keyboard { get; }
+
+    /// <summary>The window's fullscreen, focus and quit, as far as the game may ask or know.</summary>
+    public WindowControls Window { get; }
+
+    /// <summary>The player's remembered settings (window, sound, battle speed); defaults until the host loads them.</summary>
+    public PlayerSettings Settings { get; set; } = new();
 
     /// <summary>
     /// Every live object in creation order; while the end of a frame destroys objects, they stay listed (marked
@@ -323,6 +335,7 @@ public sealed class World : IDisposable
         Scenes.AnnounceStarted();
         EndStage(FrameStage.Starts);
 
+        Keyboard.Process();
         Input.Process();
         EndStage(FrameStage.Input);
 

@@ -42,6 +42,30 @@ public sealed class Clock
     /// <summary>Frames begun since the world started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// While true, game time stands still: frames go on (the interface answers, the window redraws) but every
+    /// frame lasts no game time, so no physics step, routine, tween or animation moves on.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
+    /// <summary>Seconds the run spent paused, at its time scale.</summary>
+    public double PausedTime { get; private set; }
+
+    /// <summary>
+    /// Game time plus the time spent paused: the run's own deadlines (quitting after a time, screenshots) follow
+    /// this, so a paused game can still be photographed and ended. Equal to <see cref="TimeAsDouble"/> until a pause.
+    /// </summary>
+    public double RunTime => PausedTime == 0 ? TimeAsDouble : TimeAsDouble + PausedTime;
+
+    private int _stepsPerFrame = 1;
+
+    /// <summary>World steps the host runs for each frame it shows (2 plays the game at double speed, step for step as at 1).</summary>
+    public int StepsPerFrame
+    {
+        get => _stepsPerFrame;
+        set => _stepsPerFrame = value < 1 ? throw new ArgumentOutOfRangeException(nameof(value), value, "At least one step per frame.") : value;
+    }
+
     /// <summary>Frames per second the host should aim for; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -54,6 +78,11 @@ public sealed class Clock
         if (realDeltaTime < 0 || float.IsNaN(realDeltaTime)) realDeltaTime = 0;
         UnscaledDeltaTime = Math.Min(realDeltaTime, MaximumFrameTime);
         _frameDeltaTime = UnscaledDeltaTime * _timeScale;
+        if (IsPaused)
+        {
+            PausedTime += _frameDeltaTime;
+            _frameDeltaTime = 0f;
+        }
         FrameCount++;
         UnscaledTime += UnscaledDeltaTime;
         TimeAsDouble += _frameDeltaTime;

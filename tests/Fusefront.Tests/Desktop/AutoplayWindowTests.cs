@@ -20,8 +20,8 @@ public sealed class AutoplayWindowTests
         Assert.Equal(2, results.Length);
         Assert.StartsWith("result level=1 header=1 scene=2 outcome=", results[0], StringComparison.Ordinal);
         Assert.StartsWith("result level=2 header=2 scene=3 outcome=", results[1], StringComparison.Ordinal);
-        Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"],
-            Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order());
+        Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json", "settings.json"],
+            Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [DisplayFact]

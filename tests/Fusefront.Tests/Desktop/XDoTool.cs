@@ -48,6 +48,10 @@ public sealed class XDoTool(string display)
         Check("mousemove", "--window", window, "20", "20", "windowfocus", window, "sleep", "0.1",
             "keydown", key, "sleep", "0.05", "keyup", key);
 
+    /// <summary>Resizes the window's inside to <paramref name="width"/> x <paramref name="height"/> pixels, as a player dragging its border would.</summary>
+    public void Resize(string window, int width, int height) =>
+        Check("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     public void Down() => Check("mousedown", "1");
 
     public void Up() => Check("mouseup", "1");

@@ -50,6 +50,7 @@ public static class BootScene
 
         game.Interface = GameInterfaceBuilder.Build(world, game, upgrades);
         world.CreateObject("SoundDirector").AddComponent<SoundDirector>().Game = game;
+        PauseOverlayBuilder.Build(world, game);
         HandCursorBuilder.Build(world, handCursor);
     }
 }

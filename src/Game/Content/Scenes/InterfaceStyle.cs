@@ -34,6 +34,8 @@ public static class InterfaceStyle
 
     public static Color ShopPurple => new(0.56f, 0.36f, 0.92f);
 
+    public static Color ShopPurpleDark => new(0.40f, 0.24f, 0.70f);
+
     /// <summary>Behind the shop panel: dark enough that the start screen under it does not compete.</summary>
     public static Color ShopBackdrop => new(0.04f, 0.05f, 0.09f, 0.88f);
 
