@@ -57,7 +57,7 @@ public sealed class BattleField : IDisposable
             _fighters.Add((fighter, position));
         }
         // Creation and start, then arm everyone as the arena does.
-        World.Step(0.02f);
+        World.Step();
         foreach (var (fighter, _) in _fighters)
         {
             fighter.IncreaseRadiusAndEnableCollider();
@@ -78,11 +78,11 @@ public sealed class BattleField : IDisposable
 
     public string Name => $"{PerSide} v {PerSide} {(Melee ? "melee" : "apart")}";
 
-    /// <summary>One 0.02 s frame, which holds exactly one physics step; apart, every 500th puts the armies back first.</summary>
+    /// <summary>One fixed step, which holds exactly one physics step; apart, every 500th puts the armies back first.</summary>
     public void Step()
     {
         PrepareStep();
-        World.Step(0.02f);
+        World.Step();
     }
 
     /// <summary>What comes before the world's step: apart, every 500th step puts the armies back.</summary>
@@ -94,7 +94,7 @@ public sealed class BattleField : IDisposable
     }
 
     /// <summary>The world's step alone; <see cref="PrepareStep"/> comes first.</summary>
-    public void StepWorld() => World.Step(0.02f);
+    public void StepWorld() => World.Step();
 
     /// <summary>Every fighter's target search once, as a step runs them.</summary>
     public void SearchTargets()

@@ -11,9 +11,12 @@ using Fusefront.Desktop.Audio;
 namespace Fusefront.Desktop.Hosting;
 
 /// <summary>
-/// Runs the world in a real window: one world step and one drawing per frame at the clock's target rate,
-/// with the input polled every couple of milliseconds in between so no quick click slips through. The frames
-/// themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse and the drawing.
+/// Runs the world in a real window: at the clock's target rate, each frame runs the fixed steps its measured
+/// real length owes and draws the latest state once, with the input polled every couple of milliseconds in
+/// between so no quick click slips through (what came in since the last frame reaches the frame's first step).
+/// The frames themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse
+/// and the drawing. The game's course does not depend on the frame rate, so a recording made or replayed here
+/// plays as it does headless.
 /// </summary>
 public sealed class WindowHost : IHostBackend
 {
@@ -37,8 +40,8 @@ public sealed class WindowHost : IHostBackend
     private long _allocatedAtFrameStart;
     private bool _cursorShown = true;
     private bool _closeRequested;
+    private bool _fullscreenToggleAsked;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
-    private readonly float? _fixedFrameTime;
     private readonly WindowPlacement _placement;
 
     /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
@@ -47,7 +50,6 @@ public sealed class WindowHost : IHostBackend
         _world = world;
         _options = options;
         _choosePointer = choosePointer;
-        _fixedFrameTime = PlaySession.FixedWindowFrameTime(options);
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
         _placement = new WindowPlacement(world);
@@ -112,9 +114,10 @@ public sealed class WindowHost : IHostBackend
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
 
         if (_world.Window.TakeFullscreenRequest() is { } fullscreen) _placement.SetFullscreen(fullscreen);
+        if (_fullscreenToggleAsked) _placement.SetFullscreen(!_world.Window.IsFullscreen);
+        _fullscreenToggleAsked = false;
         _placement.Follow();
         _area = UpdateArea();
-        if (_fixedFrameTime is { } fixedTime) return fixedTime;
         return previous < 0 ? 0f : (float)(_frameStart - previous);
     }
 
@@ -161,7 +164,8 @@ public sealed class WindowHost : IHostBackend
     {
         _pointer.Sample();
         var keys = _world.Keyboard;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) keys.Queue(Key.F11);
+        // Fullscreen is the window's own business, in every scene, so F11 never waits for the game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenToggleAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Queue(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.M)) keys.Queue(Key.M);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys.Queue(Key.Space);
@@ -181,7 +185,7 @@ public sealed class WindowHost : IHostBackend
     /// <summary>Grabs the finished frame before the swap, while the back buffer still holds it.</summary>
     private void TakeDueScreenshots()
     {
-        while (_screenshotsDue.Count > 0 && HostLoop.HasReached(_world.Clock.TimeAsDouble, _screenshotsDue[0].AtSeconds))
+        while (_screenshotsDue.Count > 0 && HostLoop.HasReached(_world.Clock.RunTime, _screenshotsDue[0].AtSeconds))
         {
             var shot = _screenshotsDue[0];
             _screenshotsDue.RemoveAt(0);
@@ -192,7 +196,7 @@ public sealed class WindowHost : IHostBackend
                 // The folder was checked at start-up; if it has gone since, the run goes on without the picture.
                 Directory.CreateDirectory(Path.GetDirectoryName(shot.Path)!);
                 if (!Raylib.ExportImage(image, shot.Path)) _world.Log.Warning($"Screenshot could not be written to {shot.Path}");
-                else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.TimeAsDouble:F2} s");
+                else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.RunTime:F2} s");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -5,8 +5,8 @@ using Fusefront.Platform.UI;
 namespace Fusefront.Game.Flow;
 
 /// <summary>
-/// The battle's 1x / 2x control. At 2x the host runs two world steps for each frame it shows, so a battle
-/// plays twice as fast and ends exactly as it would at 1x. Shown from the start of the fight to its end;
+/// The battle's 1x / 2x control. At 2x the clock's speed doubles, so each shown frame runs twice the fixed
+/// steps: a battle plays twice as fast and ends exactly as it would at 1x. Shown from the start of the fight to its end;
 /// the choice is remembered in the settings, and every other phase runs at 1x.
 /// </summary>
 public sealed class BattleSpeedControl : Behaviour
@@ -53,14 +53,14 @@ public sealed class BattleSpeedControl : Behaviour
         World.Settings.BattleSpeed = Speed == 2 ? 1 : 2;
         World.Log.Info($"Battle speed {Speed}x");
         SettingsFile.Save(World.Storage, World.Log, World.Settings);
-        if (_inBattle) World.Clock.StepsPerFrame = Speed;
+        if (_inBattle) World.Clock.Speed = Speed;
         ShowLabel();
     }
 
     private void EnterBattle()
     {
         _inBattle = true;
-        World.Clock.StepsPerFrame = Speed;
+        World.Clock.Speed = Speed;
         ShowLabel();
         if (Group is { IsDestroyed: false } group)
         {
@@ -72,7 +72,7 @@ public sealed class BattleSpeedControl : Behaviour
     private void LeaveBattle()
     {
         _inBattle = false;
-        World.Clock.StepsPerFrame = 1;
+        World.Clock.Speed = 1f;
         if (Group is { IsDestroyed: false } group)
         {
             group.Alpha = 0f;

@@ -9,13 +9,14 @@ namespace Fusefront.Game.Flow;
 /// <summary>
 /// The keyboard and the pause overlay. Esc (or the window losing the focus) pauses: game time stops and the
 /// overlay offers resume, sound effects, music, fullscreen and quit. M switches all sound off or back on,
-/// as does the start screen's sound control; F11 switches fullscreen; Space and Enter press the shown
+/// as does the start screen's sound control; Space and Enter press the shown
 /// screen's main control (play, continue), or resume while paused. Every change of a setting is saved at once.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
     private bool _wasFocused = true;
     private int _shownState = -1;
+    private Action? _pausedFrameHandler;
 
     public GameManager? Game { get; set; }
 
@@ -48,10 +49,20 @@ public sealed class PauseMenu : Behaviour
         FullscreenButton?.OnClick.AddListener(ToggleFullscreen);
         QuitButton?.OnClick.AddListener(World.Window.RequestQuit);
         StartSoundButton?.OnClick.AddListener(ToggleAllSound);
+        // Paused frames run no behaviour's update, yet Esc must still resume.
+        _pausedFrameHandler = HandleInput;
+        World.PausedFrameRan += _pausedFrameHandler;
         RefreshLabels();
     }
 
-    protected override void OnUpdate()
+    protected override void OnDestroyed()
+    {
+        if (_pausedFrameHandler is not null) World.PausedFrameRan -= _pausedFrameHandler;
+    }
+
+    protected override void OnUpdate() => HandleInput();
+
+    private void HandleInput()
     {
         var keys = World.Keyboard;
         if (keys.WasPressed(Key.Escape))
@@ -60,7 +71,6 @@ public sealed class PauseMenu : Behaviour
             else Pause();
         }
         if (keys.WasPressed(Key.M)) ToggleAllSound();
-        if (keys.WasPressed(Key.F11)) ToggleFullscreen();
         if (keys.WasPressed(Key.Space) || keys.WasPressed(Key.Enter))
         {
             if (IsPaused) Resume();

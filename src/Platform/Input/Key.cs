@@ -7,5 +7,4 @@ public enum Key
     Enter,
     Escape,
     M,
-    F11,
 }

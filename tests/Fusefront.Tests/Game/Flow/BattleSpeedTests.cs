@@ -8,10 +8,10 @@ namespace Fusefront.Tests.Game.Flow;
 public sealed class BattleSpeedTests
 {
     /// <summary>Plays <paramref name="battles"/> battles with the bot at <paramref name="speed"/>; returns the frames shown and the steps per frame seen at each fight's start.</summary>
-    private static (int Frames, List<int> StepsInBattle) Play(BotGame game, int battles)
+    private static (int Frames, List<float> SpeedInBattle) Play(BotGame game, int battles)
     {
-        var steps = new List<int>();
-        game.Game.Game.OnFightStarted += () => steps.Add(game.Game.World.Clock.StepsPerFrame);
+        var steps = new List<float>();
+        game.Game.Game.OnFightStarted += () => steps.Add(game.Game.World.Clock.Speed);
         int frames = 0;
         while (game.Run.Reporter.Finished < battles && frames < 400_000)
         {
@@ -36,7 +36,7 @@ public sealed class BattleSpeedTests
         Assert.Equal([1, 1, 1], normalSteps);
         Assert.Equal([2, 2, 2], fastSteps);
         Assert.True(fastFrames < normalFrames * 0.9, $"{fastFrames} frames at 2x against {normalFrames} at 1x");
-        Assert.Equal(1, fast.Game.World.Clock.StepsPerFrame);
+        Assert.Equal(1, fast.Game.World.Clock.Speed);
     }
 
     [Fact]
@@ -45,16 +45,16 @@ public sealed class BattleSpeedTests
         using var game = new BotGame();
         var control = game.Game.World.FindFirst<BattleSpeedControl>()!;
         Assert.False(control.Group!.GameObject.ActiveSelf);
-        Assert.True(game.Game.Host.RunUntil(() => game.Game.Game.Interface.SurrenderCanvasGroup!.GameObject.ActiveSelf && game.Game.World.Clock.StepsPerFrame == 1 && control.Group.GameObject.ActiveSelf, 100_000));
+        Assert.True(game.Game.Host.RunUntil(() => game.Game.Game.Interface.SurrenderCanvasGroup!.GameObject.ActiveSelf && game.Game.World.Clock.Speed == 1f && control.Group.GameObject.ActiveSelf, 100_000));
 
         // The bot holds the pointer, so the control is pressed directly, as a click would.
         control.Button!.Click();
 
-        Assert.Equal(2, game.Game.World.Clock.StepsPerFrame);
+        Assert.Equal(2, game.Game.World.Clock.Speed);
         Assert.Equal("SPEED 2x", control.Button!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal(2, SettingsFile.Load(game.Game.World.Storage, game.Game.World.Log).BattleSpeed);
         Assert.True(game.PlayBattles(1));
         Assert.False(control.Group.GameObject.ActiveSelf);
-        Assert.Equal(1, game.Game.World.Clock.StepsPerFrame);
+        Assert.Equal(1, game.Game.World.Clock.Speed);
     }
 }
