@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Navigation;
@@ -206,6 +207,7 @@ public static class FighterBuilder
         var worldLabel = label.AddComponent<WorldLabel>();
         worldLabel.Text = text;
         worldLabel.Size = 0.34f;
+        worldLabel.Backing = InterfaceStyle.LabelPlate;
         return group;
     }
 

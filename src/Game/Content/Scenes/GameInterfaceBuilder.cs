@@ -151,7 +151,7 @@ public static class GameInterfaceBuilder
         var screen = ui.LoseUI.Transform;
         UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
         UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 860f, Card, 60f);
-        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerRed);
+        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerText);
         UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "ENEMY ARMY DESTROYED", SmallTextSize, Paper, bold: false);
 
         UiFactory.Panel(world, "Damage Track", screen, Middle, 820f, 700f, 56f, Pill, 28f);

@@ -71,6 +71,7 @@ public static class ShopPanelBuilder
         locked.BottomColor = LockedGreyDark;
         locked.OutlineColor = LockedGreyDark;
         locked.OutlineWidth = 6f;
+        LockIcon.Build(world, locked.Transform, BuyWidth - 14f, 14f, 64f);
         control.LockedLook = locked.GameObject;
         locked.GameObject.SetActive(false);
 
