@@ -1,12 +1,13 @@
 #!/usr/bin/env python3
 """Measures the contrast of text in a screenshot of the game.
 
-    tools/contrast.py SHOT.png NAME:X,Y,W,H [NAME:X,Y,W,H ...]
+    tools/contrast.py [--min N] SHOT.png NAME:X,Y,W,H [NAME:X,Y,W,H ...]
 
 Each box (window pixels) should hold one text and what lies behind it. Behind is the box's most common
 colour; the text is the colour, among those covering at least MIN_PIXELS pixels, that stands out most
 from it (anti-aliased edges blend the two, so the letters' cores carry the full text colour). Prints the
-WCAG 2 contrast ratio of the two per box. Only the standard library: PNG is decoded here.
+WCAG 2 contrast ratio of the two per box. Small letters never reach their full colour between their
+anti-aliased edges; --min 3 lets a colour count from three pixels (the default is twelve). Only the standard library: PNG is decoded here.
 """
 import struct
 import sys
@@ -85,6 +86,10 @@ def measure(shot, box):
 
 
 def main(argv):
+    global MIN_PIXELS
+    if len(argv) > 2 and argv[1] == "--min":
+        MIN_PIXELS = int(argv[2])
+        argv = argv[:1] + argv[3:]
     if len(argv) < 3:
         print(__doc__)
         return 2

@@ -13,6 +13,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--idle-cpu"))
+        {
+            Window.IdleWindowMeasure.Run(args);
+            return 0;
+        }
         if (!args.Contains("--growth"))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -24,6 +24,9 @@ public sealed class WindowHost : IHostBackend
     public const int DefaultHeight = 960;
     public const string Title = "Fusefront";
 
+    /// <summary>Frames a second while the game is paused.</summary>
+    public const int PausedFrameRate = 15;
+
     /// <summary>How often input is polled while waiting for the next frame.</summary>
     private static readonly TimeSpan _pollInterval = TimeSpan.FromMilliseconds(2);
 
@@ -146,7 +149,8 @@ public sealed class WindowHost : IHostBackend
     /// <summary>Polls input until the next frame is due; a zero target rate means no waiting at all.</summary>
     private void WaitForNextFrame(double frameStart)
     {
-        int rate = _world.Clock.TargetFrameRate;
+        // Nothing moves while paused but the overlay's controls, so a few frames a second answer them and spare the processor.
+        int rate = _world.Clock.IsPaused ? PausedFrameRate : _world.Clock.TargetFrameRate;
         if (rate <= 0) return;
         double due = frameStart + 1.0 / rate;
         while (true)

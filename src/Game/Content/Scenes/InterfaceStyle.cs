@@ -58,7 +58,7 @@ public static class InterfaceStyle
     public static Color LabelPlate => new(0.08f, 0.10f, 0.16f, 0.85f);
 
     /// <summary>Muted text: captions under a value.</summary>
-    public static Color Mist => new(0.70f, 0.74f, 0.84f);
+    public static Color Mist => new(0.80f, 0.83f, 0.92f);
 
     /// <summary>The unit kinds' silhouettes.</summary>
     public static Color Silhouette => new(0.07f, 0.09f, 0.16f);
