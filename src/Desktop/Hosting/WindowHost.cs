@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using Fusefront.Desktop.Audio;
 using Fusefront.Desktop.Cli;
 using Fusefront.Desktop.Input;
 using Fusefront.Desktop.Rendering;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Raylib_cs;
-using Fusefront.Desktop.Audio;
 
 namespace Fusefront.Desktop.Hosting;
 
@@ -41,7 +42,10 @@ public sealed class WindowHost : IHostBackend
     private Viewport _area;
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
+    private int _loadsAtFrameStart;
+    private bool _loadingAtFrameStart;
     private bool _cursorShown = true;
+    private bool _rebuildAsked;
     private bool _closeRequested;
     private bool _fullscreenToggleAsked;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
@@ -57,6 +61,9 @@ public sealed class WindowHost : IHostBackend
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
         _placement = new WindowPlacement(world);
     }
+
+    /// <summary>What F5 does: rebuild the current level from its file (a designer's folder of levels); null ignores F5.</summary>
+    public Action? RebuildLevel { get; init; }
 
     IPointerSource IHostBackend.Pointer => _pointer.Queue;
 
@@ -77,6 +84,7 @@ public sealed class WindowHost : IHostBackend
         HostStopReason reason;
         try
         {
+            WindowIcon.Apply(_world.Log);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             _placement.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -100,11 +108,7 @@ public sealed class WindowHost : IHostBackend
             _speakers = null;
             Raylib.CloseWindow();
         }
-        if (_stats is not null && _options.FrameStatsPath is { } path)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, _stats.Summary(skipFirst: Math.Min(60, _stats.Count / 10)));
-        }
+        if (_stats is not null && _options.FrameStatsPath is { } path) _stats.Write(path);
         return reason;
     }
 
@@ -115,13 +119,23 @@ public sealed class WindowHost : IHostBackend
         _frameStart = Raylib.GetTime();
         _frameWatch.Restart();
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        _loadsAtFrameStart = _world.Scenes.LoadCount;
+        _loadingAtFrameStart = _world.Scenes.IsLoading;
 
         if (_world.Window.TakeFullscreenRequest() is { } fullscreen) _placement.SetFullscreen(fullscreen);
         if (_fullscreenToggleAsked) _placement.SetFullscreen(!_world.Window.IsFullscreen);
         _fullscreenToggleAsked = false;
         _placement.Follow();
         _area = UpdateArea();
-        return previous < 0 ? 0f : (float)(_frameStart - previous);
+        if (_rebuildAsked)
+        {
+            // Between frames, so the rebuild is seen by the next step as a whole.
+            _rebuildAsked = false;
+            RebuildLevel?.Invoke();
+        }
+        // The first frame has no length of its own: it runs one step, as a headless one does, so the first
+        // picture already shows the scene started.
+        return previous < 0 ? Clock.StepLength : (float)(_frameStart - previous);
     }
 
     void IHostBackend.EndFrame()
@@ -135,8 +149,11 @@ public sealed class WindowHost : IHostBackend
         _speakers?.Update();
         SampleInput();
         _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, LoadsScene());
     }
+
+    /// <summary>True when the frame built a scene or was the first of one (whose objects start in it).</summary>
+    private bool LoadsScene() => _loadingAtFrameStart || _world.Scenes.LoadCount != _loadsAtFrameStart;
 
     private Viewport UpdateArea()
     {
@@ -170,6 +187,7 @@ public sealed class WindowHost : IHostBackend
         var keys = _world.Keyboard;
         // Fullscreen is the window's own business, in every scene, so F11 never waits for the game.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenToggleAsked = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F5)) _rebuildAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Queue(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.M)) keys.Queue(Key.M);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys.Queue(Key.Space);

@@ -69,10 +69,10 @@ public sealed class HeadlessHost : IHostBackend
         return false;
     }
 
+    /// <summary>Raised after every frame; nothing is shown, but a run may measure its frames here.</summary>
+    public event Action? FrameEnded;
+
     float IHostBackend.BeginFrame() => FrameTime;
 
-    void IHostBackend.EndFrame()
-    {
-        // Nothing to show.
-    }
+    void IHostBackend.EndFrame() => FrameEnded?.Invoke();
 }

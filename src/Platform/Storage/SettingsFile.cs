@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Fusefront.Platform.Diagnostics;
 
 namespace Fusefront.Platform.Storage;
@@ -14,16 +13,6 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
-
     /// <summary>The settings in the data folder, or the defaults (see the class summary).</summary>
     public static PlayerSettings Load(FileStore storage, DebugLog log)
     {
@@ -32,7 +21,7 @@ public static class SettingsFile
         PlayerSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<PlayerSettings>(text, _json);
+            settings = JsonSerializer.Deserialize(text, SettingsJsonContext.Default.PlayerSettings);
         }
         catch (JsonException ex)
         {
@@ -58,7 +47,7 @@ public static class SettingsFile
         }
     }
 
-    public static string Write(PlayerSettings settings) => JsonSerializer.Serialize(settings, _json) + "\n";
+    public static string Write(PlayerSettings settings) => JsonSerializer.Serialize(settings, SettingsJsonContext.Default.PlayerSettings) + "\n";
 
     private static PlayerSettings Unreadable(FileStore storage, DebugLog log, string reason)
     {

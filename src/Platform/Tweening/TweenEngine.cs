@@ -96,10 +96,6 @@ public sealed class TweenEngine
         var tweens = _snapshot;
         for (int i = 0; i < tweens.Count; i++)
         {
-            // A big battle's tweens and their targets are scattered first reads: ask for the tween eight
-            // ahead and the target of the one four ahead.
-            if (i + 8 < tweens.Count) MemoryHint.Prefetch(tweens[i + 8]);
-            if (i + 4 < tweens.Count) MemoryHint.Prefetch(tweens[i + 4].Target);
             if (unscaledOnly && !tweens[i].IsUnscaled) continue;
             tweens[i].Advance(scaledDelta, unscaledDelta);
         }

@@ -79,34 +79,4 @@ public sealed class FrameOrderTests
             journal.Add("Routine");
         }
     }
-
-    [Fact]
-    public void Behaviours_asked_ahead_for_what_they_will_read_still_run_once_each_in_order_and_are_asked_before_their_callback()
-    {
-        using var t = new TestWorld();
-        var journal = new List<string>();
-        var labels = Enumerable.Range(0, 12).Select(i => $"R{i}").ToList();
-        foreach (var label in labels)
-        {
-            var recorder = t.World.CreateObject(label).AddComponent<PrefetchRecorder>();
-            recorder.Journal = journal;
-            recorder.Label = label;
-        }
-        t.Host.Step();
-        journal.Clear();
-
-        t.Host.Step();
-
-        foreach (var phase in new[] { "FixedUpdate", "Update", "LateUpdate" })
-        {
-            Assert.Equal(labels.Select(l => $"{l}:{phase}"), journal.Where(e => e.EndsWith(":" + phase)));
-            var asked = journal.Where(e => e.EndsWith(":Prefetch" + phase)).ToList();
-            Assert.NotEmpty(asked);
-            foreach (var entry in asked)
-            {
-                string label = entry[..entry.IndexOf(':')];
-                Assert.True(journal.IndexOf(entry) < journal.IndexOf($"{label}:{phase}"));
-            }
-        }
-    }
 }
