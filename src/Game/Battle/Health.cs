@@ -1,9 +1,9 @@
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
-using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Battle;
 

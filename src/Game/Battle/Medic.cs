@@ -1,7 +1,7 @@
 using System.Numerics;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Scenes;
-using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Battle;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fusefront.Platform.Scenes;
 using Fusefront.Game.Sound;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Battle;
 

@@ -2,8 +2,8 @@ using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
-using Fusefront.Platform.Scenes;
 using Fusefront.Game.Sound;
+using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Content.Scenes;
 
