@@ -14,7 +14,8 @@ namespace Fusefront.Game.Flow;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    private bool _wasFocused = true;
+    // Only a focus the window had and lost pauses: a window that opens behind another starts unpaused.
+    private bool _wasFocused;
     private int _shownState = -1;
     private Action? _pausedFrameHandler;
 
