@@ -7,6 +7,7 @@ using Fusefront.Platform.Audio;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.Game.Autoplay;
 using Fusefront.Tests.Game.Battle;
+using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Game.Sound;
 
@@ -65,6 +66,24 @@ public sealed class SoundCueTests
     }
 
     [Fact]
+    public void A_chain_of_two_merge_passes_sounds_twice_a_step_higher_the_second_time_with_coins_for_each()
+    {
+        using var phase = new MergePhaseUnderTest(turns: 3, unlocked: 5);
+        phase.Board.NumberOfUnitsToMerge = 3;
+        phase.Lay("RRR/FF.");
+
+        phase.Board.LookForMerges();
+        phase.Game.Host.RunSeconds(4f);
+
+        var plays = new List<CuePlay>();
+        phase.Game.World.Audio.CopyLog(plays);
+        var merges = plays.Where(p => p.Cue == (int)SoundCue.Merge).Select(p => p.Pitch).ToList();
+        Assert.Equal([GameSound.MergePitch(UnitTypes.Rifleman), GameSound.MergePitch(UnitTypes.Bomber)], merges);
+        Assert.True(merges[1] > merges[0]);
+        Assert.Equal(2, plays.Count(p => p.Cue == (int)SoundCue.Coins));
+    }
+
+    [Fact]
     public void The_merge_sound_rises_with_every_tier_of_the_ladder()
     {
         var pitches = UnitTemplates.TierOrder.Skip(1).Select(GameSound.MergePitch).ToList();
@@ -87,6 +106,7 @@ public sealed class SoundCueTests
         var cues = Cues(game.Game.World);
         Assert.Equal(SoundCue.Click, cues[0]);
         Assert.Contains(SoundCue.Drop, cues);
+        Assert.Contains(SoundCue.Rotate, cues);
         Assert.Contains(SoundCue.Shot, cues);
         Assert.Contains(SoundCue.Death, cues);
         var sting = game.Results[0].Won ? SoundCue.Win : SoundCue.Lose;
