@@ -11,7 +11,7 @@ public sealed partial class SettingsWindowTests
     private static readonly TimeSpan _stepTimeout = TimeSpan.FromSeconds(15);
 
     [DisplayFact]
-    public void Esc_stops_game_time_until_pressed_again_and_M_switches_all_sound_off_and_on_remembering_it()
+    public void Esc_stops_game_time_until_pressed_again_M_switches_all_sound_off_and_on_remembering_it_and_the_overlays_quit_ends_the_game()
     {
         using var game = Start(_ => { });
         var xdo = new XDoTool(DisplayServer.Display!);
@@ -33,8 +33,12 @@ public sealed partial class SettingsWindowTests
         xdo.TapKey(window, "m");
         game.WaitForLog(l => l.Any(x => x.EndsWith("Sound effects on, music on", StringComparison.Ordinal)), _stepTimeout, "the sound back on");
 
-        XCloseRequest.Send(DisplayServer.Display!, window);
+        // The overlay's QUIT (centre 540, 1320 of the 1080 x 1920 canvas) ends the game cleanly.
+        xdo.TapKey(window, "Escape");
+        game.WaitForLog(l => l.Count(x => x.Contains("Paused at ")) == 2, _stepTimeout, "the second pause");
+        xdo.ClickAt(window, 270, 660, 0.1);
         Assert.Equal(0, game.WaitForExit(_stepTimeout));
+        Assert.Contains(game.LogLines(), l => l.EndsWith("Stopping: quit from the pause menu", StringComparison.Ordinal));
     }
 
     [DisplayFact]
