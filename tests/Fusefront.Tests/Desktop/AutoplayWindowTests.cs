@@ -21,7 +21,7 @@ public sealed class AutoplayWindowTests
         string replayFolder = Path.Combine(Path.GetTempPath(), $"fusefront-window-replay-{Guid.NewGuid():N}");
         try
         {
-            using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "4", "--record", replayFile);
+            using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "8", "--record", replayFile);
             Assert.Equal(0, game.WaitForExit(_timeout));
 
             var results = ResultLines(game.Output);
