@@ -94,8 +94,8 @@ def main(argv):
         print(__doc__)
         return 2
     shot = read_png(argv[1])
-    for spec in argv[2:]:
-        name, numbers = spec.split(":", 1)
+    for box_text in argv[2:]:
+        name, numbers = box_text.split(":", 1)
         box = tuple(int(v) for v in numbers.split(","))
         background, text, value = measure(shot, box)
         print(f"{value:5.2f}:1  {name:<28} text #{bytes(text).hex()} on #{bytes(background).hex()}")
