@@ -46,11 +46,16 @@ public static class GameCommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
         var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
 
+        var balanceReport = new Option<bool>("--balance-report") { Description = "Play the bot over --seeds, with and without the shop, each seed in a world of its own on all cores, and print a table per level; then exit." };
+        var seeds = new Option<string>("--seeds") { Description = "With --balance-report: the seeds, as 1-5 or 1,3,7.", HelpName = "LIST", DefaultValueFactory = _ => "1-5" };
+        var battles = new Option<int>("--battles") { Description = "With --balance-report: battles each run plays.", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var parallel = new Option<int>("--parallel") { Description = "With --balance-report: runs played at once (the cores by default).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, balanceReport, seeds, battles, parallel, reset })
         {
             root.Options.Add(option);
         }
@@ -116,11 +121,31 @@ public static class GameCommandLine
                 }
             }
 
+            bool isReport = parse.GetValue(balanceReport);
+            var seedList = Game.Autoplay.BalanceReport.ParseSeeds(parse.GetValue(seeds) ?? "");
+            if (seedList is null) problems.Add($"--seeds must be seeds such as 1-5 or 1,3,7, got \"{parse.GetValue(seeds)}\".");
+            int battleCount = parse.GetValue(battles);
+            if (battleCount is < 1 or > 10_000) problems.Add($"--battles must be 1 to 10000, got {battleCount}.");
+            int parallelRuns = parse.GetValue(parallel);
+            if (parallelRuns < 1) problems.Add($"--parallel must be 1 or more, got {parallelRuns}.");
+            if (!isReport && (parse.GetResult(seeds) is { Implicit: false } || parse.GetResult(battles) is { Implicit: false } || parse.GetResult(parallel) is { Implicit: false }))
+            {
+                problems.Add("--seeds, --battles and --parallel are for --balance-report.");
+            }
+            if (isReport && players > 0) problems.Add("--balance-report plays the bot itself: leave out --autoplay, --replay and --monkey.");
+
             if (problems.Count > 0)
             {
                 foreach (string problem in problems) error.WriteLine(problem);
                 WriteUsage(root, error);
                 exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            if (isReport)
+            {
+                Game.Autoplay.BalanceReport.Run(seedList!, battleCount, parallelRuns, output);
+                exitCode = ExitCodes.Success;
                 return exitCode;
             }
 

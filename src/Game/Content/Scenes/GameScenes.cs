@@ -41,7 +41,9 @@ public static class GameScenes
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
-            world.Scenes.Add(new SceneDefinition($"Level {i + 1}: {level.Name}", w => LevelScene.Build(w, level)));
+            int number = i + 1;
+            int designed = levels.Count;
+            world.Scenes.Add(new SceneDefinition($"Level {number}: {level.Name}", w => LevelScene.Build(w, level, number, designed)));
         }
     }
 }
