@@ -80,7 +80,7 @@ public static class BalanceReport
         var all = runs.SelectMany(r => r).ToList();
         var highest = runs.Select(r => r.Count == 0 ? 0 : r.Where(b => b.Won).Select(b => b.Header).DefaultIfEmpty(0).Max());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"highest level won per seed: {string.Join(" ", highest)}; battles {all.Count}, won {all.Count(b => b.Won)}, stalemates {all.Count(b => b.EndedByTimeLimit)}, "
+            $"highest level won per seed: {string.Join(" ", highest)}; battles per seed: {string.Join(" ", runs.Select(r => r.Count))}; battles {all.Count}, won {all.Count(b => b.Won)}, stalemates {all.Count(b => b.EndedByTimeLimit)}, "
             + $"battle seconds {(all.Count == 0 ? 0 : all.Min(b => b.BattleSeconds)):0.0} to {(all.Count == 0 ? 0 : all.Max(b => b.BattleSeconds)):0.0}"));
     }
 

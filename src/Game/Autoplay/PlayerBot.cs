@@ -46,6 +46,7 @@ public sealed class PlayerBot : IPointerSource
     private int _settledFrames;
     private Vector2 _dragFrom;
     private Vector2 _dragTo;
+    private Vector2 _dragVia;
     private Vector3 _holderTarget;
     private DropPlan _dragPlan;
 
@@ -202,6 +203,9 @@ public sealed class PlayerBot : IPointerSource
         _holderTarget = HolderOver(board, plan);
         _dragFrom = PressPoint(controller);
         _dragTo = PointerFor(controller, _holderTarget);
+        // Where the finger rests can lie a few pixels from where it pressed (the holder's view moves with it), too
+        // close to count as a drag: the finger sweeps out over the target first, then comes back to rest.
+        _dragVia = ScreenOf(_holderTarget);
         _dragFrame = 0;
         _settledFrames = 0;
         _dragging = true;
@@ -214,7 +218,10 @@ public sealed class PlayerBot : IPointerSource
         _dragFrame++;
         if (_dragFrame <= DragMoveFrames)
         {
-            _position = Vector2.Lerp(_dragFrom, _dragTo, (float)_dragFrame / DragMoveFrames);
+            float half = DragMoveFrames / 2f;
+            _position = _dragFrame <= half
+                ? Vector2.Lerp(_dragFrom, _dragVia, _dragFrame / half)
+                : Vector2.Lerp(_dragVia, _dragTo, (_dragFrame - half) / half);
             return;
         }
         var spawner = Spawner();

@@ -193,6 +193,7 @@ public static class FighterBuilder
                 medic.MedicFirstAidKitSpawnPosition = muzzle;
                 medic.HealParticle = BattleVisuals.HealBurst;
                 medic.FirstAidKitInMedicHand = model.InHand;
+                medic.HealPowerPercentage = FighterRoster.MedicHealPercentage;
                 break;
             case Petard petard:
                 petard.ExplosionParticle = BattleVisuals.Explosion;

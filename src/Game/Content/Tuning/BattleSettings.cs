@@ -8,10 +8,10 @@ namespace Fusefront.Game.Content.Tuning;
 /// </summary>
 public static class BattleSettings
 {
-    public const float LastStandAfterSeconds = 40f;
+    public const float LastStandAfterSeconds = 35f;
 
-    /// <summary>Share of a fighter's full health lost per second of the last stand: everyone falls within 25 s of it.</summary>
-    public const float LastStandBleedPerSecond = 0.04f;
+    /// <summary>Share of a fighter's full health lost per second of the last stand: everyone falls within 20 s of it.</summary>
+    public const float LastStandBleedPerSecond = 0.05f;
 
     public const float TimeLimitSeconds = 90f;
 }

@@ -8,7 +8,7 @@ namespace Fusefront.Game.Content.Tuning;
 public static class LevelLoop
 {
     /// <summary>Share of health every enemy gains per shown level past the last designed level.</summary>
-    public const float HealthGrowthPerLevel = 0.05f;
+    public const float HealthGrowthPerLevel = 0.06f;
 
     /// <summary>Share of damage every enemy gains per shown level past the last designed level.</summary>
     public const float DamageGrowthPerLevel = 0.03f;
