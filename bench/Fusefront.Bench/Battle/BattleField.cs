@@ -57,7 +57,7 @@ public sealed class BattleField : IDisposable
             _fighters.Add((fighter, position));
         }
         // Creation and start, then arm everyone as the arena does.
-        World.Step(0.02f);
+        World.Step();
         foreach (var (fighter, _) in _fighters)
         {
             fighter.IncreaseRadiusAndEnableCollider();
@@ -78,11 +78,11 @@ public sealed class BattleField : IDisposable
 
     public string Name => $"{PerSide} v {PerSide} {(Melee ? "melee" : "apart")}";
 
-    /// <summary>One 0.02 s frame, which holds exactly one physics step; apart, every 500th puts the armies back first.</summary>
+    /// <summary>One physics step of the battle; apart, every 500th puts the armies back first.</summary>
     public void Step()
     {
         PrepareStep();
-        World.Step(0.02f);
+        StepWorld();
     }
 
     /// <summary>What comes before the world's step: apart, every 500th step puts the armies back.</summary>
@@ -93,8 +93,16 @@ public sealed class BattleField : IDisposable
         foreach (var (fighter, start) in _fighters) fighter.FighterAgent!.Warp(start);
     }
 
-    /// <summary>The world's step alone; <see cref="PrepareStep"/> comes first.</summary>
-    public void StepWorld() => World.Step(0.02f);
+    /// <summary>
+    /// The world's steps up to and including the next that holds a physics step (one step in six holds none);
+    /// <see cref="PrepareStep"/> comes first.
+    /// </summary>
+    public void StepWorld()
+    {
+        double before = World.Clock.FixedTime;
+        do World.Step();
+        while (World.Clock.FixedTime == before);
+    }
 
     /// <summary>Every fighter's target search once, as a step runs them.</summary>
     public void SearchTargets()

@@ -14,7 +14,7 @@ public static class GameCommandLine
 {
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
 
-    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame already owes over 800 physics steps.</summary>
+    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame runs a thousand steps, the most a frame runs.</summary>
     public const float MaximumTimeScale = 1000f;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>

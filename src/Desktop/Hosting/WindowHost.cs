@@ -10,9 +10,12 @@ using Raylib_cs;
 namespace Fusefront.Desktop.Hosting;
 
 /// <summary>
-/// Runs the world in a real window: one world step and one drawing per frame at the clock's target rate,
-/// with the input polled every couple of milliseconds in between so no quick click slips through. The frames
-/// themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse and the drawing.
+/// Runs the world in a real window: at the clock's target rate, each frame runs the fixed steps its measured
+/// real length owes and draws the latest state once, with the input polled every couple of milliseconds in
+/// between so no quick click slips through (what came in since the last frame reaches the frame's first step).
+/// The frames themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse
+/// and the drawing. The game's course does not depend on the frame rate, so a recording made or replayed here
+/// plays as it does headless.
 /// </summary>
 public sealed class WindowHost : IHostBackend
 {
@@ -37,7 +40,6 @@ public sealed class WindowHost : IHostBackend
     private bool _fullscreenAsked;
     private bool _closeRequested;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
-    private readonly float? _fixedFrameTime;
 
     /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
     public WindowHost(World world, LaunchOptions options, Func<IPointerSource, IPointerSource>? choosePointer = null)
@@ -45,7 +47,6 @@ public sealed class WindowHost : IHostBackend
         _world = world;
         _options = options;
         _choosePointer = choosePointer;
-        _fixedFrameTime = PlaySession.FixedWindowFrameTime(options);
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
     }
@@ -110,7 +111,6 @@ public sealed class WindowHost : IHostBackend
             _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
         }
         _area = UpdateArea();
-        if (_fixedFrameTime is { } fixedTime) return fixedTime;
         return previous < 0 ? 0f : (float)(_frameStart - previous);
     }
 

@@ -15,10 +15,11 @@ namespace Fusefront.Platform.Scenes;
 
 /// <summary>
 /// Everything one running game owns: its objects and scenes, its clock, routines and tweens, and every
-/// platform service. <see cref="Step"/> runs one frame in this order: input, the physics steps owed
-/// (step callbacks, then navigation and physics sync), frame callbacks, routines, tweens, animation,
-/// after-update callbacks, cameras; then destruction and any scene load requested during the frame.
-/// Rendering is the host's, after the step.
+/// platform service. Game time advances in fixed steps (<see cref="Step"/>), each running the whole update in
+/// this order: input, the physics steps owed (step callbacks, then navigation and physics sync), frame
+/// callbacks, routines, tweens, animation, after-update callbacks, cameras; then destruction and any scene
+/// load requested during the step. A host frame runs the steps its real length owes (<see cref="RunFrame"/>);
+/// rendering is the host's, once per frame after its steps.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -309,16 +310,36 @@ public sealed class World : IDisposable
 
     // ----- the frame -----
 
-    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
-    public void Step(float realDeltaTime)
+    /// <summary>
+    /// Runs one host frame of <paramref name="realDeltaTime"/> real seconds: the steps the clock owes for it
+    /// (<see cref="Clock.BeginFrame"/>), or a paused frame while the clock is paused. A host that must stop
+    /// between steps runs its frames through <see cref="Hosting.HostLoop"/> instead.
+    /// </summary>
+    public void RunFrame(float realDeltaTime)
+    {
+        int steps = Clock.BeginFrame(realDeltaTime);
+        if (Clock.IsPaused)
+        {
+            RunPausedFrame();
+            return;
+        }
+        for (int i = 0; i < steps; i++) Step();
+    }
+
+    /// <summary>
+    /// Runs one fixed step of <see cref="Clock.StepLength"/> seconds of game time, the whole update in this order:
+    /// scene starts, input, the physics steps owed, frame callbacks, routines, tweens, animation, after-update
+    /// callbacks, cameras and effects, then the end of the step (destruction, a requested scene load).
+    /// </summary>
+    public void Step()
     {
         using var running = Enter();
-        Clock.BeginFrame(realDeltaTime);
+        Clock.BeginStep();
         RunStarts();
         Scenes.AnnounceStarted();
         EndStage(FrameStage.Starts);
 
-        Input.Process();
+        Input.Process(interfaceOnly: false);
         EndStage(FrameStage.Input);
 
         while (Clock.TryTakeFixedStep())
@@ -352,6 +373,21 @@ public sealed class World : IDisposable
 
         EndFrame();
         EndStage(FrameStage.EndOfFrame);
+    }
+
+    /// <summary>
+    /// What a frame runs while the clock is paused: no game time passes and no callback runs, but presses reach
+    /// the interface (a pause overlay's controls work; the world behind gets none, and no drags), a release still
+    /// ends a press the world took before the pause, tweens marked unscaled run on real time, and the end of the
+    /// frame (destruction, a requested scene load) happens as usual.
+    /// </summary>
+    public void RunPausedFrame()
+    {
+        using var running = Enter();
+        Clock.BeginPausedFrame();
+        Input.Process(interfaceOnly: true);
+        Tweens.TickUnscaled(Clock.UnscaledDeltaTime);
+        EndFrame();
     }
 
     public void Dispose()
