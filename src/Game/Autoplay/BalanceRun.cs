@@ -14,8 +14,11 @@ public static class BalanceRun
     /// <summary>Frames a run may take per battle it is asked for before it counts as stuck (a battle takes well under 6000).</summary>
     public const int FramesPerBattle = 20_000;
 
-    /// <summary>Plays <paramref name="battles"/> battles with <paramref name="seed"/>; the results in order.</summary>
-    public static IReadOnlyList<BattleResult> Play(int seed, bool buysInShop, int battles, IReadOnlyList<LevelDefinition>? levels = null)
+    /// <summary>
+    /// Plays <paramref name="battles"/> battles with <paramref name="seed"/>, or fewer when <paramref name="until"/>
+    /// holds for a result; the results in order.
+    /// </summary>
+    public static IReadOnlyList<BattleResult> Play(int seed, bool buysInShop, int battles, IReadOnlyList<LevelDefinition>? levels = null, Func<BattleResult, bool>? until = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"fusefront-balance-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -28,7 +31,9 @@ public static class BalanceRun
             var run = new GameRun(world, bot, TextWriter.Null, new StopRequest());
             world.Input.Source = run;
             host.Boot(GameScenes.BootIndex);
-            host.RunUntil(() => run.Reporter.Finished >= battles, FramesPerBattle * battles);
+            bool done = false;
+            run.Reporter.BattleFinished += result => done |= until?.Invoke(result) ?? false;
+            host.RunUntil(() => done || run.Reporter.Finished >= battles, FramesPerBattle * battles);
             return [.. run.Reporter.Results];
         }
         finally

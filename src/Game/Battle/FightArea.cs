@@ -215,6 +215,7 @@ public sealed class FightArea : Behaviour
             return;
         }
         IsDecided = true;
+        HideClock();
         WinConfettiShowerParticle?.SetActive(true);
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
@@ -350,6 +351,7 @@ public sealed class FightArea : Behaviour
     private void Lose()
     {
         IsDecided = true;
+        HideClock();
         EnemyFightersTotalHealthOnLose = 0f;
         foreach (var enemy in _enemyFighterList)
         {
@@ -367,6 +369,7 @@ public sealed class FightArea : Behaviour
     private void EndWithoutAllies()
     {
         IsDecided = true;
+        HideClock();
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
         World.Log.Info("FightArea: lost without a single ally to fight");
