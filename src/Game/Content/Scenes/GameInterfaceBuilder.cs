@@ -50,9 +50,10 @@ public static class GameInterfaceBuilder
         UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, TitleBand, 60f);
         UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
-        // The level about to be played, by its shown number and its name; the level scene fills it in.
-        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 860f, 820f, 110f, Pill, 55f);
-        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 860f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
+        // The level about to be played, by its shown number and its name, over the play control (clear of the
+        // ground where the first play's prompts stand); the level scene fills it in.
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 820f, 110f, Pill, 55f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
