@@ -5,6 +5,7 @@ using Fusefront.Desktop.Rendering;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Raylib_cs;
 
 namespace Fusefront.Desktop.Hosting;
@@ -38,6 +39,7 @@ public sealed class WindowHost : IHostBackend
     private long _allocatedAtFrameStart;
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
+    private bool _rebuildAsked;
     private bool _closeRequested;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
 
@@ -50,6 +52,9 @@ public sealed class WindowHost : IHostBackend
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
     }
+
+    /// <summary>What F5 does: rebuild the current level from its file (a designer's folder of levels); null ignores F5.</summary>
+    public Action? RebuildLevel { get; init; }
 
     IPointerSource IHostBackend.Pointer => _pointer.Queue;
 
@@ -111,7 +116,15 @@ public sealed class WindowHost : IHostBackend
             _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
         }
         _area = UpdateArea();
-        return previous < 0 ? 0f : (float)(_frameStart - previous);
+        if (_rebuildAsked)
+        {
+            // Between frames, so the rebuild is seen by the next step as a whole.
+            _rebuildAsked = false;
+            RebuildLevel?.Invoke();
+        }
+        // The first frame has no length of its own: it runs one step, as a headless one does, so the first
+        // picture already shows the scene started.
+        return previous < 0 ? Clock.StepLength : (float)(_frameStart - previous);
     }
 
     void IHostBackend.EndFrame()
@@ -156,6 +169,7 @@ public sealed class WindowHost : IHostBackend
     {
         _pointer.Sample();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenAsked = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F5)) _rebuildAsked = true;
         if (Raylib.WindowShouldClose()) _closeRequested = true;
     }
 

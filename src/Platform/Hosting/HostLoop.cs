@@ -43,7 +43,7 @@ public sealed class HostLoop
 
     /// <summary>
     /// Runs one frame whose steps stop early once <paramref name="stopAfterStep"/>, asked after each step, says
-    /// so; the frame is shown either way.
+    /// so, or once a step pauses the clock; the frame is shown either way.
     /// </summary>
     public void Step(Func<bool>? stopAfterStep)
     {
@@ -54,7 +54,7 @@ public sealed class HostLoop
         for (int i = 0; i < steps; i++)
         {
             World.Step();
-            if (stopAfterStep?.Invoke() == true) break;
+            if (clock.IsPaused || stopAfterStep?.Invoke() == true) break;
         }
         _backend.EndFrame();
     }

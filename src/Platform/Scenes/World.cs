@@ -312,7 +312,7 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Runs one host frame of <paramref name="realDeltaTime"/> real seconds: the steps the clock owes for it
-    /// (<see cref="Clock.BeginFrame"/>), or a paused frame while the clock is paused. A host that must stop
+    /// (<see cref="Clock.BeginFrame"/>) until one pauses it, or a paused frame while the clock is paused. A host that must stop
     /// between steps runs its frames through <see cref="Hosting.HostLoop"/> instead.
     /// </summary>
     public void RunFrame(float realDeltaTime)
@@ -323,7 +323,7 @@ public sealed class World : IDisposable
             RunPausedFrame();
             return;
         }
-        for (int i = 0; i < steps; i++) Step();
+        for (int i = 0; i < steps && !Clock.IsPaused; i++) Step();
     }
 
     /// <summary>

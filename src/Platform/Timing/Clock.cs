@@ -57,6 +57,7 @@ public sealed class Clock
     /// <summary>
     /// While set, frames run no steps and game time stands still; the world runs a paused frame instead, in which
     /// the interface still takes presses (so a pause overlay's controls work) and tweens marked unscaled still run.
+    /// Set during a step, it also ends the frame's steps there.
     /// </summary>
     public bool IsPaused { get; set; }
 
@@ -117,7 +118,7 @@ public sealed class Clock
     /// its real length (cut to <see cref="MaximumFrameTime"/>) times the time scale and speed, in whole steps,
     /// the fraction carried to the next frame, at most <see cref="MaximumStepsPerFrame"/>. None while paused.
     /// </summary>
-    public int BeginFrame(float realDeltaTime)
+    internal int BeginFrame(float realDeltaTime)
     {
         if (realDeltaTime < 0 || float.IsNaN(realDeltaTime)) realDeltaTime = 0;
         FrameRealTime = Math.Min(realDeltaTime, MaximumFrameTime);

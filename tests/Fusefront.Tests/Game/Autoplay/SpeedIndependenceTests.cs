@@ -40,15 +40,18 @@ public sealed class SpeedIndependenceTests
         Assert.NotEqual(run.Game.World.Clock.FrameCount, frames.Frames);
     }
 
-    [Fact]
-    public void A_game_recorded_on_uneven_frames_replays_headless_at_another_time_scale_to_the_same_battles_and_saves()
+    [Theory]
+    [InlineData(true)]  // recorded in a window-like host, replayed headless at time scale 100
+    [InlineData(false)] // recorded headless, replayed in a window-like host
+    public void A_game_recorded_in_one_host_replays_in_the_other_to_the_same_battles_and_saves(bool recordOnUnevenFrames)
     {
         var recording = new PointerRecording { Seed = 1 };
         IReadOnlyList<BattleResult> results;
         IReadOnlyDictionary<string, string> saves;
         using (var original = new BotGame(pointer: game => new RecordingPointer(game.Bot, game.Game.World.Clock, recording)))
         {
-            PlayOn(original, new HostLoop(original.Game.World, new UnevenFrames(original.Run, seed: 8)));
+            if (recordOnUnevenFrames) PlayOn(original, new HostLoop(original.Game.World, new UnevenFrames(original.Run, seed: 8)));
+            else Assert.True(original.PlayBattles(Battles));
             results = [.. original.Results];
             saves = original.SaveFiles();
         }
@@ -59,9 +62,19 @@ public sealed class SpeedIndependenceTests
             recording.Script(script, recording.ScreenWidth, recording.ScreenHeight);
             return script;
         });
-        replay.Game.World.Clock.TimeScale = 100f;
-        Assert.True(replay.Game.Host.RunUntil(() => replay.Game.World.Clock.FrameCount >= recording.EndFrame, 100_000));
+        bool ended() => replay.Game.World.Clock.FrameCount >= recording.EndFrame;
+        if (recordOnUnevenFrames)
+        {
+            replay.Game.World.Clock.TimeScale = 100f;
+            Assert.True(replay.Game.Host.RunUntil(ended, 100_000));
+        }
+        else
+        {
+            var loop = new HostLoop(replay.Game.World, new UnevenFrames(replay.Run, seed: 5));
+            for (int frame = 0; frame < 200_000 && !ended(); frame++) loop.Step(ended);
+        }
 
+        Assert.Equal(recording.EndFrame, replay.Game.World.Clock.FrameCount);
         Assert.Equal(results, replay.Results);
         Assert.Equal(saves, replay.SaveFiles());
     }

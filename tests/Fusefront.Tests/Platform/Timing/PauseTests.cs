@@ -23,6 +23,16 @@ public sealed class PauseTests
         protected override void OnFixedUpdate() => PhysicsSteps++;
     }
 
+    private sealed class PauseOnStep : Behaviour
+    {
+        public long PauseOn { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Time.FrameCount == PauseOn) Time.IsPaused = true;
+        }
+    }
+
     [Fact]
     public void A_paused_game_runs_no_step_and_no_callback_but_its_interface_takes_presses_and_unscaled_tweens_run()
     {
@@ -53,6 +63,21 @@ public sealed class PauseTests
         fixture.Host.Step();
         Assert.Equal((before.FrameCount + 1, before.Updates + 1), (clock.FrameCount, counter.Updates));
         Assert.True(scaled > before.scaled);
+    }
+
+    [Fact]
+    public void A_pause_asked_for_in_a_step_ends_its_frame_there_even_at_a_thousand_steps_a_frame()
+    {
+        using var fixture = new ViewFixture();
+        var clock = fixture.World.Clock;
+        var counter = fixture.World.CreateObject("Counter").AddComponent<PauseOnStep>();
+        counter.PauseOn = 3;
+        clock.TimeScale = 1000f;
+
+        fixture.Host.Step();
+
+        Assert.Equal(3, clock.FrameCount);
+        Assert.True(clock.IsPaused);
     }
 
     [Fact]
