@@ -4,6 +4,7 @@ using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
 using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Animation;
+using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
 using Fusefront.Platform.Rendering;
@@ -75,6 +76,7 @@ public static class FighterBuilder
         if (side == BattleSide.Enemy) model.Root.LocalRotation = _facingTheBoard;
         model.Root.LocalScale *= scale;
         float height = model.Height * scale;
+        if (scale > 1f) Crown(model.Root, model.Height);
 
         var health = go.AddComponent<Health>();
         var finder = go.AddComponent<FindClosestTarget>();
@@ -209,6 +211,32 @@ public static class FighterBuilder
         return Enum.TryParse<UnitTypes>(unitKind, out var unitType) && unitType != UnitTypes.None
             ? UnitModelBuilder.Build(go, unitType, colour, pose)
             : UnitModelBuilder.BuildPetard(go, colour, pose);
+    }
+
+    private static readonly Material _crownGold = new("Boss Crown", new Color(1f, 0.78f, 0.18f));
+
+    /// <summary>A boss's own mark: a gold crown of a band and five points on top of its model.</summary>
+    private static void Crown(Transform modelRoot, float modelHeight)
+    {
+        var crown = modelRoot.World.CreateObject("Boss Crown", modelRoot);
+        crown.Transform.LocalPosition = new Vector3(0f, modelHeight + 0.02f, 0f);
+        CrownPart(crown.Transform, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.42f, 0.12f, 0.42f));
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = i * MathF.Tau / 5f;
+            var at = new Vector3(MathF.Sin(angle) * 0.17f, 0.12f, MathF.Cos(angle) * 0.17f);
+            CrownPart(crown.Transform, "Point", PrimitiveShape.Cone, at, new Vector3(0.1f, 0.16f, 0.1f));
+        }
+    }
+
+    private static void CrownPart(Transform crown, string name, PrimitiveShape shape, Vector3 position, Vector3 size)
+    {
+        var part = crown.World.CreateObject(name, crown);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.SharedMaterial = _crownGold;
     }
 
     /// <summary>How wide a kind stands: its collider and the room its agent keeps.</summary>
