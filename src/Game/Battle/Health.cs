@@ -41,6 +41,9 @@ public sealed class Health : Behaviour
 
     public bool IsDead { get; set; }
 
+    /// <summary>Set when a battle's last stand begins: from then on nothing heals this fighter.</summary>
+    public bool IsHealingBlocked { get; set; }
+
     /// <summary>Writing runs the health update: the bar follows, and reaching 0 kills.</summary>
     public float CurrentHealth
     {
@@ -62,7 +65,7 @@ public sealed class Health : Behaviour
 
     public void Heal(float healAmount)
     {
-        if (IsDead) return;
+        if (IsDead || IsHealingBlocked) return;
         CurrentHealth += healAmount;
         if (CurrentHealth > StartingHealth) CurrentHealth = StartingHealth;
     }

@@ -48,6 +48,14 @@ public sealed class GameInterface
 
     public Text? DamagePercentageText { get; set; }
 
+    /// <summary>The start screen's "LEVEL 7 · SALT FLATS": the shown number and the level's name.</summary>
+    public Text? LevelTitleText { get; set; }
+
+    /// <summary>The battle's clock: seconds to the last stand, then "LAST STAND".</summary>
+    public Text? BattleClockText { get; set; }
+
+    public CanvasGroup? BattleClockCanvasGroup { get; set; }
+
     // ----- SLIDER SETUP -----
     public Slider? TotalDamageSlider { get; set; }
 

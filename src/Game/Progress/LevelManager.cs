@@ -105,15 +105,20 @@ public sealed class LevelManager : Behaviour
 
     public void SaveCurrency() => Saves?.SaveData(GetCurrencyData, GetCurrencyData.Name);
 
-    /// <summary>The reward for winning the current level: entry Level - 1, or the last entry past the list's end.</summary>
+    /// <summary>
+    /// The reward for winning the current level: entry Level - 1 while the level and its shown number are within
+    /// the list; past the list's end (by the counter or, once the levels loop, by the shown number) the last
+    /// entry plus a step for every level beyond it, so the loop's rewards keep rising with its enemies.
+    /// </summary>
     public int LevelCompleteMoneyReward()
     {
         var rewards = GetLevelData.MoneyRewardList;
         int level = GetLevelData.Level;
+        int shown = GetLevelData.FakeLevelHeader;
         // Written as a comparison with the list's end so a counter near the top of the range cannot overflow.
-        if (level >= 1 && level <= rewards.Count - 1) return rewards[level - 1];
+        if (level >= 1 && level <= rewards.Count - 1 && shown <= rewards.Count - 1) return rewards[level - 1];
         if (rewards.Count <= 0) rewards.Add(MoneyReward);
-        return rewards[^1];
+        return LevelLoop.RewardPastList(rewards[^1], rewards.Count, Math.Max(level, shown));
     }
 
     /// <summary>

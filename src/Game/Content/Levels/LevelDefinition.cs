@@ -7,8 +7,9 @@ namespace Fusefront.Game.Content.Levels;
 /// <summary>What one level file describes: its name, its look, its board and the enemy army it places.</summary>
 public sealed class LevelDefinition
 {
-    public LevelDefinition(string fileName, string name, Color groundColor, IReadOnlyList<EnemyGroup> enemies, GridSize? boardSize = null)
+    public LevelDefinition(string fileName, string name, Color groundColor, IReadOnlyList<EnemyGroup> enemies, GridSize? boardSize = null, Scenery scenery = Scenery.Meadow)
     {
+        Scenery = scenery;
         FileName = fileName;
         Name = name;
         GroundColor = groundColor;
@@ -27,6 +28,11 @@ public sealed class LevelDefinition
 
     /// <summary>Columns by rows of the merge board.</summary>
     public GridSize BoardSize { get; }
+
+    /// <summary>The chapter's look: which props stand around the field.</summary>
+    public Scenery Scenery { get; }
+
+    public bool HasBoss => Enemies.Any(group => group.IsBoss);
 
     public int EnemyCount => Enemies.Sum(group => group.Positions.Count);
 }

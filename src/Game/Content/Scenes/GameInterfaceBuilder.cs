@@ -50,6 +50,10 @@ public static class GameInterfaceBuilder
         UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, TitleBand, 60f);
         UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
+        // The level about to be played, by its shown number and its name, over the play control (clear of the
+        // ground where the first play's prompts stand); the level scene fills it in.
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 820f, 110f, Pill, 55f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
@@ -81,6 +85,11 @@ public static class GameInterfaceBuilder
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
         UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
         UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
+
+        // Where the level pill sits in the merge phase: the battle's clock, shown by the battle itself.
+        ui.BattleClockCanvasGroup = UiFactory.HiddenGroup(world, "Battle Clock", headsUp, blocksPointer: false);
+        UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 400f, 110f, Pill, 55f);
+        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 380f, 100f, "0:40", HeadsUpTextSize + 8f, Paper);
 
         ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
