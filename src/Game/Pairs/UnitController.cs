@@ -21,6 +21,8 @@ public sealed class UnitController : Behaviour, IPointerHandler
     public const float HorizontalLead = 1.5f;
     public const float VerticalLead = 2f;
     private const float EasingRate = 10f;
+    private const int RestingPlaceSteps = 16;
+    private const float ColumnSnapTolerance = 0.01f;
 
     private readonly Unit?[] _units = new Unit?[2];
     private Vector3 _firstMousePosition;
@@ -34,6 +36,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
     private Collider? _collider;
     private bool _isPressAccepted;
     private bool _releaseRotated;
+    private readonly Tween?[] _rotateTweens = new Tween?[2];
 
     // ----- SETUP -----
 
@@ -60,6 +63,9 @@ public sealed class UnitController : Behaviour, IPointerHandler
     public float UnitsParentVerticalLimitZ { get; set; }
 
     public float UnitsParentHorizontalLimitZ { get; set; }
+
+    /// <summary>Where a released pair counts as over the board (designer); a release beyond it cancels the drag.</summary>
+    public PairDropZone DropZone { get; set; } = new(float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, 0f);
 
     /// <summary>Rotating taps after which the drag prompt is asked for (designer).</summary>
     public int ClickCountForRotateTutorial { get; set; } = 3;
@@ -106,8 +112,16 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_isPressAccepted || !IsControlAllowed) return;
         GetSecondMousePosition();
         MoveUnitsParent();
-        _units[0]?.LookForVerticalGridGroup();
-        _units[1]?.LookForVerticalGridGroup();
+        // Columns light only where a release would drop the pair: a pointer asking beyond the board lights none.
+        if (IsDragActive && IsUnitsParentMoving() && !IsReleaseOverBoard(out _))
+        {
+            ForgetColumns();
+        }
+        else
+        {
+            _units[0]?.LookForVerticalGridGroup();
+            _units[1]?.LookForVerticalGridGroup();
+        }
         SetVerticalGridGroupHighlight();
     }
 
@@ -116,7 +130,10 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_isPressAccepted) return;
         _isPressAccepted = false;
         if (!IsControlAllowed) return;
+        // The release point is where the pointer is now, even when no drag frame saw it get there.
+        GetSecondMousePosition();
         _releaseRotated = RotateUnits();
+        if (!_releaseRotated) PlacePairUnderPointer();
         ResetMousePosition();
         MergeArea?.MergeAreaEvents?.UnitsDropped.Invoke();
         _releaseRotated = false;
@@ -126,19 +143,25 @@ public sealed class UnitController : Behaviour, IPointerHandler
 
     public bool IsUnitsParentMoving() => Vector3.DistanceSquared(_firstMousePosition, _lastMousePosition) > DragDistanceLimit;
 
+    private static bool IsDragActive => LevelManager.Instance?.IsDragInputActive() ?? true;
+
     private void MoveUnitsParent()
     {
-        bool dragActive = LevelManager.Instance?.IsDragInputActive() ?? true;
-        if (!dragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
+        if (!IsDragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
         var holder = UnitsParent.Transform;
-        var target = new Vector3(
-            Math.Clamp(_lastMousePosition.X, UnitsParentMinimumLimitX, UnitsParentMaximumLimitX),
-            0f,
-            Math.Clamp(_lastMousePosition.Z + _dragLimitPositionZ, UnitsParentMinimumLimitZ, UnitsParentMaximumLimitZ));
+        var target = ClampToLimits(AskedPlace(_lastMousePosition));
         var current = holder.Position;
         float t = Math.Clamp(Time.DeltaTime * EasingRate, 0f, 1f);
         holder.Position = current + ((target - current) * t);
     }
+
+    /// <summary>Where a pointer at <paramref name="pointer"/> (in the world) asks the holder to be, before the limits.</summary>
+    private Vector3 AskedPlace(Vector3 pointer) => new(pointer.X, 0f, pointer.Z + _dragLimitPositionZ);
+
+    private Vector3 ClampToLimits(Vector3 place) => new(
+        Math.Clamp(place.X, UnitsParentMinimumLimitX, UnitsParentMaximumLimitX),
+        0f,
+        Math.Clamp(place.Z, UnitsParentMinimumLimitZ, UnitsParentMaximumLimitZ));
 
     private void GetFirstMousePosition() => _firstMousePosition = PointerWorldPosition();
 
@@ -151,13 +174,120 @@ public sealed class UnitController : Behaviour, IPointerHandler
     }
 
     /// <summary>The pointer on the plane through the holder that faces the camera.</summary>
-    private Vector3 PointerWorldPosition()
+    private Vector3 PointerWorldPosition() => PointerWorldPosition(UnitsParent?.Transform.Position ?? Transform.Position);
+
+    private Vector3 PointerWorldPosition(Vector3 through)
     {
         var cameras = World.Cameras;
-        var holder = UnitsParent?.Transform.Position ?? Transform.Position;
-        float depth = cameras.WorldToScreen(holder).Z;
+        float depth = cameras.WorldToScreen(through).Z;
         var pointer = World.Input.Position;
         return cameras.ScreenToWorld(new Vector3(pointer.X, pointer.Y, depth));
+    }
+
+    // ----- the place under the pointer -----
+
+    /// <summary>
+    /// Where the holder comes to rest with the pointer held where it is now, and where the pointer asks for
+    /// there. The holder eases toward a place found on the plane through itself, so the place it settles at
+    /// is the one whose plane gives that place back; a few steps find it, as the easing would.
+    /// </summary>
+    private (Vector3 Resting, Vector3 Asked) RestingPlace()
+    {
+        var resting = ClampToLimits(UnitsParent?.Transform.Position ?? Transform.Position);
+        var asked = AskedPlace(PointerWorldPosition(resting));
+        for (int step = 0; step < RestingPlaceSteps; step++)
+        {
+            var next = ClampToLimits(asked);
+            bool settled = Vector3.DistanceSquared(next, resting) < 1e-8f;
+            resting = next;
+            asked = AskedPlace(PointerWorldPosition(resting));
+            if (settled) break;
+        }
+        return (ClampToLimits(asked), asked);
+    }
+
+    /// <summary>True when a release now would drop the pair on the board; <paramref name="place"/> is then where the holder goes first.</summary>
+    private bool IsReleaseOverBoard(out Vector3 place)
+    {
+        place = default;
+        if (UnitsParent is null || !IsPointerInWindow()) return false;
+        var (resting, asked) = RestingPlace();
+        var (offset0, offset1) = UnitOffsets();
+        if (!DropZone.Contains(asked + offset0) || !DropZone.Contains(asked + offset1)) return false;
+        place = SnapToColumns(resting, offset0, offset1);
+        return true;
+    }
+
+    private bool IsPointerInWindow()
+    {
+        var pointer = World.Input.Position;
+        var screen = World.Screen;
+        return pointer.X >= 0f && pointer.Y >= 0f && pointer.X <= screen.Width && pointer.Y <= screen.Height;
+    }
+
+    /// <summary>Where each unit of the pair stands from the holder, in the arrangement the pair is turning to.</summary>
+    private (Vector3, Vector3) UnitOffsets()
+    {
+        var arrangement = PositionList.Count > 0 ? PositionList[(_positionListIndex + PositionList.Count - 1) % PositionList.Count] : null;
+        return (OffsetOf(_units[0], arrangement), OffsetOf(_units[1], arrangement));
+    }
+
+    private Vector3 OffsetOf(Unit? unit, Transform? arrangement)
+    {
+        if (unit is null) return Vector3.Zero;
+        int child = ReferenceEquals(unit, UnitSpawner?.SpawnedUnit1) ? 0 : 1;
+        if (arrangement is not null && arrangement.ChildCount > child) return arrangement.GetChild(child).LocalPosition;
+        return unit.Transform.Position - (UnitsParent?.Transform.Position ?? Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The holder place nearest <paramref name="place"/> that puts the First unit on a column's centre line
+    /// within the stance's limits (so the Second stands on one too), with both units over the board's rows:
+    /// a release between two columns drops into the nearer one rather than through the gap.
+    /// </summary>
+    private Vector3 SnapToColumns(Vector3 place, Vector3 offset0, Vector3 offset1)
+    {
+        float bestX = place.X;
+        float bestDistance = float.PositiveInfinity;
+        var columns = MergeArea?.VerticalGridGroups;
+        if (columns is not null)
+        {
+            foreach (var column in columns)
+            {
+                float x = column.Transform.Position.X - offset0.X;
+                if (x < UnitsParentMinimumLimitX - ColumnSnapTolerance || x > UnitsParentMaximumLimitX + ColumnSnapTolerance) continue;
+                float distance = MathF.Abs(x - place.X);
+                if (distance >= bestDistance) continue;
+                bestDistance = distance;
+                bestX = x;
+            }
+        }
+        return new Vector3(bestX, 0f, DropZone.ClampHolderZ(place.Z, offset0, offset1));
+    }
+
+    /// <summary>
+    /// Before the drop test, the pair takes the place the pointer asks for, so what lands is what was aimed
+    /// at, however fast the drag; a release beyond the board leaves the pair over no column, and it comes back.
+    /// </summary>
+    private void PlacePairUnderPointer()
+    {
+        if (!IsDragActive || UnitsParent is null) return;
+        if (!IsReleaseOverBoard(out var place))
+        {
+            ForgetColumns();
+            return;
+        }
+        foreach (var tween in _rotateTweens) tween?.Complete();
+        UnitsParent.Transform.Position = place;
+        _units[0]?.LookForVerticalGridGroup();
+        _units[1]?.LookForVerticalGridGroup();
+        SetVerticalGridGroupHighlight();
+    }
+
+    private void ForgetColumns()
+    {
+        _units[0]?.ForgetVerticalGridGroup();
+        _units[1]?.ForgetVerticalGridGroup();
     }
 
     // ----- rotation -----
@@ -169,8 +299,8 @@ public sealed class UnitController : Behaviour, IPointerHandler
         var arrangement = PositionList[Math.Clamp(_positionListIndex, 0, PositionList.Count - 1)];
         var first = UnitSpawner?.SpawnedUnit1;
         var second = UnitSpawner?.SpawnedUnit2;
-        if (first != null && arrangement.ChildCount > 0) first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
-        if (second != null && arrangement.ChildCount > 1) second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
+        if (first != null && arrangement.ChildCount > 0) _rotateTweens[0] = first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
+        if (second != null && arrangement.ChildCount > 1) _rotateTweens[1] = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
         _clickCountForRotateTutorial++;

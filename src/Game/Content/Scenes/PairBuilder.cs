@@ -51,6 +51,9 @@ public static class PairBuilder
         controller.UnitsParentMinimumLimitZ = -PairSettings.SpawnDistance;
         controller.UnitsParentVerticalLimitZ = rowZeroZ - PairSettings.HalfSpacing;
         controller.UnitsParentHorizontalLimitZ = rowZeroZ;
+        var lastRow = BoardBuilder.CellPosition(size, size.x - 1, size.y - 1);
+        controller.DropZone = new PairDropZone(-columnsHalfWidth, columnsHalfWidth, lastRow.Z, rowZeroZ,
+            (BoardSettings.CellSpacing / 2f) + PairSettings.DropZoneMargin);
         controller.DragDistanceLimit = PairSettings.DragDistanceLimit;
         controller.ClickCountForRotateTutorial = PairSettings.ClickCountForRotateTutorial;
         controller.MergeArea = board;

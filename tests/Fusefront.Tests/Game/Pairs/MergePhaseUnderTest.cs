@@ -102,6 +102,26 @@ internal sealed class MergePhaseUnderTest : IDisposable
     }
 
     /// <summary>
+    /// Presses on the pair, moves the pointer to <paramref name="end"/> in <paramref name="moveFrames"/> frames,
+    /// holds it there for <paramref name="holdFrames"/> more and lets go: a hand faster or slower than <see cref="DragTo"/>.
+    /// </summary>
+    public void Swipe(Vector2 end, int moveFrames, int holdFrames)
+    {
+        var pointer = Game.Host.Pointer;
+        var start = PressPoint;
+        pointer.Press(start);
+        Game.Host.Step();
+        for (int i = 1; i <= moveFrames; i++)
+        {
+            pointer.Move(Vector2.Lerp(start, end, (float)i / moveFrames));
+            Game.Host.Step();
+        }
+        Game.Host.RunFrames(holdFrames);
+        pointer.Release(end);
+        Game.Host.Step();
+    }
+
+    /// <summary>
     /// Drops the pair over <paramref name="column"/> in the stance it is in (side by side: over that column and
     /// the next), and waits for the turn to settle.
     /// </summary>
