@@ -72,7 +72,7 @@ public static class GameInterfaceBuilder
         var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 915f, 232f, 270f, 86f, Pill, 43f).Transform;
         // The token sits where the extra turn's flying token lands (55 right of the pill's centre).
         ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
-        TurnToken(world, turnPill, "Turn Token", 135f + GameManager.IncreasedTurnImageLandingPosition.X, 43f);
+        TurnToken(world, turnPill, "Turn Token", 135f + ExtraTurnAnimation.IncreasedTurnImageLandingPosition.X, 43f);
         BuildIncreasedTurnAnimation(world, ui, turnPill);
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
@@ -94,10 +94,10 @@ public static class GameInterfaceBuilder
     /// </summary>
     private static void BuildIncreasedTurnAnimation(World world, GameInterface ui, Transform turnPill)
     {
-        ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, GameManager.PlusTextRestPosition, 260f, 120f);
+        ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, ExtraTurnAnimation.PlusTextRestPosition, 260f, 120f);
         UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize + 24f, Gold);
 
-        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, GameManager.IncreasedTurnImageRestPosition, TokenSize, TokenSize);
+        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, ExtraTurnAnimation.IncreasedTurnImageRestPosition, TokenSize, TokenSize);
         TurnToken(world, ui.IncreasedTurnImageCanvasGroup.Transform, "Token", TokenSize / 2f, TokenSize / 2f);
     }
 

@@ -4,17 +4,24 @@ using Fusefront.Platform.UI;
 namespace Fusefront.Game.Flow;
 
 /// <summary>
-/// The shop panel's side of the game manager: opening and closing, the badge, the heads-up switch between
-/// the shop phase and the fight, and the next unit kind's icon. The rows of the four upgrades are
-/// <see cref="UpgradeControl"/>s, whose looks and texts the shop's rules set.
+/// The shop panel's side of the game manager's interface: opening and closing, the badge, the heads-up switch
+/// between the shop phase and the fight, and the next unit kind's icon. The rows of the four upgrades are
+/// <see cref="UpgradeControl"/>s, whose looks and texts the shop's rules set. The game manager makes one
+/// and forwards the operations the rest of the game calls.
 /// </summary>
-public sealed partial class GameManager
+public sealed class ShopPanel
 {
     private const float ShopFadeDuration = 0.5f;
     private const float HeadsUpFadeDuration = 0.5f;
 
     /// <summary>Opacity of a shop control while it cannot be pressed, so a press in that half second is seen to be refused.</summary>
     public const float DisabledControlAlpha = 0.4f;
+
+    private readonly GameManager _game;
+
+    public ShopPanel(GameManager game) => _game = game;
+
+    private GameInterface Interface => _game.Interface;
 
     /// <summary>True while the panel's object is active: from the frame after it starts to open until its fade-out ends.</summary>
     public bool IsShopOpen => Interface.ShopUI is { IsDestroyed: false } shop && shop.GameObject.ActiveSelf;
@@ -30,7 +37,7 @@ public sealed partial class GameManager
             return;
         }
         FadeCanvasGroup(Interface.NotificationCanvasGroup, ShopFadeDuration, false);
-        OnOpenedShopUI?.Invoke();
+        _game.RaiseOpenedShopUI();
         SetShopControlsInteractable(false);
         SetUIMenu(shop.GameObject, 0f, true);
         shop.TweenFade(1f, ShopFadeDuration).OnComplete(() => SetShopControlsInteractable(true));
@@ -46,7 +53,7 @@ public sealed partial class GameManager
         shop.TweenFade(0f, ShopFadeDuration).OnComplete(() =>
         {
             SetShopControlsInteractable(true);
-            OnClosedShopUI?.Invoke();
+            _game.RaiseClosedShopUI();
         });
     }
 
@@ -57,7 +64,7 @@ public sealed partial class GameManager
     /// </summary>
     public void SetUpgradeNotification()
     {
-        var upgrades = Upgrades;
+        var upgrades = _game.Upgrades;
         bool show = upgrades is not null
             && upgrades.IsMoneyEnoughForAnyUpgrade()
             && !IsShopOpen
@@ -88,7 +95,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The battle is decided: surrendering means nothing any more.</summary>
-    private void HideSurrender() => FadeCanvasGroup(Interface.SurrenderCanvasGroup, HeadsUpFadeDuration, false);
+    public void HideSurrender() => FadeCanvasGroup(Interface.SurrenderCanvasGroup, HeadsUpFadeDuration, false);
 
     /// <summary>Shows or hides the open-shop control, and with it the badge's right to show.</summary>
     public void SetOpenShopButton(bool active)
@@ -136,5 +143,14 @@ public sealed partial class GameManager
     private static void SetActive(GameObject? target, bool active)
     {
         if (target is not null && !target.IsDestroyed) target.SetActive(active);
+    }
+
+    private void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show) => _game.FadeCanvasGroup(canvasGroup, duration, show);
+
+    private void SetUIMenu(GameObject? menu, float delay, bool active) => _game.SetUIMenu(menu, delay, active);
+
+    private static void SetText(Text? label, string content)
+    {
+        if (label is not null) label.Content = content;
     }
 }

@@ -8,8 +8,9 @@ namespace Fusefront.Game.Flow;
 /// The extra-turn animation: when a merge wins a turn, a "+1" rises and fades while a turn token rises, then
 /// shrinks into the turn counter, which shakes. Positions are offsets from the turn counter's centre with y
 /// up, as a designer reads them; the interface lays out with y down, so they are flipped on the way in.
+/// The game manager makes one and forwards <see cref="GameManager.AnimateIncreasedTurnCount"/> to it.
 /// </summary>
-public sealed partial class GameManager
+public sealed class ExtraTurnAnimation
 {
     private const float TurnRiseDuration = 0.5f;
     private const float PlusFadeDuration = 1f;
@@ -29,10 +30,15 @@ public sealed partial class GameManager
     /// <summary>Where the turn token lands on the turn counter.</summary>
     public static readonly Vector2 IncreasedTurnImageLandingPosition = new(55f, 0f);
 
+    private readonly GameManager _game;
     private bool _isIncreasedTurnAnimationActive;
     private Tween? _increaseTurnImageTween;
     private Tween? _plusTextTween;
     private Tween? _turnCounterShake;
+
+    public ExtraTurnAnimation(GameManager game) => _game = game;
+
+    private GameInterface Interface => _game.Interface;
 
     /// <summary>True during the first half second of an extra-turn animation, when a further call is ignored.</summary>
     public bool IsIncreasedTurnAnimationActive => _isIncreasedTurnAnimationActive;
