@@ -175,18 +175,16 @@ public sealed class GameManager : Behaviour
         MinimumUnitToSpawn += 1;
         Shop.HideSurrender();
         SetLoseUI();
-        if (LevelData.IsPlayingFirstTime)
-        {
-            Money.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
-        }
-        else
-        {
-            EarnMoney(earnedMoney);
-            Money.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
-        }
+        int paid = MoneyPaidForLoss(earnedMoney);
+        // The first play pays nothing and raises no money change.
+        if (!LevelData.IsPlayingFirstTime) EarnMoney(paid);
+        Money.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
         OnGameLose?.Invoke();
         VibrateOnMobile();
     }
+
+    /// <summary>What a lost battle that earned <paramref name="earnedMoney"/> pays: nothing on the first play.</summary>
+    public int MoneyPaidForLoss(int earnedMoney) => LevelData.IsPlayingFirstTime ? 0 : earnedMoney;
 
     /// <summary>The surrender control.</summary>
     public void SurrenderButton() => OnSurrender?.Invoke();

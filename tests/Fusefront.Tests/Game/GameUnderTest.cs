@@ -24,10 +24,12 @@ internal sealed class GameUnderTest : IDisposable
 {
     private readonly TestWorld _test;
 
-    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null)
+    /// <summary>A game of <paramref name="levelCount"/> placeholder levels, or of <paramref name="levels"/> when given (the shipped ones, say).</summary>
+    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null,
+        IReadOnlyList<LevelDefinition>? levels = null)
     {
         _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime);
-        GameScenes.Register(World, Enumerable.Range(1, levelCount).Select(TestLevel).ToList(), handCursor);
+        GameScenes.Register(World, levels ?? Enumerable.Range(1, levelCount).Select(TestLevel).ToList(), handCursor);
     }
 
     public World World => _test.World;

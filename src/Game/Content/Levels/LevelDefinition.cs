@@ -7,8 +7,10 @@ namespace Fusefront.Game.Content.Levels;
 /// <summary>What one level file describes: its name, its look, its board and the enemy army it places.</summary>
 public sealed class LevelDefinition
 {
-    public LevelDefinition(string fileName, string name, Color groundColor, IReadOnlyList<EnemyGroup> enemies, GridSize? boardSize = null)
+    public LevelDefinition(string fileName, string name, Color groundColor, IReadOnlyList<EnemyGroup> enemies, GridSize? boardSize = null,
+        IReadOnlyList<(UnitTypes First, UnitTypes Second)>? firstPairs = null)
     {
+        FirstPairs = firstPairs ?? [];
         FileName = fileName;
         Name = name;
         GroundColor = groundColor;
@@ -27,6 +29,9 @@ public sealed class LevelDefinition
 
     /// <summary>Columns by rows of the merge board.</summary>
     public GridSize BoardSize { get; }
+
+    /// <summary>The pairs dealt first, in order, before the random ones (a lesson the level teaches).</summary>
+    public IReadOnlyList<(UnitTypes First, UnitTypes Second)> FirstPairs { get; }
 
     public int EnemyCount => Enemies.Sum(group => group.Positions.Count);
 }

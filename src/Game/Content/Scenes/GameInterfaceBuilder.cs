@@ -152,7 +152,7 @@ public static class GameInterfaceBuilder
         UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
         UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 860f, Card, 60f);
         UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerRed);
-        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "ENEMY ARMY DESTROYED", SmallTextSize, Paper, bold: false);
+        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "DAMAGE DEALT", SmallTextSize, Paper, bold: false);
 
         UiFactory.Panel(world, "Damage Track", screen, Middle, 820f, 700f, 56f, Pill, 28f);
         var fill = UiFactory.Panel(world, "Damage Fill", screen, Middle, 820f, 700f, 56f, DangerRed, 28f);
@@ -162,7 +162,7 @@ public static class GameInterfaceBuilder
         slider.MaxValue = 100f;
         slider.FillImage = fill;
         ui.TotalDamageSlider = slider;
-        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0%", SmallTextSize, Paper);
+        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0 %", SmallTextSize, Paper);
 
         UiFactory.Panel(world, "Coin", screen, 360f, 960f, 90f, 90f, Gold, 45f);
         ui.EarnedMoneyTextOnLose = UiFactory.Label(world, "Earned Money Text", screen, 580f, 960f, 360f, 120f, "+0", HeadingSize, Gold);

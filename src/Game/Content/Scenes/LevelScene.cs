@@ -33,6 +33,7 @@ public static class LevelScene
 
         var board = BoardBuilder.Build(world, root, level.BoardSize);
         var spawner = PairBuilder.Build(world, root, board);
+        spawner.FirstPairs = level.FirstPairs;
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
         var arena = ArenaBuilder.Build(world, root, level);
         // The battle takes its army from the board's units, and starts when the board runs out of turns.

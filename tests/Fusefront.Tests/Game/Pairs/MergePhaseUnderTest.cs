@@ -19,9 +19,10 @@ internal sealed class MergePhaseUnderTest : IDisposable
     /// (3 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
     /// unless the test gives its own.
     /// </summary>
-    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null)
+    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null,
+        IReadOnlyList<Fusefront.Game.Content.Levels.LevelDefinition>? levels = null)
     {
-        Game = new GameUnderTest(handCursor: handCursor);
+        Game = new GameUnderTest(handCursor: handCursor, levels: levels);
         if (!firstPlay)
         {
             // Saved before the boot, so the level's spawner reads these counts at its start.
