@@ -66,6 +66,15 @@ public sealed class GameInterface
 
     public CanvasGroup? DragTheUnitsTutorialCanvasGroup { get; set; }
 
+    /// <summary>The merge prompt: a hand carrying a unit to where three alike would touch.</summary>
+    public CanvasGroup? MergeTutorialCanvasGroup { get; set; }
+
+    /// <summary>The merge prompt's gesture, aimed afresh each time it shows.</summary>
+    public GestureHint? MergeTutorialHint { get; set; }
+
+    /// <summary>The words under the turn pill that say what it counts, shown once.</summary>
+    public CanvasGroup? TurnPillCaptionCanvasGroup { get; set; }
+
     // ----- SHOP UI SETUP -----
     /// <summary>The shop panel; it counts as open while its object is active.</summary>
     public CanvasGroup? ShopUI { get; set; }

@@ -262,6 +262,12 @@ public sealed class GameManager : Behaviour
 
     public void CloseDragTutorialOnFirstPlay() => Tutorial.CloseDragTutorialOnFirstPlay();
 
+    public void OpenMergePrompt(System.Numerics.Vector3 from, System.Numerics.Vector3 to) => Tutorial.OpenMergePrompt(from, to);
+
+    public void CloseMergePrompt() => Tutorial.CloseMergePrompt();
+
+    public void ShowTurnPillCaption() => Tutorial.ShowTurnPillCaption();
+
     // ----- the extra-turn animation -----
 
     /// <summary>True during the first half second of an extra-turn animation, when a further call is ignored.</summary>

@@ -10,6 +10,11 @@ public sealed class TutorialPrompts
 {
     private const float PromptFadeDuration = 1f;
 
+    /// <summary>How long the turn pill's caption stays before it fades.</summary>
+    public const float TurnPillCaptionSeconds = 5f;
+
+    private const float CaptionFadeDuration = 0.5f;
+
     private readonly GameManager _game;
 
     public TutorialPrompts(GameManager game) => _game = game;
@@ -28,6 +33,30 @@ public sealed class TutorialPrompts
     {
         FadeCanvasGroup(Interface.RotateTutorialCanvasGroup, 0f, false);
         FadeCanvasGroup(Interface.DragTheUnitsTutorialCanvasGroup, 0f, false);
+    }
+
+    /// <summary>The hand carries a unit from <paramref name="from"/> to <paramref name="to"/> (both in the world).</summary>
+    public void OpenMergePrompt(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        if (Interface.MergeTutorialHint is { } hint)
+        {
+            hint.From = from;
+            hint.To = to;
+        }
+        FadeCanvasGroup(Interface.MergeTutorialCanvasGroup, PromptFadeDuration, true);
+    }
+
+    public void CloseMergePrompt() => FadeCanvasGroup(Interface.MergeTutorialCanvasGroup, 0f, false);
+
+    /// <summary>The caption under the turn pill shows, stays a few seconds, then fades for good.</summary>
+    public void ShowTurnPillCaption()
+    {
+        var caption = Interface.TurnPillCaptionCanvasGroup;
+        if (caption is null || caption.IsDestroyed) return;
+        caption.GameObject.SetActive(true);
+        caption.Alpha = 0f;
+        caption.TweenFade(1f, CaptionFadeDuration);
+        caption.TweenFade(0f, CaptionFadeDuration).SetDelay(TurnPillCaptionSeconds).OnComplete(() => caption.GameObject.SetActive(false));
     }
 
     private void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show) => _game.FadeCanvasGroup(canvasGroup, duration, show);

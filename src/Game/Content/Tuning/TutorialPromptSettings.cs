@@ -9,6 +9,20 @@ public static class TutorialPromptSettings
     /// <summary>Height of the caption pill's centre on the canvas: in the open ground between the enemy line and the board.</summary>
     public const float CaptionY = 790f;
 
+    /// <summary>Height of the caption's centre while a drag is on: up by the heads-up, clear of the columns' drop arrows.</summary>
+    public const float CaptionDragY = 400f;
+
+    public const float CaptionWidth = 940f;
+
+    /// <summary>Room between the caption's words and its pill's ends, and above and below them.</summary>
+    public const float CaptionPaddingX = 56f;
+
+    public const float CaptionPaddingY = 18f;
+
+    public const float CaptionTextSize = 52f;
+
+    public const float CaptionLineHeight = 70f;
+
     public const float TapCycleSeconds = 1.2f;
 
     public const float DragCycleSeconds = 2.2f;
