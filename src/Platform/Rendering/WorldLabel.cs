@@ -23,6 +23,9 @@ public sealed class WorldLabel : Component
 
     public bool Bold { get; set; } = true;
 
+    /// <summary>A rounded plate drawn behind the text, so it reads over whatever it covers; see-through (none) unless set.</summary>
+    public Color BackColor { get; set; } = new(0f, 0f, 0f, 0f);
+
     /// <summary>This label's own opacity, 0..1; see <see cref="EffectiveOpacity"/>.</summary>
     public float Opacity { get; set; } = 1f;
 
