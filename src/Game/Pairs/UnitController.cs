@@ -3,6 +3,7 @@ using Fusefront.Game.Board;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Physics;
+using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 
@@ -12,9 +13,9 @@ namespace Fusefront.Game.Pairs;
 /// Turns the pointer into the three actions of a turn: a tap rotates the pair to its next arrangement, a drag
 /// moves it over the board and lights the columns under it, and the release reports a drop. Presses come
 /// through the platform's pointer path on this object's collider, from the window's mouse and the scripted
-/// pointer alike.
+/// pointer alike. Where a release puts the pair before its drop is judged is in UnitController.Release.cs.
 /// </summary>
-public sealed class UnitController : Behaviour, IPointerHandler
+public sealed partial class UnitController : Behaviour, IPointerHandler
 {
     public const float RotateDuration = 0.3f;
     public const float ReturnDuration = 0.3f;
@@ -184,112 +185,6 @@ public sealed class UnitController : Behaviour, IPointerHandler
         return cameras.ScreenToWorld(new Vector3(pointer.X, pointer.Y, depth));
     }
 
-    // ----- the place under the pointer -----
-
-    /// <summary>
-    /// Where the holder comes to rest with the pointer held where it is now, and where the pointer asks for
-    /// there. The holder eases toward a place found on the plane through itself, so the place it settles at
-    /// is the one whose plane gives that place back; a few steps find it, as the easing would.
-    /// </summary>
-    private (Vector3 Resting, Vector3 Asked) RestingPlace()
-    {
-        var resting = ClampToLimits(UnitsParent?.Transform.Position ?? Transform.Position);
-        var asked = AskedPlace(PointerWorldPosition(resting));
-        for (int step = 0; step < RestingPlaceSteps; step++)
-        {
-            var next = ClampToLimits(asked);
-            bool settled = Vector3.DistanceSquared(next, resting) < 1e-8f;
-            resting = next;
-            asked = AskedPlace(PointerWorldPosition(resting));
-            if (settled) break;
-        }
-        return (ClampToLimits(asked), asked);
-    }
-
-    /// <summary>True when a release now would drop the pair on the board; <paramref name="place"/> is then where the holder goes first.</summary>
-    private bool IsReleaseOverBoard(out Vector3 place)
-    {
-        place = default;
-        if (UnitsParent is null || !IsPointerInWindow()) return false;
-        var (resting, asked) = RestingPlace();
-        var (offset0, offset1) = UnitOffsets();
-        if (!DropZone.Contains(asked + offset0) || !DropZone.Contains(asked + offset1)) return false;
-        place = SnapToColumns(resting, offset0, offset1);
-        return true;
-    }
-
-    private bool IsPointerInWindow()
-    {
-        var pointer = World.Input.Position;
-        var screen = World.Screen;
-        return pointer.X >= 0f && pointer.Y >= 0f && pointer.X <= screen.Width && pointer.Y <= screen.Height;
-    }
-
-    /// <summary>Where each unit of the pair stands from the holder, in the arrangement the pair is turning to.</summary>
-    private (Vector3, Vector3) UnitOffsets()
-    {
-        var arrangement = PositionList.Count > 0 ? PositionList[(_positionListIndex + PositionList.Count - 1) % PositionList.Count] : null;
-        return (OffsetOf(_units[0], arrangement), OffsetOf(_units[1], arrangement));
-    }
-
-    private Vector3 OffsetOf(Unit? unit, Transform? arrangement)
-    {
-        if (unit is null) return Vector3.Zero;
-        int child = ReferenceEquals(unit, UnitSpawner?.SpawnedUnit1) ? 0 : 1;
-        if (arrangement is not null && arrangement.ChildCount > child) return arrangement.GetChild(child).LocalPosition;
-        return unit.Transform.Position - (UnitsParent?.Transform.Position ?? Vector3.Zero);
-    }
-
-    /// <summary>
-    /// The holder place nearest <paramref name="place"/> that puts the First unit on a column's centre line
-    /// within the stance's limits (so the Second stands on one too), with both units over the board's rows:
-    /// a release between two columns drops into the nearer one rather than through the gap.
-    /// </summary>
-    private Vector3 SnapToColumns(Vector3 place, Vector3 offset0, Vector3 offset1)
-    {
-        float bestX = place.X;
-        float bestDistance = float.PositiveInfinity;
-        var columns = MergeArea?.VerticalGridGroups;
-        if (columns is not null)
-        {
-            foreach (var column in columns)
-            {
-                float x = column.Transform.Position.X - offset0.X;
-                if (x < UnitsParentMinimumLimitX - ColumnSnapTolerance || x > UnitsParentMaximumLimitX + ColumnSnapTolerance) continue;
-                float distance = MathF.Abs(x - place.X);
-                if (distance >= bestDistance) continue;
-                bestDistance = distance;
-                bestX = x;
-            }
-        }
-        return new Vector3(bestX, 0f, DropZone.ClampHolderZ(place.Z, offset0, offset1));
-    }
-
-    /// <summary>
-    /// Before the drop test, the pair takes the place the pointer asks for, so what lands is what was aimed
-    /// at, however fast the drag; a release beyond the board leaves the pair over no column, and it comes back.
-    /// </summary>
-    private void PlacePairUnderPointer()
-    {
-        if (!IsDragActive || UnitsParent is null) return;
-        if (!IsReleaseOverBoard(out var place))
-        {
-            ForgetColumns();
-            return;
-        }
-        foreach (var tween in _rotateTweens) tween?.Complete();
-        UnitsParent.Transform.Position = place;
-        _units[0]?.LookForVerticalGridGroup();
-        _units[1]?.LookForVerticalGridGroup();
-        SetVerticalGridGroupHighlight();
-    }
-
-    private void ForgetColumns()
-    {
-        _units[0]?.ForgetVerticalGridGroup();
-        _units[1]?.ForgetVerticalGridGroup();
-    }
-
     // ----- rotation -----
 
     /// <summary>A tap turns the pair to its next arrangement; true when it did.</summary>
@@ -417,6 +312,22 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (UnitSpawner is null) return;
         UnitSpawner.IsUnitsFreeToBeManipulated = value;
         UnitSpawner.IsUnitsCanBeControlled = value && !UnitSpawner.IsShopPanelOpen;
+        // The pair in hand is drawn over the board, so a unit standing nearer the eye never hides it.
+        if (value) SetDrawnInFront(UnitSpawner.SpawnedUnit1, UnitSpawner.SpawnedUnit2, true);
+    }
+
+    private readonly List<MeshRenderer> _renderers = [];
+
+    private void SetDrawnInFront(Unit? first, Unit? second, bool value)
+    {
+        foreach (var unit in (ReadOnlySpan<Unit?>)[first, second])
+        {
+            if (unit is null || unit.IsDestroyed) continue;
+            _renderers.Clear();
+            unit.GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var renderer in _renderers) renderer.DrawsInFront = value;
+        }
+        _renderers.Clear();
     }
 
     /// <summary>Hands the pair to the board before anything moves it, so the holder's return leaves it behind.</summary>
@@ -424,6 +335,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
     {
         var boardUnits = MergeArea?.UnitsParent?.Transform;
         if (boardUnits is null) return;
+        SetDrawnInFront(_units[0], _units[1], false);
         foreach (var unit in _units) unit?.Transform.SetParent(boardUnits, keepWorldPlacement: true);
     }
 
