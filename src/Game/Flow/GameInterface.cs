@@ -92,6 +92,14 @@ public sealed class GameInterface
 
     public Text? NextFighterNameText { get; set; }
 
+    /// <summary>Over the shop's card for a moment after a kind is unlocked: a picture of its model and its name.</summary>
+    public CanvasGroup? UnlockShowcase { get; set; }
+
+    /// <summary>One picture per kind, in unlock order, inside <see cref="UnlockShowcase"/>.</summary>
+    public List<GameObject> UnlockShowcaseIcons { get; } = [];
+
+    public Text? UnlockShowcaseText { get; set; }
+
     // ----- the four upgrades' rows -----
     public UpgradeControl? NewUnit { get; set; }
 

@@ -183,6 +183,9 @@ public sealed class GameManager : Behaviour
         VibrateOnMobile();
     }
 
+    /// <summary>A purchase paid <paramref name="price"/>: the total runs down to what is left.</summary>
+    public void CountMoneyDownAfterPurchase(int price) => Money.CountDownFrom(CurrencyData.Money + price);
+
     /// <summary>What a lost battle that earned <paramref name="earnedMoney"/> pays: nothing on the first play.</summary>
     public int MoneyPaidForLoss(int earnedMoney) => LevelData.IsPlayingFirstTime ? 0 : earnedMoney;
 
@@ -249,6 +252,8 @@ public sealed class GameManager : Behaviour
     public void SetOpenShopButton(bool active) => Shop.SetOpenShopButton(active);
 
     public void SetCurrentUnitIcon(int unlockedUnitsCount) => Shop.SetCurrentUnitIcon(unlockedUnitsCount);
+
+    public void ShowUnlockedKind(int kindIndex) => Shop.ShowUnlockedKind(kindIndex);
 
     internal void RaiseOpenedShopUI() => OnOpenedShopUI?.Invoke();
 

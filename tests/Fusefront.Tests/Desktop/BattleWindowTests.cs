@@ -60,8 +60,9 @@ public sealed class BattleWindowTests
             }
 
             var log = game.WaitForLog(l => Count(l, "FightArea: won") + Count(l, "FightArea: lost") >= 1, TimeSpan.FromSeconds(40), "the battle's end");
-            // The level's army is two rookies.
-            Assert.Contains(log, l => l.Contains("allies against 2 enemies", StringComparison.Ordinal));
+            // The level's army is the one its file places.
+            int enemies = Fusefront.Game.Content.Levels.LevelFile.LoadShipped()[0].EnemyCount;
+            Assert.Contains(log, l => l.Contains($"allies against {enemies} enemies", StringComparison.Ordinal));
             Assert.Equal(0, game.WaitForExit(_timeout));
 
             // The result is in the saves: a won level moves on, a lost one stays; both log the level's time.

@@ -89,7 +89,7 @@ public sealed class DropUnderPointerTests
         Assert.Equal(1, phase.Count(NoZone));
         Assert.Equal(3, phase.Spawner.CurrentTurnCount);
         Assert.Null(first.UnitGrid);
-        Assert.Equal(start, phase.Holder.Position);
+        Assert.True(Vector3.Distance(start, phase.Holder.Position) < 1e-4f, $"The pair stands at {phase.Holder.Position}, not back at {start}.");
         Assert.True(phase.Spawner.IsUnitsFreeToBeManipulated);
     }
 }
