@@ -42,8 +42,8 @@ public sealed class UpgradeControl : Component
 
     public Color RefusedPriceColor { get; set; } = new(1f, 0.3f, 0.3f);
 
-    public const float RefusedShakeDuration = 0.4f;
-    public const float RefusedShakeWidth = 18f;
+    public const float RefusedShakeDuration = 0.5f;
+    public const float RefusedShakeWidth = 26f;
     private const int RefusedShakeSwings = 4;
     public const float PurchaseFlashDuration = 0.45f;
     private const float PurchaseFlashOpacity = 0.6f;
@@ -83,8 +83,9 @@ public sealed class UpgradeControl : Component
         if (PriceText is { } price)
         {
             _priceFlash?.Kill();
+            // Red through the shake, then back: a press that did nothing must not look like one that did.
             price.Color = RefusedPriceColor;
-            _priceFlash = price.TweenColor(PriceColor, RefusedShakeDuration).SetEase(Ease.Linear);
+            _priceFlash = price.TweenColor(PriceColor, RefusedShakeDuration / 2f).SetDelay(RefusedShakeDuration / 2f).SetEase(Ease.Linear);
         }
     }
 

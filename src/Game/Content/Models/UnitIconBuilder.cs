@@ -77,13 +77,56 @@ public static class UnitIconBuilder
         float yaw = ViewYawDegrees * MathF.PI / 180f;
         foreach (var renderer in renderers)
         {
-            var (rect, depth) = ViewBox(renderer.Transform.LocalToWorld, yaw);
-            parts.Add((rect, renderer.Shape, renderer.SharedMaterial.Color with { A = 1f }, depth));
+            var colour = renderer.SharedMaterial.Color with { A = 1f };
+            AddPart(parts, renderer.Transform.LocalToWorld, yaw, renderer.Shape, colour);
         }
         parts.Sort(static (a, b) => b.Item4.CompareTo(a.Item4));
         world.Destroy(scratch);
         return parts;
     }
+
+    /// <summary>
+    /// A part as the picture shows it: its box's outline when it stands square to the picture, or, for a long
+    /// part seen aslant (a rifle held at an angle), a row of small round pieces along it, which an upright
+    /// rectangle round it would turn into a slab.
+    /// </summary>
+    private static void AddPart(List<(RectF, PrimitiveShape, Color, float)> parts, Matrix4x4 placement, float yaw, PrimitiveShape shape, Color colour)
+    {
+        var (box, depth) = ViewBox(placement, yaw);
+        var axes = (ReadOnlySpan<Vector2>)[Project(new Vector3(placement.M11, placement.M12, placement.M13), yaw),
+            Project(new Vector3(placement.M21, placement.M22, placement.M23), yaw), Project(new Vector3(placement.M31, placement.M32, placement.M33), yaw)];
+        int longest = 0;
+        for (int i = 1; i < 3; i++) if (axes[i].LengthSquared() > axes[longest].LengthSquared()) longest = i;
+        var along = axes[longest];
+        float length = along.Length();
+        if (length < 1e-5f)
+        {
+            parts.Add((box, shape, colour, depth));
+            return;
+        }
+        var direction = along / length;
+        var across = new Vector2(-direction.Y, direction.X);
+        float thickness = 0f;
+        for (int i = 0; i < 3; i++) if (i != longest) thickness += MathF.Abs(Vector2.Dot(axes[i], across));
+        bool aslant = MathF.Abs(direction.X) > 0.17f && MathF.Abs(direction.Y) > 0.17f;
+        if (!aslant || length < 2.5f * thickness || thickness <= 0f)
+        {
+            parts.Add((box, shape, colour, depth));
+            return;
+        }
+        var centre = box.Center;
+        // Overlapping, so the row reads as one rod.
+        int pieces = Math.Min(40, (int)MathF.Ceiling(2f * length / thickness));
+        for (int i = 0; i < pieces; i++)
+        {
+            var at = centre + (along * (((i + 0.5f) / pieces) - 0.5f));
+            parts.Add((new RectF(at.X - (thickness / 2f), at.Y - (thickness / 2f), thickness, thickness), PrimitiveShape.Sphere, colour, depth));
+        }
+    }
+
+    /// <summary>A direction in the model as it shows in the picture (right, up).</summary>
+    private static Vector2 Project(Vector3 direction, float yaw) =>
+        new((direction.Z * MathF.Cos(yaw)) + (direction.X * MathF.Sin(yaw)), direction.Y);
 
     /// <summary>A part's box seen along the turned view: right is z at a side view, x as it turns to the front.</summary>
     private static (RectF Rect, float Depth) ViewBox(Matrix4x4 placement, float yaw)

@@ -103,7 +103,7 @@ public static class ShopPanelBuilder
         UiFactory.Panel(world, "Coin", elements.Transform, 52f, BuyHeight / 2f, 52f, 52f, Gold, 26f);
         control.PriceText = UiFactory.Label(world, "Price", elements.Transform, 148f, BuyHeight / 2f, 160f, 90f, "0", SmallTextSize + 8f, Paper);
         control.PriceColor = Paper;
-        control.RefusedPriceColor = DangerRed with { G = 0.42f, B = 0.42f };
+        control.RefusedPriceColor = new Color(1f, 0.32f, 0.32f);
         control.PurchaseFlash = UiFactory.Panel(world, "Purchase Flash", row, RowWidth / 2f, RowHeight / 2f, RowWidth, RowHeight, Gold with { A = 0f }, 40f);
 
         var maximum = UiFactory.Panel(world, name + " Max", row, BuyX, RowHeight / 2f, BuyWidth, BuyHeight, Card, BuyHeight / 2f);
