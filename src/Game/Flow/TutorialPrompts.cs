@@ -3,8 +3,9 @@ using Fusefront.Platform.UI;
 namespace Fusefront.Game.Flow;
 
 /// <summary>
-/// The first play's two prompts: tap to rotate, then drag. The game manager makes one and forwards the three
-/// operations to it.
+/// The prompts that teach: the first play's tap and drag prompts, the merge prompt the first time a merge can be
+/// made, and the caption that says once what the turn pill counts. The game manager makes one and forwards
+/// the operations to it.
 /// </summary>
 public sealed class TutorialPrompts
 {
@@ -55,8 +56,9 @@ public sealed class TutorialPrompts
         if (caption is null || caption.IsDestroyed) return;
         caption.GameObject.SetActive(true);
         caption.Alpha = 0f;
-        caption.TweenFade(1f, CaptionFadeDuration);
-        caption.TweenFade(0f, CaptionFadeDuration).SetDelay(TurnPillCaptionSeconds).OnComplete(() => caption.GameObject.SetActive(false));
+        // One fade after the other: a group runs one fade at a time.
+        caption.TweenFade(1f, CaptionFadeDuration).OnComplete(() =>
+            caption.TweenFade(0f, CaptionFadeDuration).SetDelay(TurnPillCaptionSeconds - CaptionFadeDuration).OnComplete(() => caption.GameObject.SetActive(false)));
     }
 
     private void FadeCanvasGroup(CanvasGroup? canvasGroup, float duration, bool show) => _game.FadeCanvasGroup(canvasGroup, duration, show);

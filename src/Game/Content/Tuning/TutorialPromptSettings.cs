@@ -6,11 +6,14 @@ public static class TutorialPromptSettings
     /// <summary>Height above the ground at which the hand touches the pair (about a unit's middle).</summary>
     public const float PairHeight = 0.6f;
 
-    /// <summary>Height of the caption pill's centre on the canvas: in the open ground between the enemy line and the board.</summary>
-    public const float CaptionY = 790f;
+    /// <summary>Height of the caption pill's centre on the canvas: in the open ground between the board and the pair.</summary>
+    public const float CaptionY = 1330f;
 
-    /// <summary>Height of the caption's centre while a drag is on: up by the heads-up, clear of the columns' drop arrows.</summary>
-    public const float CaptionDragY = 400f;
+    /// <summary>
+    /// Height of the caption's centre while a drag is on: down at the bottom, which the pair has left, away from
+    /// the board it crosses and the columns' drop arrows beyond it.
+    /// </summary>
+    public const float CaptionDragY = 1790f;
 
     public const float CaptionWidth = 940f;
 

@@ -68,6 +68,8 @@ public sealed class MergeLessonTests
         using var phase = new MergePhaseUnderTest(firstPlay: true).Play();
         var caption = phase.Game.Interface.TurnPillCaptionCanvasGroup!;
         Assert.True(caption.GameObject.ActiveInHierarchy);
+        phase.Game.Host.RunSeconds(1f);
+        Assert.Equal(1f, caption.Alpha);
         Assert.Contains("\"<IsTurnPillExplained>k__BackingField\":true", phase.Game.ReadSave("LevelData.json"));
         phase.Game.Host.RunSeconds(TutorialPrompts.TurnPillCaptionSeconds + 1f);
         Assert.False(caption.GameObject.ActiveSelf);
@@ -77,5 +79,36 @@ public sealed class MergeLessonTests
         phase.Game.Click(phase.Game.Interface.PlayButton!);
         phase.Game.Host.RunSeconds(0.5f);
         Assert.False(caption.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_drag_prompts_caption_leaves_the_lit_columns_and_their_arrows_while_the_pair_is_dragged()
+    {
+        using var phase = new MergePhaseUnderTest(firstPlay: true).Play();
+        for (int i = 0; i < 3; i++)
+        {
+            phase.Tap();
+            phase.Game.Host.RunSeconds(0.4f);
+        }
+        var caption = phase.Game.Interface.DragTheUnitsTutorialCanvasGroup!.Transform.Find("Caption")!.GameObject;
+        var world = phase.World;
+        phase.DragTo(phase.OverColumn(1), holdFrames: 40, release: false);
+
+        var lit = phase.Board.VerticalGridGroups.Where(c => c.ArrowIndicator!.ActiveSelf).ToList();
+        Assert.Equal(2, lit.Count);
+        var captionRect = world.Interface.ScreenRectOf(caption);
+        foreach (var column in lit)
+        {
+            foreach (var point in new[] { column.ArrowIndicator!.Transform.Position, Fusefront.Game.Content.Scenes.BoardBuilder.CellPosition(phase.Board.GridSize, column.ColumnIndex, 0), Fusefront.Game.Content.Scenes.BoardBuilder.CellPosition(phase.Board.GridSize, column.ColumnIndex, 4) })
+            {
+                Assert.False(captionRect.Contains(phase.ScreenOf(point)), $"The caption covers {point} of column {column.ColumnIndex}.");
+            }
+        }
+
+        // Let go back at the spawn point: the drag is called off, the prompt stays and its caption comes back.
+        phase.Game.Host.Pointer.Release(phase.PointerFor(phase.Controller.UnitsParent!.InitialPosition));
+        phase.Game.Host.RunSeconds(0.6f);
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal(Fusefront.Game.Content.Tuning.TutorialPromptSettings.CaptionY, caption.GetComponent<Fusefront.Platform.UI.UiRect>()!.AnchoredPosition.Y, 0);
     }
 }
