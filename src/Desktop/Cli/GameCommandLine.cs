@@ -46,11 +46,13 @@ public static class GameCommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
         var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
 
+        var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
+
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
         {
             root.Options.Add(option);
         }
@@ -103,6 +105,8 @@ public static class GameCommandLine
             int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
             if (players > 1) problems.Add("--autoplay, --replay and --monkey each decide who plays: use one of them.");
             if (replayPath is not null && recordPath is not null) problems.Add("--record cannot record a --replay: the recording is the file already.");
+            string? iconPath = parse.GetValue(renderIcon);
+            if (iconPath is not null && Icons.IconCommand.Check(iconPath) is { } badIcon) problems.Add(badIcon);
             Platform.Hosting.PointerRecording? recording = null;
             if (replayPath is not null && problems.Count == 0)
             {
@@ -133,6 +137,12 @@ public static class GameCommandLine
             {
                 error.WriteLine(ex.Message);
                 exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            if (iconPath is not null)
+            {
+                exitCode = Icons.IconCommand.Run(iconPath, output, error);
                 return exitCode;
             }
 

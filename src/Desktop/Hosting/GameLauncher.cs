@@ -23,9 +23,10 @@ public static class GameLauncher
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
         bool needsWindow = !options.Headless;
         long probeStart = Stopwatch.GetTimestamp();
-        if (needsWindow && !DisplayProbe.IsUsable())
+        if (needsWindow && DisplayProbe.Check(out string? probeDetail) is { } noWindow)
         {
-            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            error.WriteLine(noWindow);
+            LogBeforeStart(options, noWindow, probeDetail);
             return ExitCodes.Fault;
         }
         var probeTime = Stopwatch.GetElapsedTime(probeStart);
@@ -71,7 +72,8 @@ public static class GameLauncher
             }
             if (ended is not { } reason)
             {
-                error.WriteLine(DisplayProbe.NoDisplayMessage);
+                error.WriteLine(DisplayProbe.WindowFailedMessage);
+                world.Log.Info(DisplayProbe.WindowFailedMessage);
                 return ExitCodes.Fault;
             }
             world.Log.Info($"Stopping: {(reason == HostStopReason.StopRequested && session.FinishReason is { } done ? done : Describe(reason, stop))}");
@@ -107,6 +109,14 @@ public static class GameLauncher
             return ExitCodes.BadArguments;
         }
         return null;
+    }
+
+    /// <summary>Why the game could not start, in the log as well, where a player who sends it in looks first.</summary>
+    private static void LogBeforeStart(LaunchOptions options, string problem, string? detail)
+    {
+        using var log = new DebugLog();
+        log.AddSink(new FileLogSink(Path.Combine(options.DataFolder, "logs", "game.log")));
+        log.Warning(detail is null ? problem : $"{problem} The system said: {detail.ReplaceLineEndings(" ")}");
     }
 
     private static HostStopReason RunHeadless(World world, LaunchOptions options, PlaySession session, StopRequest stop)

@@ -69,6 +69,7 @@ public sealed class WindowHost : IHostBackend
         HostStopReason reason;
         try
         {
+            WindowIcon.Apply(_world.Log);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Platform.Animation;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
@@ -17,7 +18,7 @@ namespace Fusefront.Game.Battle;
 /// the clip to end and rests <see cref="FighterData.ActionDuration"/> seconds. While an action plays it never
 /// walks. At death it falls, greys out and is removed 4 seconds later.
 /// </summary>
-public abstract class Fighter : Behaviour
+public abstract class Fighter : Behaviour, IAnimationEventReceiver
 {
     public const float DeadObjectLifetime = 4f;
     public const float HealthBarFadeDuration = 1f;
@@ -176,6 +177,13 @@ public abstract class Fighter : Behaviour
     public void TriggerActionAnimationEvent()
     {
         if (_isActionAnimationPlaying) _isActionAnimationEventTriggered = true;
+    }
+
+    bool IAnimationEventReceiver.ReceiveAnimationEvent(string functionName)
+    {
+        if (functionName != FighterAnimatorController.ActionEventName) return false;
+        TriggerActionAnimationEvent();
+        return true;
     }
 
     /// <summary>Every damage the fighter deals passes through here; a ratio of exactly 0 is taken as 1.</summary>

@@ -34,7 +34,7 @@ public sealed class GameManager : Behaviour
     public GameManager()
     {
         HeadsUp = new HeadsUpTexts(this);
-        Money = new MoneyDisplay(this);
+        MoneyDisplay = new MoneyDisplay(this);
         Shop = new ShopPanel(this);
         Tutorial = new TutorialPrompts(this);
         TurnAnimation = new ExtraTurnAnimation(this);
@@ -50,7 +50,7 @@ public sealed class GameManager : Behaviour
 
     public HeadsUpTexts HeadsUp { get; }
 
-    public MoneyDisplay Money { get; }
+    public MoneyDisplay MoneyDisplay { get; }
 
     public ShopPanel Shop { get; }
 
@@ -133,7 +133,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the start screen and starts the level; the continue controls call it too.</summary>
     public void StartGame()
     {
-        CurrentGameState = GameState.Start;
+        EnterState(GameState.Start);
         SetStartUI();
         Shop.EnableShopAndDisableSurrender();
         OnGameStarted?.Invoke();
@@ -147,7 +147,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The play control: the merge phase begins.</summary>
     public void Gameplay()
     {
-        CurrentGameState = GameState.Gameplay;
+        EnterState(GameState.Gameplay);
         OnGameplay?.Invoke();
         SetGameplayUI();
     }
@@ -156,14 +156,14 @@ public sealed class GameManager : Behaviour
     public void Win(int earnedMoney)
     {
         MinimumUnitToSpawn = 0;
-        CurrentGameState = GameState.Win;
+        EnterState(GameState.Win);
         Shop.HideSurrender();
         SetWinUI();
         EarnMoney(earnedMoney);
-        Money.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
+        MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
         int moneyBeforeReward = CurrencyData.Money;
         OnGameWin?.Invoke();
-        Money.ShowLevelReward(moneyBeforeReward);
+        MoneyDisplay.ShowLevelReward(moneyBeforeReward);
         Shop.SetUpgradeNotification();
         VibrateOnMobile();
     }
@@ -171,20 +171,20 @@ public sealed class GameManager : Behaviour
     /// <summary>The last ally fell: shows the lose screen; the first play's lost battle pays nothing.</summary>
     public void Lose(int earnedMoney)
     {
-        CurrentGameState = GameState.Lose;
+        EnterState(GameState.Lose);
         MinimumUnitToSpawn += 1;
         Shop.HideSurrender();
         SetLoseUI();
         int paid = MoneyPaidForLoss(earnedMoney);
         // The first play pays nothing and raises no money change.
         if (!LevelData.IsPlayingFirstTime) EarnMoney(paid);
-        Money.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
+        MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
         OnGameLose?.Invoke();
         VibrateOnMobile();
     }
 
     /// <summary>A purchase paid <paramref name="price"/>: the total runs down to what is left.</summary>
-    public void CountMoneyDownAfterPurchase(int price) => Money.CountDownFrom(CurrencyData.Money + price);
+    public void CountMoneyDownAfterPurchase(int price) => MoneyDisplay.CountDownFrom(CurrencyData.Money + price);
 
     /// <summary>What a lost battle that earned <paramref name="earnedMoney"/> pays: nothing on the first play.</summary>
     public int MoneyPaidForLoss(int earnedMoney) => LevelData.IsPlayingFirstTime ? 0 : earnedMoney;
@@ -216,7 +216,7 @@ public sealed class GameManager : Behaviour
 
     // ----- heads-up texts and the money's display -----
 
-    public void PrintMoneyText() => Money.PrintMoneyText();
+    public void PrintMoneyText() => MoneyDisplay.PrintMoneyText();
 
     public void PrintFakeLevelHeader() => HeadsUp.PrintFakeLevelHeader();
 
@@ -255,9 +255,17 @@ public sealed class GameManager : Behaviour
 
     public void ShowUnlockedKind(int kindIndex) => Shop.ShowUnlockedKind(kindIndex);
 
-    internal void RaiseOpenedShopUI() => OnOpenedShopUI?.Invoke();
+    internal void RaiseOpenedShopUI()
+    {
+        World.Log.Info("Shop panel opening");
+        OnOpenedShopUI?.Invoke();
+    }
 
-    internal void RaiseClosedShopUI() => OnClosedShopUI?.Invoke();
+    internal void RaiseClosedShopUI()
+    {
+        World.Log.Info("Shop panel closed");
+        OnClosedShopUI?.Invoke();
+    }
 
     // ----- the first play's prompts -----
 
@@ -316,6 +324,15 @@ public sealed class GameManager : Behaviour
         menu?.SetActive(active);
     }
 
+    /// <summary>Every change of state is logged: replays, bots and window tests follow the game by these lines.</summary>
+    private void EnterState(GameState state)
+    {
+        CurrentGameState = state;
+        World.Log.Info(_stateLines[(int)state]);
+    }
+
+    private static readonly string[] _stateLines = ["Game state: Start", "Game state: Gameplay", "Game state: Win", "Game state: Lose"];
+
     private void EnableStartScreenOnceLevelStarted()
     {
         if (!World.Scenes.IsLoading) SetStartScreenInteractable(true);
@@ -323,7 +340,9 @@ public sealed class GameManager : Behaviour
 
     private void SetStartScreenInteractable(bool interactable)
     {
-        if (Interface.StartUI is { IsDestroyed: false } start) start.Interactable = interactable;
+        if (Interface.StartUI is not { IsDestroyed: false } start) return;
+        start.Interactable = interactable;
+        if (interactable) World.Log.Info("Start screen takes presses");
     }
 
     private void ShowOnlyScreen(CanvasGroup? shown)

@@ -104,7 +104,8 @@ public sealed partial class UnitController
             ForgetColumns();
             return;
         }
-        foreach (var tween in _rotateTweens) tween?.Complete();
+        _firstRotationTween?.Complete();
+        _secondRotationTween?.Complete();
         UnitsParent.Transform.Position = place;
         _units[0]?.LookForVerticalGridGroup();
         _units[1]?.LookForVerticalGridGroup();

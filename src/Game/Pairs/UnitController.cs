@@ -30,6 +30,8 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
     private Vector3 _lastMousePosition;
     private int _positionListIndex = 1;
     private Tween? _unitsParentTween;
+    private Tween? _firstRotationTween;
+    private Tween? _secondRotationTween;
     private VerticalGridGroup? _activatedVerticalGridGroup0;
     private VerticalGridGroup? _activatedVerticalGridGroup1;
     private int _clickCountForRotateTutorial;
@@ -37,7 +39,6 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
     private Collider? _collider;
     private bool _isPressAccepted;
     private bool _releaseRotated;
-    private readonly Tween?[] _rotateTweens = new Tween?[2];
 
     // ----- SETUP -----
 
@@ -46,6 +47,9 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
     public UnitsParent? UnitsParent { get; set; }
 
     public UnitSpawner? UnitSpawner { get; set; }
+
+    /// <summary>The level manager, set by the level scene: whether dragging is on, and the drag prompt's steps.</summary>
+    public LevelManager? Levels { get; set; }
 
     /// <summary>The four arrangements: 0 and 2 one behind the other, 1 and 3 side by side; child 0 places SpawnedUnit1, child 1 SpawnedUnit2.</summary>
     public List<Transform> PositionList { get; set; } = [];
@@ -144,7 +148,7 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
 
     public bool IsUnitsParentMoving() => Vector3.DistanceSquared(_firstMousePosition, _lastMousePosition) > DragDistanceLimit;
 
-    private static bool IsDragActive => LevelManager.Instance?.IsDragInputActive() ?? true;
+    private bool IsDragActive => Levels?.IsDragInputActive() ?? true;
 
     private void MoveUnitsParent()
     {
@@ -194,12 +198,12 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
         var arrangement = PositionList[Math.Clamp(_positionListIndex, 0, PositionList.Count - 1)];
         var first = UnitSpawner?.SpawnedUnit1;
         var second = UnitSpawner?.SpawnedUnit2;
-        if (first != null && arrangement.ChildCount > 0) _rotateTweens[0] = first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
-        if (second != null && arrangement.ChildCount > 1) _rotateTweens[1] = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
+        if (first != null && arrangement.ChildCount > 0) _firstRotationTween = first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
+        if (second != null && arrangement.ChildCount > 1) _secondRotationTween = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
         _clickCountForRotateTutorial++;
-        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) LevelManager.Instance?.OpenDragTutorialOnFirstPlay();
+        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) Levels?.OpenDragTutorialOnFirstPlay();
         return true;
     }
 
@@ -336,6 +340,10 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
         var boardUnits = MergeArea?.UnitsParent?.Transform;
         if (boardUnits is null) return;
         SetDrawnInFront(_units[0], _units[1], false);
+        // A rotation still turning moves the units in the holder's space; under the board it would throw them
+        // off by the holder's offset, so it stops where it is.
+        _firstRotationTween?.Kill();
+        _secondRotationTween?.Kill();
         foreach (var unit in _units) unit?.Transform.SetParent(boardUnits, keepWorldPlacement: true);
     }
 
@@ -363,5 +371,5 @@ public sealed partial class UnitController : Behaviour, IPointerHandler
         _unitsParentTween = UnitsParent.Transform.TweenMove(UnitsParent.InitialPosition, ReturnDuration);
     }
 
-    public void CloseDragTutorial() => LevelManager.Instance?.CloseDragTutorialOnFirstPlay();
+    public void CloseDragTutorial() => Levels?.CloseDragTutorialOnFirstPlay();
 }

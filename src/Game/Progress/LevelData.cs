@@ -59,7 +59,8 @@ public sealed class LevelData : IBoundedRecord
     public void ResetTimeSpent() => TimeSpentList.Clear();
 
     /// <summary>
-    /// Rewards are never negative, and the time log holds the newest <see cref="TimeLogCapacity"/> entries.
+    /// Rewards are never negative, the time log holds the newest <see cref="TimeLogCapacity"/> entries, and past
+    /// the first play dragging is on (nothing else would ever turn it on, and no pair could be dropped).
     /// A level counter or header of 0 or below is the level manager's to repair: it starts at level 1.
     /// </summary>
     public void BringIntoRange(List<string> changes)
@@ -69,6 +70,11 @@ public sealed class LevelData : IBoundedRecord
         {
             changes.Add($"{nameof(TimeSpentList)} held {TimeSpentList.Count} entries; keeping the newest {TimeLogCapacity}");
             TimeSpentList.RemoveRange(0, TimeSpentList.Count - TimeLogCapacity);
+        }
+        if (!IsPlayingFirstTime && !IsDragInputActive)
+        {
+            changes.Add($"{nameof(IsDragInputActive)} false is out of range past the first play; using true");
+            IsDragInputActive = true;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Scenes;
@@ -42,7 +43,7 @@ public sealed class SaveManager : Behaviour
     public static string FileNameOf(string recordName) => recordName + FileExtension;
 
     /// <summary>Writes <paramref name="record"/> to its save file, replacing the whole file.</summary>
-    public void SaveData(object record, string fileName)
+    public void SaveData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
         try
@@ -62,7 +63,7 @@ public sealed class SaveManager : Behaviour
     /// Reads the save file over <paramref name="record"/> if the file exists; keys it lacks keep their values.
     /// A record with ranges then brings each value into its range, with one warning per field changed.
     /// </summary>
-    public LoadOutcome LoadData(object record, string fileName)
+    public LoadOutcome LoadData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
         if (!World.Storage.Exists(file)) return LoadOutcome.Missing;

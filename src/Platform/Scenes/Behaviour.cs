@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Fusefront.Platform.Timing;
 
 namespace Fusefront.Platform.Scenes;
@@ -11,6 +12,7 @@ namespace Fusefront.Platform.Scenes;
 /// and <see cref="OnDestroyed"/> when it is destroyed. Inactive objects and disabled behaviours get no frame
 /// callbacks.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourCallbackTable.Kept)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

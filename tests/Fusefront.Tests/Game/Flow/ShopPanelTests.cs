@@ -205,6 +205,31 @@ public sealed class ShopPanelTests
         Assert.NotEqual(before, game.Interface.TurnCountText.Content);
     }
 
+    [Fact]
+    public void A_pop_started_while_the_last_still_runs_leaves_the_turn_counter_at_its_own_scale()
+    {
+        using var game = Veteran(money: 0);
+        game.Game.Gameplay();
+        var counter = game.Interface.IncreasedTurnImageCanvasGroup!.Transform.Parent!;
+
+        // Each call after the first half second finishes the last animation, whose pop then starts, so pops
+        // start while the one before still runs.
+        float largest = 0f;
+        for (int call = 0; call < 3; call++)
+        {
+            game.Game.AnimateIncreasedTurnCount();
+            for (int frame = 0; frame < 36; frame++)
+            {
+                game.Host.Step();
+                largest = MathF.Max(largest, counter.LocalScale.X);
+            }
+        }
+        Assert.True(largest > 1.01f, "The counter never popped.");
+        game.Host.RunSeconds(3f);
+
+        Assert.Equal(System.Numerics.Vector3.One, counter.LocalScale);
+    }
+
     private static List<int> ActiveIcons(GameInterface ui) =>
         ui.UnitIconList.Select((icon, index) => (icon, index)).Where(p => p.icon.ActiveSelf).Select(p => p.index).ToList();
 
