@@ -7,7 +7,7 @@ public static class TutorialPromptSettings
     public const float PairHeight = 0.6f;
 
     /// <summary>Height of the caption pill's centre on the canvas: in the open ground between the board and the pair.</summary>
-    public const float CaptionY = 1296f;
+    public const float CaptionY = 1400f;
 
     /// <summary>
     /// Height of the caption's centre while a drag is on: down at the bottom, which the pair has left, away from
