@@ -33,4 +33,29 @@ public sealed class FirstLevelsTests
         Assert.True(game.Host.RunUntil(() => game.Game.CurrentGameState != GameState.Gameplay, 120 * 60));
         Assert.Equal(GameState.Win, game.Game.CurrentGameState);
     }
+
+    [Fact]
+    public void A_first_play_lost_by_surrender_pays_nothing_and_its_log_says_so()
+    {
+        using var phase = new MergePhaseUnderTest(firstPlay: true).Play();
+        var game = phase.Game;
+        for (int i = 0; i < 3; i++)
+        {
+            phase.Tap();
+            game.Host.RunSeconds(0.4f);
+        }
+        phase.DropOn(2);
+        Assert.True(game.Host.RunUntil(() => game.Log.Messages.Any(m => m.StartsWith("FightArea: ", StringComparison.Ordinal) && m.Contains("against", StringComparison.Ordinal)), 30 * 60));
+        // Long enough for the pair to have earned something, which the first play does not pay.
+        var arena = phase.World.FindFirst<Fusefront.Game.Battle.FightArea>()!;
+        Assert.True(game.Host.RunUntil(() => arena.MoneyRewardPerDamageToEnemy() > 0 || game.Game.CurrentGameState != GameState.Gameplay, 30 * 60));
+        Assert.Equal(GameState.Gameplay, game.Game.CurrentGameState);
+        game.Game.SurrenderButton();
+        Assert.True(game.Host.RunUntil(() => game.Game.CurrentGameState == GameState.Lose, 30 * 60));
+
+        string lost = game.Log.Messages.Single(m => m.StartsWith("FightArea: lost", StringComparison.Ordinal));
+        Assert.EndsWith(", 0 earned", lost);
+        Assert.Equal("+0", game.Interface.EarnedMoneyTextOnLose!.Content);
+        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+    }
 }
