@@ -14,8 +14,11 @@ public static class GameCommandLine
 {
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
 
-    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame already owes over 800 physics steps.</summary>
+    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame runs a thousand steps, the most a frame runs.</summary>
     public const float MaximumTimeScale = 1000f;
+
+    /// <summary>Highest level a run can be started at.</summary>
+    public const int MaximumStartLevel = 1_000_000;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
         Run(args, output, error, (options, err) => GameLauncher.Run(options, output, err));
@@ -43,16 +46,18 @@ public static class GameCommandLine
         var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
         var levels = new Option<int?>("--levels") { Description = "Exit 0 after N finished battles.", HelpName = "N" };
         var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE, to replay the game.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and time scale; in the window or with --headless).", HelpName = "FILE" };
         var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
 
         var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of DIR instead of the built-in ones; in the window, F5 rebuilds the current level from its file.", HelpName = "DIR" };
+        var startLevel = new Option<int?>("--start-level") { Description = $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", HelpName = "N" };
 
         var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
         {
             root.Options.Add(option);
         }
@@ -107,6 +112,11 @@ public static class GameCommandLine
             if (replayPath is not null && recordPath is not null) problems.Add("--record cannot record a --replay: the recording is the file already.");
             string? iconPath = parse.GetValue(renderIcon);
             if (iconPath is not null && Icons.IconCommand.Check(iconPath) is { } badIcon) problems.Add(badIcon);
+            string? levelsFolder = parse.GetValue(levelsDir);
+            if (levelsFolder is not null && LevelsFolderProblem(levelsFolder) is { } levelsProblem) problems.Add(levelsProblem);
+            int? firstLevel = parse.GetValue(startLevel);
+            if (firstLevel is < 1 or > MaximumStartLevel) problems.Add($"--start-level must be 1 to {MaximumStartLevel}, got {firstLevel}.");
+            if (firstLevel is not null && parse.GetValue(reset) is not null) problems.Add("--start-level starts a run; --reset changes the saves and exits: use one of them.");
             Platform.Hosting.PointerRecording? recording = null;
             if (replayPath is not null && problems.Count == 0)
             {
@@ -173,6 +183,8 @@ public static class GameCommandLine
                 RecordPath = recordPath is null ? null : Path.GetFullPath(recordPath),
                 Replay = recording,
                 MonkeyEvents = monkeyEvents,
+                LevelsFolder = levelsFolder is null ? null : Path.GetFullPath(levelsFolder),
+                StartLevel = firstLevel,
             };
             exitCode = launch(options, error);
             return exitCode;
@@ -189,6 +201,20 @@ public static class GameCommandLine
         int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         // Help and version answer through their own actions; only the game's own action sets the code.
         return ran ? exitCode : invoked;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot be a folder of levels, or null; its files are checked at launch.</summary>
+    private static string? LevelsFolderProblem(string folder)
+    {
+        if (!Directory.Exists(folder)) return $"--levels-dir {folder} is not a folder.";
+        try
+        {
+            return Directory.EnumerateFiles(folder, "*.json").Any() ? null : $"--levels-dir {folder} holds no level files (*.json).";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--levels-dir {folder} cannot be read: {ex.Message}";
+        }
     }
 
     private static void WriteUsage(RootCommand root, TextWriter error)

@@ -28,9 +28,6 @@ public abstract class Fighter : Behaviour, IAnimationEventReceiver
     /// <summary>Seconds left in a clip below which the action counts as finished.</summary>
     public const float AnimationEndTolerance = 0.05f;
 
-    /// <summary>How much of the target's transform the step's prefetch asks for: its world position lies four lines in.</summary>
-    private const int FarFieldBytes = 256;
-
     // One per thread: worlds may run side by side on several threads, and a shared list breaks under them.
     [ThreadStatic]
     private static List<MeshRenderer>? _rendererScratch;
@@ -263,22 +260,6 @@ public abstract class Fighter : Behaviour, IAnimationEventReceiver
     }
 
     protected override void OnFixedUpdate() => MoveClosestTarget();
-
-    /// <summary>In a big battle, asks for the memory of what the step's decision reads.</summary>
-    protected override void OnPrefetch(BehaviourCallbacks phase)
-    {
-        if (phase != BehaviourCallbacks.FixedUpdate) return;
-        Prefetch(FighterFindClosestTarget);
-        Prefetch(FighterHealth);
-        Prefetch(Transform);
-        Prefetch(FighterModelVisual);
-        Prefetch(FighterAnimatorScript);
-        Prefetch(FighterAgent);
-        // The numbers (range, speed) are read on every step, and a fighter's own copy is as scattered as the rest.
-        Prefetch(FighterDataObject);
-        // The target's world position lies far into its transform.
-        Prefetch(_lastTargetTransform, FarFieldBytes);
-    }
 
     protected override void OnUpdate()
     {

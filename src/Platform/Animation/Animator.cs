@@ -107,13 +107,6 @@ public sealed class Animator : SystemComponent
         _atStateStart = normalizedTime <= 0f;
     }
 
-    /// <summary>Asks for the memory an animation update or a pose driver reads of this animator, without reading it (a hint only).</summary>
-    internal void PrefetchPlayback()
-    {
-        MemoryHint.Prefetch(ref _atStateStart, 1);
-        MemoryHint.Prefetch(ref _speed, 4);
-    }
-
     private protected override void JoinSystem() => World.Animation.Register(this);
 
     private protected override void LeaveSystem()

@@ -24,7 +24,6 @@ internal static class BehaviourCallbackTable
         if (Overrides(type, "OnFixedUpdate")) result |= BehaviourCallbacks.FixedUpdate;
         if (Overrides(type, "OnUpdate")) result |= BehaviourCallbacks.Update;
         if (Overrides(type, "OnLateUpdate")) result |= BehaviourCallbacks.LateUpdate;
-        if (Overrides(type, "OnPrefetch")) result |= BehaviourCallbacks.Prefetch;
         return result;
     }
 

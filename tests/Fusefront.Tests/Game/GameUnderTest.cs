@@ -24,7 +24,7 @@ internal sealed class GameUnderTest : IDisposable
 {
     private readonly TestWorld _test;
 
-    /// <summary>A game of <paramref name="levelCount"/> placeholder levels, or of <paramref name="levels"/> when given (the shipped ones, say).</summary>
+    /// <param name="levels">The levels to play; placeholder levels of one rookie each, <paramref name="levelCount"/> of them, when null.</param>
     public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null,
         IReadOnlyList<LevelDefinition>? levels = null)
     {
