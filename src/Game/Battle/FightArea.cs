@@ -372,8 +372,10 @@ public sealed class FightArea : Behaviour
         }
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
-        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {earned} earned"));
         var game = Game;
+        // The log tells what the player is paid, which the first play makes nothing.
+        int paid = game?.MoneyPaidForLoss(earned) ?? earned;
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {paid} earned"));
         game?.PrintDamagePercentageText(PercentageDamageDealt());
         game?.Lose(earned);
     }

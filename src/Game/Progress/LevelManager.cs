@@ -65,6 +65,7 @@ public sealed class LevelManager : Behaviour
         game.OnGameStarted += SetOpenShopButtonOnPlayingFirstTime;
         game.OnGameplay += StartTimeCounterTween;
         game.OnGameplay += OpenTutorialOnFirstPlay;
+        game.OnGameplay += ExplainTurnPillOnFirstSight;
         game.OnGameWin += LevelUp;
         game.OnGameWin += SaveCurrency;
         game.OnGameWin += StopTimeCounterTween;
@@ -222,6 +223,33 @@ public sealed class LevelManager : Behaviour
         if (!GetLevelData.IsPlayingFirstTime) return;
         Game?.CloseDragTutorialOnFirstPlay();
     }
+
+    /// <summary>The first time the merge phase shows, the turn pill says what it counts; once, for good.</summary>
+    internal void ExplainTurnPillOnFirstSight()
+    {
+        if (GetLevelData.IsTurnPillExplained) return;
+        Game?.ShowTurnPillCaption();
+        GetLevelData.IsTurnPillExplained = true;
+        SaveLevelData();
+    }
+
+    /// <summary>The pair in hand could make a merge: shows how, from the pair to <paramref name="to"/>, until a merge has been made once.</summary>
+    public void OpenMergeLesson(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        if (GetLevelData.IsMergeLessonDone) return;
+        Game?.OpenMergePrompt(from, to);
+    }
+
+    /// <summary>The pair was dropped: the prompt goes; after a merge it never comes back, saved at once.</summary>
+    public void CloseMergeLesson(bool merged)
+    {
+        Game?.CloseMergePrompt();
+        if (!merged || GetLevelData.IsMergeLessonDone) return;
+        GetLevelData.IsMergeLessonDone = true;
+        SaveLevelData();
+    }
+
+    public bool IsMergeLessonDone => GetLevelData.IsMergeLessonDone;
 
     private void SaveLevelData() => Saves?.SaveData(GetLevelData, GetLevelData.Name);
 

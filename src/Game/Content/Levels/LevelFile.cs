@@ -44,7 +44,7 @@ public static class LevelFile
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException(fileName, "(file)", "must be a JSON object");
-            RejectUnknown(fileName, root, "", "name", "groundColor", "board", "scenery", "enemies");
+            RejectUnknown(fileName, root, "", "name", "groundColor", "board", "scenery", "enemies", "firstPairs");
 
             string name = RequireString(fileName, root, "name");
             var ground = root.TryGetProperty("groundColor", out var colorElement)
@@ -76,8 +76,35 @@ public static class LevelFile
                 enemies.Add(parsed);
                 index++;
             }
-            return new LevelDefinition(fileName, name, ground, enemies, board, scenery);
+            var firstPairs = root.TryGetProperty("firstPairs", out var pairsElement) ? ParseFirstPairs(fileName, pairsElement) : null;
+            return new LevelDefinition(fileName, name, ground, enemies, board, scenery, firstPairs);
         }
+    }
+
+    /// <summary>"firstPairs": a list of [kind, kind], the pairs dealt first; kinds are those a player can be dealt.</summary>
+    private static List<(UnitTypes, UnitTypes)> ParseFirstPairs(string fileName, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw new LevelFileException(fileName, "firstPairs", "must be a list of [kind, kind] pairs");
+        var pairs = new List<(UnitTypes, UnitTypes)>();
+        foreach (var pair in value.EnumerateArray())
+        {
+            string where = $"firstPairs[{pairs.Count}]";
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) throw new LevelFileException(fileName, where, "must be a pair [kind, kind]");
+            pairs.Add((ParseUnitKind(fileName, where + "[0]", pair[0]), ParseUnitKind(fileName, where + "[1]", pair[1])));
+        }
+        return pairs;
+    }
+
+    private static UnitTypes ParseUnitKind(string fileName, string where, JsonElement value)
+    {
+        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (text is not null && Enum.TryParse<UnitTypes>(text, ignoreCase: false, out var kind) && kind != UnitTypes.None && Enum.IsDefined(kind)
+            && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            return kind;
+        }
+        var names = Enum.GetNames<UnitTypes>().Where(n => n != nameof(UnitTypes.None));
+        throw new LevelFileException(fileName, where, $"must be a unit kind (one of {string.Join(", ", names)})");
     }
 
     private static EnemyGroup ParseGroup(string fileName, string path, JsonElement group)

@@ -130,7 +130,7 @@ public static class FighterBuilder
         fighter.FighterDataObject = data;
         fighter.BulletHitParticle = hitParticle;
         fighter.FighterHealthCanvasGroup = barGroup;
-        if (levelText.Length > 0) fighter.FighterLevelCanvasGroup = LevelLabel(world, go.Transform, levelText, height + 0.8f);
+        if (levelText.Length > 0) fighter.FighterLevelCanvasGroup = LevelLabel(world, go.Transform, levelText);
         Equip(fighter, model, muzzleFlash);
         return fighter;
     }
@@ -249,18 +249,28 @@ public static class FighterBuilder
         _ => ColliderRadius,
     };
 
-    /// <summary>The unit's place on the ladder, floating above it until the fighting begins.</summary>
-    private static CanvasGroup LevelLabel(World world, Transform fighter, string text, float height)
+    /// <summary>
+    /// The unit's place on the ladder, on the ground at its feet on the camera's side until the fighting begins:
+    /// there each unit's label lies within its own cell, so labels of a stacked column never meet, and a label
+    /// is never drawn over the unit behind.
+    /// </summary>
+    private static CanvasGroup LevelLabel(World world, Transform fighter, string text)
     {
-        var label = world.CreateObject("Level Label", new Vector3(0f, height, 0f), fighter);
+        var label = world.CreateObject("Level Label", fighter);
         var group = label.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
         var worldLabel = label.AddComponent<WorldLabel>();
         worldLabel.Text = text;
-        worldLabel.Size = 0.34f;
+        worldLabel.Size = LevelLabelSize;
+        // In world space, so the label stays in front of the unit whichever way it turns.
+        worldLabel.Offset = LevelLabelOffset;
         worldLabel.Backing = InterfaceStyle.LabelPlate;
         return group;
     }
+
+    private const float LevelLabelSize = 0.3f;
+
+    private static readonly Vector3 LevelLabelOffset = new(0f, 0.05f, -0.42f);
 
     private static ParticleEffect Effect(GameObject go, ParticleSettings settings)
     {

@@ -44,6 +44,7 @@ public static class LevelScene
 
         var board = BoardBuilder.Build(world, root, level.BoardSize);
         var spawner = PairBuilder.Build(world, root, board);
+        spawner.FirstPairs = level.FirstPairs;
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
         // The shown number keeps counting through the loop; a scene built with no level record counts as its own number.
         int shown = ManagerSingleton.Find<LevelManager>(world)?.GetLevelData.FakeLevelHeader ?? levelNumber;

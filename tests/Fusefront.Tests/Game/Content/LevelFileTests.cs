@@ -1,4 +1,4 @@
-
+using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
 
 namespace Fusefront.Tests.Game.Content;
@@ -69,7 +69,21 @@ public sealed class LevelFileTests
         Assert.Equal((5, 5), (plain.BoardSize.x, plain.BoardSize.y));
     }
 
+    [Fact]
+    public void A_level_may_name_the_pairs_it_deals_first()
+    {
+        var taught = LevelFile.Parse("x.json", "{\"name\":\"A\",\"firstPairs\":[[\"Rookie\",\"Rookie\"],[\"Rookie\",\"Rifleman\"]],\"enemies\":[" + Group + "]}");
+        var plain = LevelFile.Parse("y.json", "{\"name\":\"A\",\"enemies\":[" + Group + "]}");
+        Assert.Equal([(UnitTypes.Rookie, UnitTypes.Rookie), (UnitTypes.Rookie, UnitTypes.Rifleman)], taught.FirstPairs);
+        Assert.Empty(plain.FirstPairs);
+    }
+
     [Theory]
+    [InlineData("{\"name\":\"A\",\"firstPairs\":[[\"Rookie\"]],\"enemies\":[" + Group + "]}", "firstPairs[0]")]
+    [InlineData("{\"name\":\"A\",\"firstPairs\":[[\"Rookie\",\"Petard\"]],\"enemies\":[" + Group + "]}", "firstPairs[0][1]")]
+    [InlineData("{\"name\":\"A\",\"firstPairs\":[[\"Rookie\",\"1\"]],\"enemies\":[" + Group + "]}", "firstPairs[0][1]")]
+    [InlineData("{\"name\":\"A\",\"firstPairs\":[[\"None\",\"Rookie\"]],\"enemies\":[" + Group + "]}", "firstPairs[0][0]")]
+    [InlineData("{\"name\":\"A\",\"firstPairs\":\"Rookie\",\"enemies\":[" + Group + "]}", "firstPairs")]
     [InlineData("{\"name\":\"A\",\"board\":[6],\"enemies\":[" + Group + "]}", "board")]
     [InlineData("{\"name\":\"A\",\"board\":[1, 5],\"enemies\":[" + Group + "]}", "board")]
     [InlineData("{\"name\":\"A\",\"board\":[5, 5.5],\"enemies\":[" + Group + "]}", "board")]
