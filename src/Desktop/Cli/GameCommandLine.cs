@@ -50,6 +50,10 @@ public static class GameCommandLine
         var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
 
         var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
+        var balanceReport = new Option<bool>("--balance-report") { Description = "Play the bot over --seeds, with and without the shop, each seed in a world of its own on all cores, and print a table per level; then exit." };
+        var seeds = new Option<string>("--seeds") { Description = "With --balance-report (which also takes --levels-dir): the seeds, as 1-5 or 1,3,7.", HelpName = "LIST", DefaultValueFactory = _ => "1-5" };
+        var battles = new Option<int>("--battles") { Description = "With --balance-report: battles each run plays.", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var parallel = new Option<int>("--parallel") { Description = "With --balance-report: runs played at once (the cores by default).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
         var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of DIR instead of the built-in ones; in the window, F5 rebuilds the current level from its file.", HelpName = "DIR" };
         var startLevel = new Option<int?>("--start-level") { Description = $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", HelpName = "N" };
 
@@ -57,7 +61,7 @@ public static class GameCommandLine
         reset.AcceptOnlyFromAmong(_resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, balanceReport, seeds, battles, parallel, reset, renderIcon })
         {
             root.Options.Add(option);
         }
@@ -130,11 +134,44 @@ public static class GameCommandLine
                 }
             }
 
+            bool isReport = parse.GetValue(balanceReport);
+            var seedList = Game.Autoplay.BalanceReport.ParseSeeds(parse.GetValue(seeds) ?? "");
+            if (seedList is null) problems.Add($"--seeds must be seeds such as 1-5 or 1,3,7, got \"{parse.GetValue(seeds)}\".");
+            int battleCount = parse.GetValue(battles);
+            if (battleCount is < 1 or > 10_000) problems.Add($"--battles must be 1 to 10000, got {battleCount}.");
+            int parallelRuns = parse.GetValue(parallel);
+            if (parallelRuns < 1) problems.Add($"--parallel must be 1 or more, got {parallelRuns}.");
+            if (!isReport && (parse.GetResult(seeds) is { Implicit: false } || parse.GetResult(battles) is { Implicit: false } || parse.GetResult(parallel) is { Implicit: false }))
+            {
+                problems.Add("--seeds, --battles and --parallel are for --balance-report.");
+            }
+            if (isReport && players > 0) problems.Add("--balance-report plays the bot itself: leave out --autoplay, --replay and --monkey.");
+
             if (problems.Count > 0)
             {
                 foreach (string problem in problems) error.WriteLine(problem);
                 WriteUsage(root, error);
                 exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            if (isReport)
+            {
+                // A designer's folder is balanced as it is played: checked first, a bad file is one line and exit 2.
+                var source = levelsFolder is null ? Game.Content.Levels.LevelSource.BuiltIn : Game.Content.Levels.LevelSource.FromFolder(levelsFolder);
+                IReadOnlyList<Game.Content.Levels.LevelDefinition> reportLevels;
+                try
+                {
+                    reportLevels = source.LoadAll();
+                }
+                catch (Game.Content.Levels.LevelFileException ex)
+                {
+                    error.WriteLine(ex.Message);
+                    exitCode = ExitCodes.BadArguments;
+                    return exitCode;
+                }
+                Game.Autoplay.BalanceReport.Run(seedList!, battleCount, parallelRuns, output, reportLevels);
+                exitCode = ExitCodes.Success;
                 return exitCode;
             }
 

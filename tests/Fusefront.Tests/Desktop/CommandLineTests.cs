@@ -38,6 +38,12 @@ public sealed class CommandLineTests
     [InlineData("--log-level", "debug")]
     [InlineData("--showroom-battle", "501")]
     [InlineData("--no-such-option")]
+    [InlineData("--balance-report", "--seeds", "5-1")]
+    [InlineData("--balance-report", "--seeds", "one")]
+    [InlineData("--balance-report", "--battles", "0")]
+    [InlineData("--balance-report", "--parallel", "0")]
+    [InlineData("--balance-report", "--autoplay")]
+    [InlineData("--seeds", "1-5")] // only the report plays seeds
     public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
     {
         var (code, options, error) = Run(args);
