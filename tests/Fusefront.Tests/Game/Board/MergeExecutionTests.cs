@@ -1,5 +1,6 @@
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Tuning;
+using Fusefront.Platform.Rendering;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Game.Board;
@@ -45,7 +46,7 @@ public sealed class MergeExecutionTests
 
         Assert.Equal("+0", phase.Board.EarnMoneyParticleText!.Text);
         Assert.Equal(0, phase.Money);
-        Assert.Contains(phase.World.Objects, o => o.Name == "Earn Money Particle");
+        Assert.Contains(phase.World.Objects, o => o.Name == "Earn Money Particle" && o.ActiveInHierarchy && o.GetComponent<WorldLabel>()?.Text == "+0");
     }
 
     [Fact]

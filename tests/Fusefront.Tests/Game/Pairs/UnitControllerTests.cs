@@ -146,7 +146,7 @@ public sealed class UnitControllerTests
         phase.DropOn(2, settleSeconds: 0f);
 
         Assert.Equal(searchesAtTheDrop, phase.Count("Func::MergeArea::LookForMerges"));
-        Assert.Contains(phase.World.Objects, o => o.Name == "Explode Units Particle");
+        Assert.Contains(phase.World.Objects, o => o.Name == "Explode Units Particle" && o.ActiveInHierarchy);
         phase.Game.Host.RunSeconds(0.55f);
         Assert.Equal(2, phase.Count("Func::MergeArea::LookForMerges"));
         Assert.Equal(fullColumn == 3, second.IsDestroyed);
