@@ -51,7 +51,6 @@ public sealed partial class World
         int firstComponent = _builtComponents.Count;
         var go = CreateObject(template.Name);
         go.Template = template;
-        go.SetActive(false);
         _dormantBuilds++;
         try
         {
@@ -61,10 +60,14 @@ public sealed partial class World
         {
             _dormantBuilds--;
         }
+        // Switched off only now, so the recipe sees its object as a new one would; a recipe that switches its
+        // own root off gets it back off when the copy is made.
+        bool activeSelf = go.ActiveSelf;
+        go.SetActive(false);
         var components = _builtComponents.GetRange(firstComponent, _builtComponents.Count - firstComponent).ToArray();
         var objects = _objects.GetRange(firstObject, _objects.Count - firstObject).ToArray();
         EndBuild();
-        return new PrebuiltCopy(go, objects, components);
+        return new PrebuiltCopy(go, objects, components, activeSelf);
     }
 
     private PrebuiltCopy? TakePrebuilt(Template template, Transform? parent)
@@ -103,7 +106,7 @@ public sealed partial class World
     {
         var root = copy.Root;
         root.IsBuilding = true;
-        root.SetActive(true);
+        root.SetActive(copy.RootActiveSelf);
         root.IsBuilding = false;
         foreach (var component in copy.Components)
         {

@@ -21,6 +21,32 @@ public sealed class PrebuildTests
         Assert.Contains("soldier-arm#5:Create", ahead.Journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recipe_that_switches_its_root_off_gives_a_switched_off_object_either_way(bool prebuild)
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var hidden = new Template("Hidden", go =>
+        {
+            Recorder(go, journal, "hidden");
+            go.SetActive(false);
+        });
+        if (prebuild) t.World.Prebuild(hidden, 1);
+        t.Host.Step();
+
+        var made = t.World.Instantiate(hidden, Vector3.One, Quaternion.Identity);
+        t.Host.Step();
+        Assert.False(made.ActiveSelf);
+        Assert.Empty(journal);
+
+        made.SetActive(true);
+        t.Host.Step();
+        Assert.Equal(["hidden#0:Create", "hidden#0:Enabled", "hidden#0:Start 1", "hidden#0:Update"], journal);
+        Assert.Equal(0, t.World.PrebuiltCount(hidden));
+    }
+
     [Fact]
     public void Making_a_copy_built_ahead_allocates_nothing_once_warm()
     {
