@@ -139,10 +139,16 @@ public sealed partial class GameManager : Behaviour
         CurrentGameState = GameState.Win;
         HideSurrender();
         SetWinUI();
-        EarnMoney(earnedMoney);
-        SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
-        int moneyBeforeReward = CurrencyData.Money;
-        OnGameWin?.Invoke();
+        // The battle's money, the reward, the next level and the end of the first play reach the disk as one.
+        int moneyBeforeReward;
+        using (var commit = Levels?.Saves?.BeginCommit())
+        {
+            EarnMoney(earnedMoney);
+            SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
+            moneyBeforeReward = CurrencyData.Money;
+            OnGameWin?.Invoke();
+            commit?.Complete();
+        }
         ShowLevelReward(moneyBeforeReward);
         SetUpgradeNotification();
         VibrateOnMobile();
@@ -155,16 +161,20 @@ public sealed partial class GameManager : Behaviour
         MinimumUnitToSpawn += 1;
         HideSurrender();
         SetLoseUI();
-        if (LevelData.IsPlayingFirstTime)
+        using (var commit = Levels?.Saves?.BeginCommit())
         {
-            SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
+            if (LevelData.IsPlayingFirstTime)
+            {
+                SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
+            }
+            else
+            {
+                EarnMoney(earnedMoney);
+                SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(earnedMoney));
+            }
+            OnGameLose?.Invoke();
+            commit?.Complete();
         }
-        else
-        {
-            EarnMoney(earnedMoney);
-            SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(earnedMoney));
-        }
-        OnGameLose?.Invoke();
         VibrateOnMobile();
     }
 
@@ -176,9 +186,10 @@ public sealed partial class GameManager : Behaviour
 
     // ----- money -----
 
+    /// <summary>Adds money; the sum stops at the largest amount the record can hold rather than wrapping.</summary>
     public void EarnMoney(int amount)
     {
-        CurrencyData.Money += amount;
+        CurrencyData.Money = (int)Math.Clamp((long)CurrencyData.Money + amount, 0, int.MaxValue);
         Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
@@ -187,7 +198,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
     public void LoseMoney(int amount)
     {
-        CurrencyData.Money -= amount;
+        CurrencyData.Money = (int)Math.Clamp((long)CurrencyData.Money - amount, 0, int.MaxValue);
         Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();

@@ -48,11 +48,13 @@ public sealed class LevelData : IBoundedRecord
     public void ResetTimeSpent() => TimeSpentList.Clear();
 
     /// <summary>
-    /// Rewards are never negative, and the time log holds the newest <see cref="TimeLogCapacity"/> entries.
-    /// A level counter or header of 0 or below is the level manager's to repair: it starts at level 1.
+    /// The level counter and header start at 1, rewards are never negative, and the time log holds the newest
+    /// <see cref="TimeLogCapacity"/> entries.
     /// </summary>
     public void BringIntoRange(List<string> changes)
     {
+        Level = FieldRange.Clamp(nameof(Level), Level, 1, int.MaxValue, changes);
+        FakeLevelHeader = FieldRange.Clamp(nameof(FakeLevelHeader), FakeLevelHeader, 1, int.MaxValue, changes);
         FieldRange.EntriesAtLeast(nameof(MoneyRewardList), MoneyRewardList, 0, changes);
         if (TimeSpentList.Count > TimeLogCapacity)
         {
