@@ -130,7 +130,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var entry = new FileInfo(path);
         if (entry.LinkTarget is null) return;
         string aside = path + ".link-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        File.Move(path, aside);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
     }
 
     private void Disable()

@@ -275,7 +275,7 @@ public sealed class FileStore
         if (!MayWrite()) return newName;
         try
         {
-            if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null) Directory.Move(from, to);
+            if (Directory.Exists(from)) Directory.Move(from, to);
             else File.Move(from, to, overwrite: true);
         }
         catch (UnauthorizedAccessException ex)

@@ -22,9 +22,10 @@ internal sealed class GameUnderTest : IDisposable
 {
     private readonly TestWorld _test;
 
-    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null)
+    /// <param name="dataFolder">The folder of an earlier game, to start again over its saves as a new run would.</param>
+    public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null, string? dataFolder = null)
     {
-        _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime);
+        _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime, dataFolder: dataFolder);
         GameScenes.Register(World, Enumerable.Range(1, levelCount).Select(TestLevel).ToList(), handCursor);
     }
 
