@@ -1,21 +1,28 @@
 using System.CommandLine;
-using System.Globalization;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Fusefront.Desktop.Hosting;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
 
 namespace Fusefront.Desktop.Cli;
 
 /// <summary>
 /// The executable's command line: parses and checks every option and hands a clean <see cref="LaunchOptions"/>
-/// to the launcher. Bad arguments exit 2 with the reason and the usage.
+/// to the launcher. A bad argument exits 2 with one line naming the option, what it got and what it wants,
+/// then a hint to --help. Numbers read the same in every locale, and no argument is ever taken for a
+/// response file.
 /// </summary>
 public static class GameCommandLine
 {
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
+    private static readonly string[] _logLevels = ["information", "warning"];
 
     /// <summary>Fastest game time allowed: at this speed one 60 Hz frame already owes over 800 physics steps.</summary>
-    public const float MaximumTimeScale = 1000f;
+    public const float MaximumTimeScale = PointerRecording.MaximumTimeScale;
+
+    /// <summary>Slowest game time allowed: slower, a --quit-after run would outlast its player.</summary>
+    public const float MinimumTimeScale = PointerRecording.MinimumTimeScale;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
         Run(args, output, error, (options, err) => GameLauncher.Run(options, output, err));
@@ -24,30 +31,28 @@ public static class GameCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<LaunchOptions, TextWriter, int> launch)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (else FUSEFRONT_DATA_DIR, else the per-user folder).", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var seed = OptionValues.Integer("--seed", "Seed of the game's random numbers.", "N", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time, as fast as possible." };
-        var timeScale = new Option<float>("--time-scale") { Description = $"Speed of game time (1 is normal; above 0, at most {MaximumTimeScale:0}).", HelpName = "X", DefaultValueFactory = _ => 1f };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time.", HelpName = "SECONDS" };
+        var timeScale = OptionValues.Real("--time-scale", $"Speed of game time (1 is normal; from {MinimumTimeScale:0.00} to {MaximumTimeScale:0}).", "X", MinimumTimeScale, MaximumTimeScale);
+        var quitAfter = OptionValues.Real("--quit-after", "Quit after this many seconds of game time.", "SECONDS", 0, double.MaxValue);
         var screenshot = new Option<string[]>("--screenshot") { Description = "Save a PNG of the window at a game time, no later than --quit-after; repeatable. Window mode only.", HelpName = "FILE.png@SECONDS" };
-        var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
-        var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
-        logLevel.AcceptOnlyFromAmong("information", "warning");
+        var scene = OptionValues.Integer("--scene", "Build index of the scene to boot.", "N", 0, int.MaxValue);
+        var logLevel = OptionValues.Choice("--log-level", "Lowest level printed to the console.", _logLevels);
         var handCursor = new Option<bool>("--hand-cursor") { Description = "Draw a hand in place of the mouse pointer that presses with each click, for recordings and demonstrations." };
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
-        var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
-        var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
-        var battle = new Option<int>("--showroom-battle") { Description = "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", HelpName = "N", Hidden = true };
+        var crowd = Hide(OptionValues.Integer("--showroom-crowd", "Extra shapes in the showroom, for measuring the renderer.", "N", 0, 5000));
+        var figures = Hide(OptionValues.Integer("--showroom-figures", "Fighter-sized figures in the showroom, for measuring the renderer.", "N", 0, 5000));
+        var battle = Hide(OptionValues.Integer("--showroom-battle", "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", "N", 0, 500));
 
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays, through the same pointer path as the mouse; one result line per finished battle on standard output." };
         var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
-        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N finished battles.", HelpName = "N" };
-        var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE, to replay the game.", HelpName = "FILE" };
+        var levels = OptionValues.Integer("--levels", "Exit 0 after N finished battles.", "N", 1, int.MaxValue);
+        var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE as the game goes, to replay the game.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
-        var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
+        var monkey = OptionValues.Long("--monkey", "Send exactly N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", "N", 1, 1_000_000_000_000);
 
-        var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
-        reset.AcceptOnlyFromAmong(_resetTargets);
+        var reset = OptionValues.Choice("--reset", "Apply a designer reset to the save files, then exit.", _resetTargets);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
         foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
@@ -61,54 +66,54 @@ public static class GameCommandLine
         {
             ran = true;
             var problems = new List<string>();
-            float scale = parse.GetValue(timeScale);
-            // At zero the game would never move and a --quit-after run would never end.
-            if (!(scale > 0 && scale <= MaximumTimeScale)) problems.Add(string.Create(CultureInfo.InvariantCulture, $"--time-scale must be above 0 and at most {MaximumTimeScale:0}, got {scale}."));
+            void Check(string? problem)
+            {
+                if (problem is not null) problems.Add(problem);
+            }
+
             double? quit = parse.GetValue(quitAfter);
-            if (quit is { } q && !(q >= 0 && !double.IsInfinity(q))) problems.Add($"--quit-after must be zero or more seconds, got {q}.");
-            int sceneIndex = parse.GetValue(scene);
-            int crowdSize = parse.GetValue(crowd);
-            if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
-            int figureCount = parse.GetValue(figures);
-            if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
-            int battleSize = parse.GetValue(battle);
-            if (battleSize is < 0 or > 500) problems.Add($"--showroom-battle must be 0 to 500, got {battleSize}.");
-            if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
             foreach (string text in parse.GetValue(screenshot) ?? [])
             {
-                if (ScreenshotRequest.TryParse(text, out var shot, out string reason)) shots.Add(shot);
-                else problems.Add(reason);
+                if (ScreenshotRequest.TryParse(text, out var shot, out string reason))
+                {
+                    shots.Add(shot);
+                    Check(OptionValues.CheckFileToWrite("--screenshot", shot.Path));
+                }
+                else
+                {
+                    problems.Add(reason);
+                }
             }
-            if (isHeadless && shots.Count > 0) problems.Add("--screenshot needs the window; it cannot be used with --headless.");
+            if (isHeadless && shots.Count > 0) problems.Add("--screenshot: got a screenshot with --headless, wants the window: drop one of them.");
             if (quit is { } end)
             {
                 foreach (var shot in shots.Where(s => s.AtSeconds > end))
                 {
-                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot at {shot.AtSeconds} s would never be taken: the run quits after {end} s."));
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot: got a shot at {shot.AtSeconds} s, wants one no later than --quit-after {end} s, or it would never be taken."));
                 }
             }
             string? dataPath = parse.GetValue(dataDir);
-            if (dataPath is not null && string.IsNullOrWhiteSpace(dataPath)) problems.Add("--data-dir cannot be empty.");
+            Check(OptionValues.CheckFolder("--data-dir", dataPath));
             bool isAutoplay = parse.GetValue(autoplay);
-            int? levelCount = parse.GetValue(levels);
-            if (levelCount is < 1) problems.Add($"--levels must be 1 or more, got {levelCount}.");
             long? monkeyEvents = parse.GetValue(monkey);
-            if (monkeyEvents is < 1) problems.Add($"--monkey must be 1 or more events, got {monkeyEvents}.");
             string? recordPath = parse.GetValue(record);
             string? replayPath = parse.GetValue(replay);
-            if (recordPath is not null && string.IsNullOrWhiteSpace(recordPath)) problems.Add("--record cannot be empty.");
-            if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop is for the bot: use it with --autoplay.");
+            string? statsPath = parse.GetValue(frameStats);
+            Check(OptionValues.CheckFileToWrite("--record", recordPath));
+            Check(OptionValues.CheckFileToWrite("--frame-stats", statsPath));
+            Check(OptionValues.CheckFileToRead("--replay", replayPath, PointerRecording.MaximumBytes, "a recording made with --record"));
+            if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop: got it without --autoplay, wants the bot to play: it is the bot's shopping it stops.");
             int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
-            if (players > 1) problems.Add("--autoplay, --replay and --monkey each decide who plays: use one of them.");
-            if (replayPath is not null && recordPath is not null) problems.Add("--record cannot record a --replay: the recording is the file already.");
-            Platform.Hosting.PointerRecording? recording = null;
+            if (players > 1) problems.Add("--autoplay, --replay, --monkey: got more than one, wants one: each decides who plays.");
+            if (replayPath is not null && recordPath is not null) problems.Add("--record: got it with --replay, wants a run of its own: the recording is the file already.");
+            PointerRecording? recording = null;
             if (replayPath is not null && problems.Count == 0)
             {
                 try
                 {
-                    recording = Platform.Hosting.PointerRecording.Load(replayPath);
+                    recording = PointerRecording.Load(replayPath);
                 }
                 catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
                 {
@@ -118,8 +123,7 @@ public static class GameCommandLine
 
             if (problems.Count > 0)
             {
-                foreach (string problem in problems) error.WriteLine(problem);
-                WriteUsage(root, error);
+                WriteProblem(error, problems[0]);
                 exitCode = ExitCodes.BadArguments;
                 return exitCode;
             }
@@ -147,19 +151,19 @@ public static class GameCommandLine
                 DataFolder = folder,
                 Seed = recording?.Seed ?? parse.GetValue(seed) ?? Environment.TickCount,
                 Headless = isHeadless,
-                TimeScale = scale,
+                TimeScale = (float)(parse.GetValue(timeScale) ?? 1.0),
                 QuitAfterSeconds = quit,
                 Screenshots = shots,
-                Scene = sceneIndex,
+                Scene = parse.GetValue(scene) ?? 0,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 HandCursor = parse.GetValue(handCursor),
-                ShowroomCrowd = crowdSize,
-                ShowroomFigures = figureCount,
-                ShowroomBattle = battleSize,
-                FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
+                ShowroomCrowd = parse.GetValue(crowd) ?? 0,
+                ShowroomFigures = parse.GetValue(figures) ?? 0,
+                ShowroomBattle = parse.GetValue(battle) ?? 0,
+                FrameStatsPath = statsPath is null ? null : Path.GetFullPath(statsPath),
                 Autoplay = isAutoplay,
                 NoShop = parse.GetValue(noShop),
-                Levels = levelCount,
+                Levels = parse.GetValue(levels),
                 RecordPath = recordPath is null ? null : Path.GetFullPath(recordPath),
                 Replay = recording,
                 MonkeyEvents = monkeyEvents,
@@ -168,11 +172,11 @@ public static class GameCommandLine
             return exitCode;
         });
 
-        ParseResult result = root.Parse(args);
+        // An argument starting with '@' is a file name or a value, never a file of more arguments.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0 && result.Action is not System.CommandLine.Help.HelpAction)
         {
-            foreach (ParseError parseError in result.Errors) error.WriteLine(parseError.Message);
-            WriteUsage(root, error);
+            WriteProblem(error, result.Errors[0].Message);
             return ExitCodes.BadArguments;
         }
 
@@ -181,9 +185,16 @@ public static class GameCommandLine
         return ran ? exitCode : invoked;
     }
 
-    private static void WriteUsage(RootCommand root, TextWriter error)
+    /// <summary>One line for the fault, one for where to look.</summary>
+    private static void WriteProblem(TextWriter error, string problem)
     {
-        error.WriteLine();
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        error.WriteLine(problem.ReplaceLineEndings(" "));
+        error.WriteLine(OptionValues.HelpHint);
+    }
+
+    private static Option<T> Hide<T>(Option<T> option)
+    {
+        option.Hidden = true;
+        return option;
     }
 }

@@ -28,6 +28,17 @@ public static class GameLauncher
             return ExitCodes.Fault;
         }
         var probeTime = Stopwatch.GetElapsedTime(probeStart);
+        TextWriter? recordingFile = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            recordingFile = PlaySession.OpenRecordingFile(recordPath, out string? problem);
+            if (recordingFile is null)
+            {
+                error.WriteLine(problem);
+                error.WriteLine(OptionValues.HelpHint);
+                return ExitCodes.BadArguments;
+            }
+        }
 
         World? world = null;
         try
@@ -54,7 +65,7 @@ public static class GameLauncher
 
             var stop = new StopRequest();
             using var signals = new StopSignals(stop);
-            var session = new PlaySession(world, options, output, stop);
+            var session = new PlaySession(world, options, output, stop, recordingFile);
             HostStopReason? ended;
             try
             {
@@ -88,6 +99,7 @@ public static class GameLauncher
         finally
         {
             world?.Dispose();
+            recordingFile?.Dispose();
         }
     }
 
