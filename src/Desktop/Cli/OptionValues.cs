@@ -106,5 +106,6 @@ public static class OptionValues
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
-    private static string Format(double value) => value.ToString(CultureInfo.InvariantCulture);
+    // Seven digits: a float limit such as 0.01f reads as 0.01, not as the double nearest to it.
+    private static string Format(double value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }

@@ -109,12 +109,14 @@ public static class GameLauncher
         if (!WritableFolder.TryPrepare(options.DataFolder, out string reason))
         {
             error.WriteLine($"data folder {options.DataFolder} cannot be used: {reason}");
+            error.WriteLine(OptionValues.HelpHint);
             return ExitCodes.BadArguments;
         }
         foreach (string folder in options.Screenshots.Select(s => Path.GetDirectoryName(s.Path)!).Distinct())
         {
             if (WritableFolder.TryPrepare(folder, out reason)) continue;
             error.WriteLine($"--screenshot folder {folder} cannot be used: {reason}");
+            error.WriteLine(OptionValues.HelpHint);
             return ExitCodes.BadArguments;
         }
         return null;

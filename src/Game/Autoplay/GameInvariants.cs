@@ -38,6 +38,7 @@ public sealed class GameInvariants
     private long _pricesThisFrame;
     private int _moneyAtLastChange;
     private string? _brokenInEvent;
+    private (long MoneyBefore, long Due, int Reward)? _winToCheck;
 
     public GameInvariants(World world) => _world = world;
 
@@ -52,15 +53,16 @@ public sealed class GameInvariants
             _game.OnGameWin += CountOutcome;
             _game.OnGameLose += CountOutcome;
             _game.OnMoneyChange += CountEvent;
-            _game.OnGameWin += CheckReward;
+            _game.OnGameWin += NoteWin;
             if (ManagerSingleton.Find<UpgradeManager>(_world) is { } shop) shop.Purchased += CheckPurchase;
             if (ManagerSingleton.Find<SaveManager>(_world) is { } saves) saves.Saved += CheckSaved;
             _lastChange = _world.Clock.TimeAsDouble;
         }
         if (_brokenInEvent is { } inEvent) return inEvent;
-        if (CheckMoneyFall() is { } fell) return fell;
         if (_outcomesThisLevel > 1) return $"level ended in {_outcomesThisLevel} battles";
         if (_game.CurrencyData.Money < 0) return $"money is negative: {_game.CurrencyData.Money}";
+        if (CheckWinPayment() is { } paid) return paid;
+        if (CheckMoneyFall() is { } fell) return fell;
         if (ManagerSingleton.Find<LevelManager>(_world) is { TimeSpent: < 0f } levels) return string.Create(CultureInfo.InvariantCulture, $"the level's time is negative: {levels.TimeSpent:0.00}");
 
         if (_board is null || _board.IsDestroyed) _board = _world.FindFirst<MergeArea>();
@@ -115,18 +117,22 @@ public sealed class GameInvariants
 
     /// <summary>
     /// Runs after the level manager's handlers of the win: the battle's money came with the last money event,
-    /// so what the money grew since is the level reward, which must be paid exactly once (short of the top).
+    /// so what the money grows from there to the frame's end is the level reward, paid exactly once (short of the top).
     /// </summary>
-    private void CheckReward()
+    private void NoteWin()
     {
         if (ManagerSingleton.Find<LevelManager>(_world) is not { } levels) return;
-        int money = _game!.CurrencyData.Money;
-        long due = Math.Min(levels.MoneyReward, int.MaxValue - (long)_moneyAtLastChange);
-        if (money - (long)_moneyAtLastChange != due)
-        {
-            Break(string.Create(CultureInfo.InvariantCulture, $"the win paid {money - (long)_moneyAtLastChange} on top of the battle's money; the level reward is {levels.MoneyReward}"));
-        }
-        _moneyAtLastChange = money;
+        long before = _moneyAtLastChange;
+        _winToCheck = (before, Math.Min(levels.MoneyReward, int.MaxValue - before), levels.MoneyReward);
+    }
+
+    private string? CheckWinPayment()
+    {
+        if (_winToCheck is not { } win) return null;
+        _winToCheck = null;
+        long paid = _game!.CurrencyData.Money - win.MoneyBefore + _pricesThisFrame;
+        if (paid == win.Due) return null;
+        return string.Create(CultureInfo.InvariantCulture, $"the win paid {paid} on top of the battle's money; the level reward is {win.Reward}");
     }
 
     /// <summary>Each file just written holds the record in memory, byte for byte.</summary>

@@ -138,7 +138,7 @@ public sealed class PointerRecording
         recording.ScreenWidth = (int)Integer(screen[0], number, MinimumScreenSide, MaximumScreenSide);
         recording.ScreenHeight = (int)Integer(screen[1], number, MinimumScreenSide, MaximumScreenSide);
         // No step may wait, and the end may not come, longer after the one before than a player could idle.
-        long margin = (long)Math.Ceiling(IdleMarginSeconds / recording.FrameTime);
+        long margin = (long)Math.Round(IdleMarginSeconds / recording.FrameTime);
 
         long lastFrame = 0;
         while (true)
