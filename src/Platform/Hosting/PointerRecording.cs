@@ -36,9 +36,9 @@ public sealed class PointerRecording
     public const float MinimumTimeScale = 0.01f;
     public const float MaximumTimeScale = 1000f;
 
-    /// <summary>Frame lengths a run can have: a thousandth of a second to a whole one.</summary>
+    /// <summary>Frame lengths a run can have: a thousandth of a second to the longest frame the clock takes.</summary>
     public const float MinimumFrameTime = 0.001f;
-    public const float MaximumFrameTime = 1f;
+    public const float MaximumFrameTime = Timing.Clock.MaximumFrameTime;
 
     public const int MinimumScreenSide = 16;
     public const int MaximumScreenSide = 16384;

@@ -232,6 +232,24 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_2_before_the_game_starts()
+    {
+        using var root = new TempFolder();
+        File.WriteAllText(Path.Combine(root.Path, "taken"), "not a folder");
+        string data = Path.Combine(root.Path, "data");
+        string record = Path.Combine(root.Path, "taken", "run.replay");
+        var error = new StringWriter();
+
+        int code = GameCommandLine.Run(["--headless", "--autoplay", "--quit-after", "1", "--record", record, "--data-dir", data], TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"--record: got '{record}', wants a file that can be written (", lines[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "logs", "game.log")), "The game started before the check.");
+    }
+
     private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args)
     {
         LaunchOptions? seen = null;

@@ -60,7 +60,7 @@ public sealed class HeadlessRunTests
     [InlineData("", "line 1")]
     [InlineData("fusefront-replay 2\n", "line 1: expected 'fusefront-replay 1'")]
     [InlineData("fusefront-replay 1\nseed x\n", "line 2: 'x' is not a whole number")]
-    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0\n", "line 3: 0 is out of range (0.001 to 1)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0\n", "line 3: 0 is out of range (0.001 to 0.25)")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 3.4e38\n", "line 4: 3.4e38 is out of range (0.01 to 1000)")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 0.001\n", "line 4: 0.001 is out of range (0.01 to 1000)")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 0\n", "line 5: 0 is out of range (16 to 16384)")]
