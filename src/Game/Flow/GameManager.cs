@@ -147,6 +147,7 @@ public sealed partial class GameManager : Behaviour
             SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
             moneyBeforeReward = CurrencyData.Money;
             OnGameWin?.Invoke();
+            WriteLedger($"win earned={earnedMoney} reward={CurrencyData.Money - moneyBeforeReward}");
             commit?.Complete();
         }
         ShowLevelReward(moneyBeforeReward);
@@ -173,6 +174,7 @@ public sealed partial class GameManager : Behaviour
                 SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(earnedMoney));
             }
             OnGameLose?.Invoke();
+            WriteLedger($"loss earned={(LevelData.IsPlayingFirstTime ? 0 : earnedMoney)}");
             commit?.Complete();
         }
         VibrateOnMobile();
@@ -190,10 +192,15 @@ public sealed partial class GameManager : Behaviour
     public void EarnMoney(int amount)
     {
         CurrencyData.Money = (int)Math.Clamp((long)CurrencyData.Money + amount, 0, int.MaxValue);
+        // Inside a win or a loss the money goes into that happening's ledger line.
+        if (Levels?.Saves is { IsCommitOpen: false }) WriteLedger($"earned {amount}");
         Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
+
+    /// <summary>The books of the player's money and progress, one line per saved change (see <see cref="MoneyLedger"/>).</summary>
+    public void WriteLedger(string happening) => World.Log.Info(MoneyLedger.Line(happening, CurrencyData, LevelData, Upgrades?.UpgradeElementsData));
 
     /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
     public void LoseMoney(int amount)

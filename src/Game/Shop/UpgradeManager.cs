@@ -106,6 +106,7 @@ public sealed class UpgradeManager : Behaviour
             upgrade.RaiseLevelIn(data);
             Announce(upgrade, game);
             SaveUpgrades();
+            game.WriteLedger(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"purchase {upgrade.Name} price={price}"));
             commit?.Complete();
         }
         Purchased?.Invoke(upgrade, price, moneyBefore);
