@@ -12,7 +12,13 @@ else is a lost or a doubled payment. Every committed line is then booked: a win 
 battle money and its reward and add one to the level, a purchase must take exactly its price and add one
 to its upgrade, and at the end the books must equal the files: money, wins and upgrade levels.
 
+With --strace it kills instead at exact moments: for N = 1, 2, ... a fresh folder plays seed 7 under
+strace -e inject=rename:error=EIO:signal=KILL:when=N, which kills the game at its Nth file replace, until
+the replaces of the first three wins and the first four purchases are all covered; each is listed with
+the file it replaced, the happening it belonged to, and whether the restart found the state before or after.
+
 Usage: tools/kill-harness.py [--kills 200] [--seed 1] [--min 0.3] [--max 3.0] [--keep DIR]
+       tools/kill-harness.py --strace [--seed 7]
 Build first: dotnet build Fusefront.sln -c Release
 """
 
@@ -122,6 +128,76 @@ def book(what, before, after, books):
     return None
 
 
+def settle(before, lines, after):
+    """'after' or 'before' the last ledger line's save, or None when the files hold neither."""
+    states = [before] + [s for _, s in lines]
+    if after == states[-1]:
+        return "after"
+    if len(states) >= 2 and after == states[-2]:
+        return "before"
+    return None
+
+
+def strace_check(args):
+    game = ["dotnet", args.game]
+    seed = str(args.seed if args.seed != 1 else 7)
+    root = tempfile.mkdtemp(prefix="fusefront-strace-")
+    try:
+        # The replaces of an uninterrupted run, in order, and the happening each belongs to: a save of several
+        # files runs from the journal's replace to its removal; a save of one file is its replace alone.
+        reference = os.path.join(root, "reference")
+        trace = os.path.join(root, "renames.trace")
+        err = os.path.join(root, "run.err")
+        with open(err, "w", encoding="utf-8") as e:
+            subprocess.run(["strace", "-f", "-qq", "-o", trace, "-e", "trace=rename,unlink"] + game
+                           + ["--headless", "--autoplay", "--levels", "8", "--seed", seed, "--data-dir", reference, "--log-level", "information"],
+                           stdout=subprocess.DEVNULL, stderr=e, check=True)
+        steps = [(m.group(1), os.path.basename(m.group(2))) for m in
+                 re.finditer(r'(rename|unlink)\((?:"[^"]*", )?"([^"]*)"\) = 0', open(trace).read())]
+        happenings = iter([what for what, _ in ledger_lines(err)])
+        renames, owners, in_commit = [], [], None
+        for kind, name in steps:
+            if kind == "unlink":
+                if name == "saves.journal":
+                    in_commit = None
+                continue
+            if in_commit is None:
+                what = next(happenings, "(after the reference run)") if name in ("saves.journal", "CurrencyData.json") else "(a save of its own)"
+                if name == "saves.journal":
+                    in_commit = what
+            renames.append(name)
+            owners.append(in_commit or what)
+        # Up to the last replace of the third win or the fourth purchase, whichever comes later.
+        wins = purchases = last = 0
+        for n, what in enumerate(owners, start=1):
+            if renames[n - 1] == "saves.journal" or (n > 1 and owners[n - 2] != what):
+                wins += what.startswith("win ")
+                purchases += what.startswith("purchase ")
+            if (what.startswith("win ") and wins <= 3) or (what.startswith("purchase ") and purchases <= 4) or wins < 3 or purchases < 4:
+                last = n
+        failures = 0
+        for n in range(1, last + 1):
+            folder = os.path.join(root, f"kill-{n}")
+            with open(err, "w", encoding="utf-8") as e:
+                subprocess.run(["strace", "-f", "-qq", "-o", "/dev/null", "-e", "trace=rename", "-e", f"inject=rename:error=EIO:signal=KILL:when={n}"]
+                               + game + ["--headless", "--autoplay", "--seed", seed, "--data-dir", folder, "--log-level", "information"],
+                               stdout=subprocess.DEVNULL, stderr=e)
+            lines = ledger_lines(err)
+            subprocess.run(game + ["--headless", "--quit-after", "0", "--data-dir", folder], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, check=True)
+            after = read_state(folder)
+            outcome = settle(dict(FRESH), lines, after)
+            if outcome and len(lines) >= 2 and lines[-1][1] == lines[-2][1]:
+                outcome = "unchanged (the save changes none of the ledger's fields)"
+            if outcome is None:
+                failures += 1
+            print(f"replace {n:3}: {renames[n - 1]:26} of {owners[n - 1]:58} -> {outcome or 'NEITHER ' + str(after)}")
+            shutil.rmtree(folder)
+        print(f"{last} replaces killed, {failures} left a state neither before nor after")
+        return 0 if failures == 0 else 1
+    finally:
+        shutil.rmtree(root, ignore_errors=True)
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--kills", type=int, default=200)
@@ -130,7 +206,10 @@ def main():
     parser.add_argument("--max", type=float, default=3.0, help="latest kill, seconds after start")
     parser.add_argument("--game", default=DEFAULT_GAME, help="the fusefront.dll to run")
     parser.add_argument("--keep", help="data folder to use and keep (default: a temporary one, removed)")
+    parser.add_argument("--strace", action="store_true", help="kill at every file replace of seed 7's first wins and purchases instead")
     args = parser.parse_args()
+    if args.strace:
+        return strace_check(args)
 
     rng = random.Random(args.seed)
     folder = args.keep or tempfile.mkdtemp(prefix="fusefront-kills-")

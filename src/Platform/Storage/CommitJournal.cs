@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Fusefront.Platform.Storage;
@@ -20,7 +21,8 @@ public static class CommitJournal
     public static string Write(IReadOnlyList<StoreFile> files)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        // The journal is read by this class alone, never by a browser, so the texts keep their quotes and angle brackets readable.
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             writer.WriteStartArray(FilesKey);
