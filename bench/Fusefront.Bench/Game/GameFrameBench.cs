@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Fusefront.Desktop.Rendering;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;

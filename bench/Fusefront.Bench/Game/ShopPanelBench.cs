@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;

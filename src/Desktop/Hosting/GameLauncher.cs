@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fusefront.Desktop.Cli;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;

@@ -1,6 +1,6 @@
 using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Scenes;

@@ -258,8 +258,8 @@ public sealed class PlayerBot : IPointerSource
     /// <summary>Where the holder rests for a plan: over the column, or between the column and the next when side by side.</summary>
     private static Vector3 HolderOver(MergeArea board, DropPlan plan)
     {
-        float x = Content.BoardBuilder.CellPosition(board.GridSize, plan.Column, 0).X;
-        if (plan.IsSideBySide) x += Content.PairSettings.HalfSpacing;
+        float x = Content.Scenes.BoardBuilder.CellPosition(board.GridSize, plan.Column, 0).X;
+        if (plan.IsSideBySide) x += Content.Tuning.PairSettings.HalfSpacing;
         return new Vector3(x, 0f, 1.5f);
     }
 

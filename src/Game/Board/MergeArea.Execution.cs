@@ -12,7 +12,7 @@ namespace Fusefront.Game.Board;
 /// <summary>
 /// The turn flow after a pair lands: search, merge passes (units slide into each group's target, the targets
 /// upgrade, the pass pays with its combo factor and grants turns), settling, and then the next pair or the end
-/// of the merge phase.
+/// of the merge phase. What a merge pays is <see cref="MergeReward"/>'s to say; this only counts and pays.
 /// </summary>
 public sealed partial class MergeArea
 {
@@ -131,7 +131,9 @@ public sealed partial class MergeArea
                 log.Warning("MergeArea::ExecuteMerges was looping in ActiveMergeDataList too much, terminated.");
                 break;
             }
-            int reward = CalculateMoneyRewardForMerge(sent + 1);
+            int groupSize = sent + 1;
+            GrantExtraTurnForMerge(groupSize);
+            int reward = CalculateMoneyRewardForMerge(groupSize);
             _totalRewardOnCurrentTurn += reward * multiplier;
             _mergeComboCounter++;
         }
@@ -156,21 +158,13 @@ public sealed partial class MergeArea
         return best;
     }
 
-    /// <summary>The money of a group of <paramref name="mergeCounter"/> units; a group of three or more also grants a turn.</summary>
-    public int CalculateMoneyRewardForMerge(int mergeCounter)
+    /// <summary>The money of a merged group of <paramref name="mergeCounter"/> units, before the unlocked-kind factor.</summary>
+    public int CalculateMoneyRewardForMerge(int mergeCounter) => MergeReward.OfGroup(CurrencyRewardsData, mergeCounter);
+
+    /// <summary>A merged group big enough to pay gives the player one more turn, as its execution starts.</summary>
+    public void GrantExtraTurnForMerge(int groupSize)
     {
-        if (mergeCounter < 3) return 0;
-        UnitSpawner?.IncreaseCurrentTurnCount();
-        var rewards = CurrencyRewardsData;
-        if (rewards is null) return 0;
-        return mergeCounter switch
-        {
-            3 => rewards.RewardForMerge3Units,
-            4 => rewards.RewardForMerge4Units,
-            5 => rewards.RewardForMerge5Units,
-            6 => rewards.RewardForMerge6Units,
-            _ => rewards.RewardForMerge6Units + ((mergeCounter - 6) * rewards.RewardForEveryMergeMoreThan6Units),
-        };
+        if (MergeReward.GrantsExtraTurn(groupSize)) UnitSpawner?.IncreaseCurrentTurnCount();
     }
 
     /// <summary>First handler of the pass's arrival: every target turns into its next tier, then the pass is paid.</summary>
@@ -200,10 +194,10 @@ public sealed partial class MergeArea
     /// <summary>Pays the pass: its groups' money times the number of groups; nothing during the first play.</summary>
     public void EarnTurnRewardAndResetValues(Vector3 unitGridPosition)
     {
-        int money = _mergeComboCounter * _totalRewardOnCurrentTurn;
+        int money = MergeReward.OfPass(_totalRewardOnCurrentTurn, _mergeComboCounter);
         if (money >= 1)
         {
-            if (LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false) money = 0;
+            money = MergeReward.Paid(money, LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false);
             if (EarnMoneyParticleText is not null) EarnMoneyParticleText.Text = "+" + money.ToString(CultureInfo.InvariantCulture);
             GameManager.Instance?.EarnMoney(money);
             if (EarnMoneyParticle is not null) World.Destroy(World.Instantiate(EarnMoneyParticle, unitGridPosition + _moneyEffectLift, _effectTurn), EffectLifetime);

@@ -10,12 +10,14 @@ using Fusefront.Platform.UI;
 namespace Fusefront.Game.Flow;
 
 /// <summary>
-/// The spine of the game's flow: the game state and its four screens, the heads-up texts, every change of
-/// the player's money, the losing streak the spawner reads, and the nine events through which the other
-/// subsystems learn what happens. Lives in the boot scene for the whole run. The shop panel's operations are
-/// in GameManager.Shop.cs, the tutorial prompts in GameManager.Tutorial.cs.
+/// The spine of the game's flow: the game state and its four screens, every change of the player's money,
+/// the losing streak the spawner reads, and the nine events through which the other subsystems learn what
+/// happens. Lives in the boot scene for the whole run. Its other jobs are types of their own, each made here
+/// and reached through the operations below: the heads-up texts (<see cref="HeadsUpTexts"/>), the money's
+/// display (<see cref="MoneyDisplay"/>), the shop panel (<see cref="ShopPanel"/>), the first play's prompts
+/// (<see cref="TutorialPrompts"/>) and the extra-turn animation (<see cref="ExtraTurnAnimation"/>).
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed class GameManager : Behaviour
 {
     public const int TargetFrameRate = 60;
     public const int TweenCapacity = 3000;
@@ -23,12 +25,20 @@ public sealed partial class GameManager : Behaviour
     public const int VibrationMilliseconds = 100;
 
     private const float ScreenFadeDuration = 1f;
-    private const float DamageSliderDuration = 1f;
-    private const float MoneyCountUpDuration = 1f;
 
-    private Tween? _moneyCountUp;
-    private float _shownMoney;
+    /// <summary>Opacity of a shop control while it cannot be pressed, so a press in that half second is seen to be refused.</summary>
+    public const float DisabledControlAlpha = ShopPanel.DisabledControlAlpha;
+
     private bool _isSceneListFollowed;
+
+    public GameManager()
+    {
+        HeadsUp = new HeadsUpTexts(this);
+        Money = new MoneyDisplay(this);
+        Shop = new ShopPanel(this);
+        Tutorial = new TutorialPrompts(this);
+        TurnAnimation = new ExtraTurnAnimation(this);
+    }
 
     public static GameManager? Instance => ManagerSingleton.Find<GameManager>();
 
@@ -37,6 +47,16 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The screens, heads-up groups, prompts and shop panel (designer).</summary>
     public GameInterface Interface { get; set; } = new();
+
+    public HeadsUpTexts HeadsUp { get; }
+
+    public MoneyDisplay Money { get; }
+
+    public ShopPanel Shop { get; }
+
+    public TutorialPrompts Tutorial { get; }
+
+    public ExtraTurnAnimation TurnAnimation { get; }
 
     // ----- wiring, set once by the boot scene -----
 
@@ -102,10 +122,10 @@ public sealed partial class GameManager : Behaviour
     {
         MinimumUnitToSpawn = 0;
         StartGame();
-        DisableAllUnitIcons();
-        OnFightStarted += DisableShopAndEnableSurrender;
-        OnMoneyChange += SetUpgradeNotification;
-        SetUpgradeNotification();
+        Shop.DisableAllUnitIcons();
+        OnFightStarted += Shop.DisableShopAndEnableSurrender;
+        OnMoneyChange += Shop.SetUpgradeNotification;
+        Shop.SetUpgradeNotification();
     }
 
     // ----- states -----
@@ -115,7 +135,7 @@ public sealed partial class GameManager : Behaviour
     {
         CurrentGameState = GameState.Start;
         SetStartUI();
-        EnableShopAndDisableSurrender();
+        Shop.EnableShopAndDisableSurrender();
         OnGameStarted?.Invoke();
         // Until the level scene asked for above has started, its spawner is not listening for the play
         // control yet: a press now would start a level that never deals a pair.
@@ -137,21 +157,21 @@ public sealed partial class GameManager : Behaviour
     {
         MinimumUnitToSpawn = 0;
         CurrentGameState = GameState.Win;
-        HideSurrender();
+        Shop.HideSurrender();
         SetWinUI();
         // The battle's money, the reward, the next level and the end of the first play reach the disk as one.
         int moneyBeforeReward;
         using (var commit = Levels?.Saves?.BeginCommit())
         {
             EarnMoney(earnedMoney);
-            SetText(Interface.EarnedMoneyTextOnWin, "+" + GetShortenedNumber(earnedMoney));
+            Money.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
             moneyBeforeReward = CurrencyData.Money;
             OnGameWin?.Invoke();
             WriteLedger($"win earned={earnedMoney} reward={CurrencyData.Money - moneyBeforeReward}");
             commit?.Complete();
         }
-        ShowLevelReward(moneyBeforeReward);
-        SetUpgradeNotification();
+        Money.ShowLevelReward(moneyBeforeReward);
+        Shop.SetUpgradeNotification();
         VibrateOnMobile();
     }
 
@@ -160,18 +180,18 @@ public sealed partial class GameManager : Behaviour
     {
         CurrentGameState = GameState.Lose;
         MinimumUnitToSpawn += 1;
-        HideSurrender();
+        Shop.HideSurrender();
         SetLoseUI();
         using (var commit = Levels?.Saves?.BeginCommit())
         {
             if (LevelData.IsPlayingFirstTime)
             {
-                SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(0));
+                Money.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
             }
             else
             {
                 EarnMoney(earnedMoney);
-                SetText(Interface.EarnedMoneyTextOnLose, "+" + GetShortenedNumber(earnedMoney));
+                Money.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
             }
             OnGameLose?.Invoke();
             WriteLedger($"loss earned={(LevelData.IsPlayingFirstTime ? 0 : earnedMoney)}");
@@ -211,35 +231,15 @@ public sealed partial class GameManager : Behaviour
         OnMoneyChange?.Invoke();
     }
 
-    // ----- heads-up texts -----
+    // ----- heads-up texts and the money's display -----
 
-    /// <summary>Shows the money as it is; a count-up still running on the win screen ends here.</summary>
-    public void PrintMoneyText()
-    {
-        _moneyCountUp?.Kill();
-        _moneyCountUp = null;
-        string text = GetShortenedNumber(CurrencyData.Money);
-        SetText(Interface.TotalMoneyText, text);
-        World.Log.Info("Money text: " + text);
-    }
+    public void PrintMoneyText() => Money.PrintMoneyText();
 
-    public void PrintFakeLevelHeader() =>
-        SetText(Interface.LevelText, "LEVEL " + LevelData.FakeLevelHeader.ToString(CultureInfo.InvariantCulture));
+    public void PrintFakeLevelHeader() => HeadsUp.PrintFakeLevelHeader();
 
-    public void PrintTurnCountText(int current, int maximum)
-    {
-        string text = current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
-        SetText(Interface.TurnCountText, text);
-        // Bots, replays and window tests follow the turns through the log.
-        if (World.Log.HasSinks) World.Log.Info("Turn count text: " + text);
-    }
+    public void PrintTurnCountText(int current, int maximum) => HeadsUp.PrintTurnCountText(current, maximum);
 
-    /// <summary>The share of the enemy army's health destroyed: the slider glides there, the text shows the whole percent.</summary>
-    public void PrintDamagePercentageText(float percentage)
-    {
-        Interface.TotalDamageSlider?.TweenValue(percentage, DamageSliderDuration);
-        SetText(Interface.DamagePercentageText, ((int)percentage).ToString(CultureInfo.InvariantCulture) + "%");
-    }
+    public void PrintDamagePercentageText(float percentage) => HeadsUp.PrintDamagePercentageText(percentage);
 
     /// <summary>Money and prices with "K" and "M", in the player's culture.</summary>
     public string GetShortenedNumber(float number) => GetShortenedNumber(number, World.Device.CurrentCulture);
@@ -255,28 +255,39 @@ public sealed partial class GameManager : Behaviour
         return number.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// The win screen's level-reward line, and the money counting up from what the battle left to the total the
-    /// reward made (the reward is paid straight into the record, so nothing else would show it before the next start).
-    /// </summary>
-    private void ShowLevelReward(int moneyBeforeReward)
-    {
-        int reward = CurrencyData.Money - moneyBeforeReward;
-        SetText(Interface.LevelRewardTextOnWin, "+" + GetShortenedNumber(reward));
-        _moneyCountUp?.Kill();
-        _shownMoney = moneyBeforeReward;
-        ShowCountedMoney(_shownMoney);
-        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedMoney, CurrencyData.Money, MoneyCountUpDuration, this)
-            .SetEase(Ease.Linear);
-    }
+    // ----- the shop panel -----
 
-    private void ShowCountedMoney(float money)
-    {
-        _shownMoney = money;
-        string text = GetShortenedNumber(MathF.Round(money));
-        SetText(Interface.TotalMoneyText, text);
-        SetText(Interface.TotalMoneyTextOnWin, text);
-    }
+    /// <summary>True while the panel's object is active: from the frame after it starts to open until its fade-out ends.</summary>
+    public bool IsShopOpen => Shop.IsShopOpen;
+
+    public void OpenShopButton() => Shop.OpenShopButton();
+
+    public void CloseShopButton() => Shop.CloseShopButton();
+
+    public void SetUpgradeNotification() => Shop.SetUpgradeNotification();
+
+    public void SetOpenShopButton(bool active) => Shop.SetOpenShopButton(active);
+
+    public void SetCurrentUnitIcon(int unlockedUnitsCount) => Shop.SetCurrentUnitIcon(unlockedUnitsCount);
+
+    internal void RaiseOpenedShopUI() => OnOpenedShopUI?.Invoke();
+
+    internal void RaiseClosedShopUI() => OnClosedShopUI?.Invoke();
+
+    // ----- the first play's prompts -----
+
+    public void OpenTutorialOnFirstPlay() => Tutorial.OpenTutorialOnFirstPlay();
+
+    public void OpenDragTutorialOnFirstPlay() => Tutorial.OpenDragTutorialOnFirstPlay();
+
+    public void CloseDragTutorialOnFirstPlay() => Tutorial.CloseDragTutorialOnFirstPlay();
+
+    // ----- the extra-turn animation -----
+
+    /// <summary>True during the first half second of an extra-turn animation, when a further call is ignored.</summary>
+    public bool IsIncreasedTurnAnimationActive => TurnAnimation.IsIncreasedTurnAnimationActive;
+
+    public void AnimateIncreasedTurnCount() => TurnAnimation.AnimateIncreasedTurnCount();
 
     // ----- screens -----
 
@@ -337,10 +348,5 @@ public sealed partial class GameManager : Behaviour
     private void VibrateOnMobile()
     {
         if (World.Device.IsMobile) World.Vibration.Vibrate(VibrationMilliseconds);
-    }
-
-    private static void SetText(Text? label, string content)
-    {
-        if (label is not null) label.Content = content;
     }
 }

@@ -1,4 +1,4 @@
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;

@@ -1,4 +1,4 @@
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Progress;
 
 namespace Fusefront.Game.Shop;

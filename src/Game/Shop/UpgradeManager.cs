@@ -1,5 +1,6 @@
 using System.Collections;
-using Fusefront.Game.Content;
+using Fusefront.Game.Board;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Scenes;
@@ -215,12 +216,8 @@ public sealed class UpgradeManager : Behaviour
     private void ShowPriceText(Upgrade upgrade, GameManager game) =>
         upgrade.ControlIn(game.Interface)?.SetPriceText(upgrade.PriceIn(UpgradeElementsData) is int price ? game.GetShortenedNumber(price) : "-");
 
-    /// <summary>The merge reward multiplier: 1 up to three unlocked kinds, then one more per extra kind.</summary>
-    public int ReturnUnlockedUnitsCount()
-    {
-        int unlocked = UpgradeElementsData.UnlockedUnitsCount;
-        return unlocked <= 3 ? 1 : unlocked - 2;
-    }
+    /// <summary>The merge reward multiplier of the unlocked kinds (<see cref="MergeReward.UnlockedKindFactor"/>).</summary>
+    public int ReturnUnlockedUnitsCount() => MergeReward.UnlockedKindFactor(UpgradeElementsData.UnlockedUnitsCount);
 
     /// <summary>Sets the first-play counts (or those after the first win) and saves the upgrade record at once.</summary>
     public void SetUnlockedUnitsAndTurnCountForTutorial(int turnCount, int unlockedUnitsCount)

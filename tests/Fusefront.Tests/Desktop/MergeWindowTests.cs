@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Desktop;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;

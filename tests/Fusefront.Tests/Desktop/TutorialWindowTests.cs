@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Desktop;

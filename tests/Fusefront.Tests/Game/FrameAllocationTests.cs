@@ -1,5 +1,6 @@
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Hosting;
 using Fusefront.Tests.TestSupport;
 

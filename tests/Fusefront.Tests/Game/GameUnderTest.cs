@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;

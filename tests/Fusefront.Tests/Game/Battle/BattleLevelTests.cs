@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Battle;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Models;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 
 namespace Fusefront.Tests.Game.Battle;

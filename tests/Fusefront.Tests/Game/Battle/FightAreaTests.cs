@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Battle;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Models;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Animation;
 using Fusefront.Platform.Diagnostics;

@@ -1,5 +1,5 @@
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Scenes;

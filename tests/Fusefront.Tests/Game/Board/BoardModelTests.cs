@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Platform.Rendering;
 
 namespace Fusefront.Tests.Game.Board;

@@ -1,5 +1,5 @@
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Game.Board;

@@ -1,5 +1,8 @@
 using Fusefront.Game.Battle;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Content.Models;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.TestSupport;
 

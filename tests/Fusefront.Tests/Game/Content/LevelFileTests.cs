@@ -1,4 +1,5 @@
-using Fusefront.Game.Content;
+
+using Fusefront.Game.Content.Levels;
 
 namespace Fusefront.Tests.Game.Content;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fusefront.Game.Battle;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;
 using Fusefront.Tests.TestSupport;

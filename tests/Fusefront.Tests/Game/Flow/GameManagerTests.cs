@@ -1,4 +1,4 @@
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Flow;
 
 namespace Fusefront.Tests.Game.Flow;

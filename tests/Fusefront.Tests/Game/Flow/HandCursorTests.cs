@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 
 namespace Fusefront.Tests.Game.Flow;

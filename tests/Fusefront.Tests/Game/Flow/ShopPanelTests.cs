@@ -161,7 +161,7 @@ public sealed class ShopPanelTests
         Assert.Equal(800f, imageRect.AnchoredPosition.Y, 1);
         game.Host.RunSeconds(3f);
         Assert.Equal(0f, image.Alpha);
-        Assert.Equal(GameManager.IncreasedTurnImageRestPosition.X, imageRect.AnchoredPosition.X, 1);
+        Assert.Equal(ExtraTurnAnimation.IncreasedTurnImageRestPosition.X, imageRect.AnchoredPosition.X, 1);
         // The counter ends its shakes at its own scale.
         Assert.Equal(System.Numerics.Vector3.One, image.Transform.Parent!.LocalScale);
     }

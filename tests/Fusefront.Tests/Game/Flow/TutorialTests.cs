@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.UI;
 using Fusefront.Tests.Game.Pairs;

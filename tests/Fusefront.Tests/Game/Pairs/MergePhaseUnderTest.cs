@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.Game.Board;
@@ -113,8 +114,8 @@ internal sealed class MergePhaseUnderTest : IDisposable
     /// <summary>Where the holder puts the pair over <paramref name="column"/> (side by side: that column and the next).</summary>
     public Vector3 OverColumn(int column)
     {
-        var x = Fusefront.Game.Content.BoardBuilder.CellPosition(Board.GridSize, column, 0).X;
-        if (IsSideBySide) x += Fusefront.Game.Content.PairSettings.HalfSpacing;
+        var x = Fusefront.Game.Content.Scenes.BoardBuilder.CellPosition(Board.GridSize, column, 0).X;
+        if (IsSideBySide) x += Fusefront.Game.Content.Tuning.PairSettings.HalfSpacing;
         return new Vector3(x, 0f, 1.5f);
     }
 

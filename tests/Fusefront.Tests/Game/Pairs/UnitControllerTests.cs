@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Board;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Models;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Pairs;
 
 namespace Fusefront.Tests.Game.Pairs;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Platform.Diagnostics;
 
 namespace Fusefront.Tests.Game.Progress;

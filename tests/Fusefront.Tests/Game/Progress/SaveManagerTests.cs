@@ -1,4 +1,5 @@
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Scenes;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Tests.Platform.Storage;

@@ -1,4 +1,5 @@
-using Fusefront.Game.Content;
+using Fusefront.Game.Content.Models;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Shop;
 
 namespace Fusefront.Tests.Game.Shop;

@@ -1,8 +1,0 @@
-namespace Fusefront.Game.Content;
-
-/// <summary>The designer's settings of the game flow.</summary>
-public static class FlowSettings
-{
-    /// <summary>The level counter value at which play continues after the last level scene.</summary>
-    public const int FirstLevelAfterLoop = 2;
-}

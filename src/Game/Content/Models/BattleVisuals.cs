@@ -1,0 +1,76 @@
+using System.Numerics;
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Rendering;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Content.Models;
+
+/// <summary>
+/// The battle's look (the sides' colours are the units' own, in UnitModelBuilder): the dead material, the health gradient, and the templates of every
+/// projectile (its first child is the body removed at impact) and impact effect.
+/// </summary>
+public static class BattleVisuals
+{
+    public static Material DeadMaterial { get; } = new("Dead Fighter", new Color(0.32f, 0.32f, 0.34f));
+
+    /// <summary>Red when nearly gone, yellow at half, green at full health.</summary>
+    public static Gradient HealthGradient { get; } = new(
+        [new GradientColorKey(0f, new Color(0.9f, 0.15f, 0.1f)), new GradientColorKey(0.5f, new Color(0.98f, 0.82f, 0.2f)), new GradientColorKey(1f, new Color(0.3f, 0.85f, 0.35f))]);
+
+    public static ParticleSettings MuzzleFlash { get; } = new()
+    {
+        Burst = 8, Lifetime = 0.15f, Speed = 4f, Spread = 25f, Direction = Vector3.UnitZ,
+        StartColor = new Color(1f, 0.92f, 0.5f), EndColor = new Color(1f, 0.5f, 0.1f, 0f), StartSize = 0.3f, EndSize = 0.05f,
+    };
+
+    public static ParticleSettings Hit { get; } = new()
+    {
+        Burst = 10, Lifetime = 0.3f, Speed = 2.5f, Spread = 70f,
+        StartColor = new Color(1f, 0.95f, 0.8f), EndColor = new Color(0.9f, 0.2f, 0.1f, 0f), StartSize = 0.22f, EndSize = 0.04f,
+    };
+
+    public static Template Bullet { get; } = Projectile("Bullet", PrimitiveShape.Capsule, new Vector3(0.13f, 0.13f, 0.5f), new Color(1f, 0.85f, 0.3f), turnToFlight: true);
+
+    public static Template Shell { get; } = Projectile("Shell", PrimitiveShape.Capsule, new Vector3(0.24f, 0.24f, 0.6f), new Color(0.25f, 0.25f, 0.22f), turnToFlight: true);
+
+    public static Template Rocket { get; } = Projectile("Rocket", PrimitiveShape.Capsule, new Vector3(0.16f, 0.16f, 0.6f), new Color(0.45f, 0.5f, 0.3f), turnToFlight: true);
+
+    public static Template Grenade { get; } = Projectile("Grenade", PrimitiveShape.Sphere, new Vector3(0.3f), new Color(0.25f, 0.4f, 0.2f), turnToFlight: false);
+
+    public static Template FirstAidKit { get; } = Projectile("First Aid Kit", PrimitiveShape.Cube, new Vector3(0.35f, 0.3f, 0.35f), new Color(0.96f, 0.96f, 0.96f), turnToFlight: false);
+
+    public static Template Explosion { get; } = new("Explosion", go =>
+    {
+        go.AddComponent<ParticleEffect>().Apply(new ParticleSettings
+        {
+            Burst = 26, Lifetime = 0.6f, Speed = 5f, Spread = 80f, Gravity = 4f,
+            StartColor = new Color(1f, 0.75f, 0.25f), EndColor = new Color(0.35f, 0.3f, 0.3f, 0f), StartSize = 0.7f, EndSize = 0.2f,
+        });
+    });
+
+    public static Template HealBurst { get; } = new("Heal", go =>
+    {
+        // Lies flat (turned -90 degrees about x), so its forward axis is straight up.
+        go.AddComponent<ParticleEffect>().Apply(new ParticleSettings
+        {
+            Burst = 20, Lifetime = 0.9f, Speed = 2f, Spread = 35f, EmitRadius = 1.2f,
+            StartColor = new Color(0.4f, 1f, 0.5f), EndColor = new Color(0.8f, 1f, 0.8f, 0f), StartSize = 0.35f, EndSize = 0.1f,
+        });
+    });
+
+    private static Template Projectile(string name, PrimitiveShape shape, Vector3 size, Color color, bool turnToFlight)
+    {
+        // A glow of its own colour keeps a small, fast shape visible against the grass at a phone's size.
+        var material = new Material(name, color) { Emission = Color.Lerp(Color.Black, color, 0.6f) };
+        return new Template(name, go =>
+        {
+            var body = go.World.CreateObject(name + " Body", go.Transform);
+            // Capsules stand along +Y; a bullet lies along its flight (+Z) instead.
+            if (turnToFlight) body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            body.Transform.LocalScale = turnToFlight ? new Vector3(size.X, size.Z, size.Y) : size;
+            var renderer = body.AddComponent<MeshRenderer>();
+            renderer.Shape = shape;
+            renderer.SharedMaterial = material;
+        });
+    }
+}

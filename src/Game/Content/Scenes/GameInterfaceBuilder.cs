@@ -1,0 +1,224 @@
+using System.Numerics;
+using Fusefront.Game.Content.Models;
+using Fusefront.Game.Content.Tuning;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Shop;
+using Fusefront.Platform.Scenes;
+using Fusefront.Platform.UI;
+using static Fusefront.Game.Content.Scenes.InterfaceStyle;
+
+namespace Fusefront.Game.Content.Scenes;
+
+/// <summary>
+/// Builds the game manager's interface under its object, in portrait reference units: the four state screens,
+/// the shop panel (ShopPanelBuilder), the heads-up pills at the top, the surrender control and the tutorial
+/// prompts, and binds each control to the one operation it calls. Later siblings draw (and catch the pointer)
+/// on top, so the order below is: gameplay and start screens, shop, heads-up, prompts, win and lose screens.
+/// </summary>
+public static class GameInterfaceBuilder
+{
+    public const int CanvasSortOrder = 10;
+
+    private const float Width = CanvasScaler.ReferenceWidth;
+    private const float Middle = Width / 2f;
+
+    public static GameInterface Build(World world, GameManager game, UpgradeManager upgrades)
+    {
+        var ui = new GameInterface();
+        var canvasObject = world.CreateObject("Interface", game.Transform);
+        canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var root = canvasObject.Transform;
+
+        // The gameplay screen lets the pointer through to the board; it carries no controls of its own.
+        ui.GameplayUI = UiFactory.HiddenGroup(world, "Gameplay Screen", root, blocksPointer: false);
+        // Later children draw on top: prompts sit under the result screens and the shop, which cover them.
+        BuildStartScreen(world, ui, game, root);
+        // The heads-up draws over the shop panel: the money stays in sight and the open-shop control closes it.
+        ShopPanelBuilder.Build(world, ui, game, upgrades, root);
+        BuildHeadsUp(world, ui, game, root);
+        BuildPrompts(world, ui, root);
+        BuildWinScreen(world, ui, game, root);
+        BuildLoseScreen(world, ui, game, root);
+        return ui;
+    }
+
+    private static void BuildStartScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.StartUI = UiFactory.HiddenGroup(world, "Start Screen", root, blocksPointer: true);
+        var screen = ui.StartUI.Transform;
+        // Opaque, so the enemy line behind it never shows through the title.
+        UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, TitleBand, 60f);
+        UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
+        UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
+        ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
+        ui.PlayButton.OnClick.AddListener(game.Gameplay);
+    }
+
+    private static void BuildHeadsUp(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        var headsUp = UiFactory.Node(world, "Heads Up", root).Transform;
+
+        ui.LevelTextCanvasGroup = UiFactory.HiddenGroup(world, "Level Header", headsUp, blocksPointer: false);
+        UiFactory.Panel(world, "Level Pill", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 360f, 110f, Pill, 55f);
+        ui.LevelText = UiFactory.Label(world, "Level Text", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 340f, 100f, "LEVEL 1", HeadsUpTextSize + 8f, Paper);
+
+        ui.MoneyBackgroundCanvasGroup = UiFactory.HiddenGroup(world, "Money", headsUp, blocksPointer: false);
+        var money = ui.MoneyBackgroundCanvasGroup.Transform;
+        UiFactory.Panel(world, "Money Pill", money, 915f, 110f, 270f, 100f, Pill, 50f);
+        UiFactory.Panel(world, "Coin", money, 830f, 110f, 62f, 62f, Gold, 33f);
+        ui.TotalMoneyText = UiFactory.Label(world, "Money Text", money, 945f, 110f, 180f, 90f, "0", HeadsUpTextSize, Gold);
+
+        ui.TurnCountCanvasGroup = UiFactory.HiddenGroup(world, "Turn Counter", headsUp, blocksPointer: false);
+        var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 915f, 232f, 270f, 86f, Pill, 43f).Transform;
+        // The token sits where the extra turn's flying token lands (55 right of the pill's centre).
+        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
+        TurnToken(world, turnPill, "Turn Token", 135f + ExtraTurnAnimation.IncreasedTurnImageLandingPosition.X, 43f);
+        BuildIncreasedTurnAnimation(world, ui, turnPill);
+
+        ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
+        ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
+        ui.OpenShopButton.GameObject.AddComponent<CanvasGroup>();
+        ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
+        UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
+        UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
+
+        ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
+        ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
+        ui.SurrenderButton = UiFactory.RoundedButton(world, "Surrender Button", ui.SurrenderCanvasGroup.Transform, 230f, 70f, 440f, 120f, "SURRENDER", DangerRed, DangerRedDark, SmallTextSize + 8f);
+        ui.SurrenderButton.OnClick.AddListener(game.SurrenderButton);
+    }
+
+    /// <summary>
+    /// The "+1" and the turn token that fly into the turn counter when a merge wins a turn: children of the
+    /// counter's pill (which shakes when the token lands), see-through and at their rest places until then.
+    /// </summary>
+    private static void BuildIncreasedTurnAnimation(World world, GameInterface ui, Transform turnPill)
+    {
+        ui.PlusTextCanvasGroup = AnimationGroup(world, "Plus Text", turnPill, ExtraTurnAnimation.PlusTextRestPosition, 260f, 120f);
+        UiFactory.Label(world, "Plus Text Label", ui.PlusTextCanvasGroup.Transform, 130f, 60f, 260f, 120f, "+1", HeadingSize + 24f, Gold);
+
+        ui.IncreasedTurnImageCanvasGroup = AnimationGroup(world, "Increased Turn Image", turnPill, ExtraTurnAnimation.IncreasedTurnImageRestPosition, TokenSize, TokenSize);
+        TurnToken(world, ui.IncreasedTurnImageCanvasGroup.Transform, "Token", TokenSize / 2f, TokenSize / 2f);
+    }
+
+    private const float TokenSize = 52f;
+
+    /// <summary>A turn: a rounded square holding a pair of units.</summary>
+    private static void TurnToken(World world, Transform parent, string name, float x, float y)
+    {
+        var token = UiFactory.Panel(world, name, parent, x, y, TokenSize, TokenSize, TurnAccent, 14f).Transform;
+        UiFactory.Panel(world, "Unit 1", token, 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
+        UiFactory.Panel(world, "Unit 2", token, TokenSize - 16f, TokenSize / 2f, 14f, 14f, Paper, 7f);
+    }
+
+    private static CanvasGroup AnimationGroup(World world, string name, Transform parent, Vector2 restOffset, float width, float height)
+    {
+        var go = world.CreateObject(name, parent);
+        // Offsets are y up from the parent's centre; the interface lays out y down.
+        go.AddComponent<UiRect>().Anchored(new(0.5f, 0.5f), new(0.5f, 0.5f), new(restOffset.X, -restOffset.Y), new(width, height));
+        var group = go.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksPointer = false;
+        return group;
+    }
+
+    private static void BuildWinScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.WinUI = UiFactory.HiddenGroup(world, "Win Screen", root, blocksPointer: true);
+        var screen = ui.WinUI.Transform;
+        UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
+        UiFactory.Panel(world, "Card", screen, Middle, 940f, 880f, 900f, Card, 60f);
+        UiFactory.Label(world, "Win Title", screen, Middle, 600f, 840f, 140f, "VICTORY!", HeadingSize + 24f, Gold);
+        UiFactory.Label(world, "Earned Caption", screen, Middle, 750f, 800f, 70f, "MONEY EARNED", SmallTextSize, Paper, bold: false);
+        UiFactory.Panel(world, "Coin", screen, 360f, 860f, 90f, 90f, Gold, 45f);
+        ui.EarnedMoneyTextOnWin = UiFactory.Label(world, "Earned Money Text", screen, 580f, 860f, 360f, 120f, "+0", HeadingSize, Gold);
+
+        // The level reward is paid with the battle's earnings; its own line, so the two add up to the total below.
+        UiFactory.Label(world, "Level Reward Caption", screen, 440f, 975f, 440f, 70f, "LEVEL REWARD", SmallTextSize, Paper, bold: false);
+        ui.LevelRewardTextOnWin = UiFactory.Label(world, "Level Reward Text", screen, 740f, 975f, 240f, 80f, "+0", SmallTextSize + 16f, Gold);
+
+        UiFactory.Panel(world, "Total Pill", screen, Middle, 1085f, 460f, 100f, Pill, 50f);
+        UiFactory.Panel(world, "Total Coin", screen, 365f, 1085f, 62f, 62f, Gold, 31f);
+        ui.TotalMoneyTextOnWin = UiFactory.Label(world, "Total Money Text", screen, 580f, 1085f, 320f, 90f, "0", HeadsUpTextSize, Gold);
+
+        ui.WinContinueButton = UiFactory.RoundedButton(world, "Win Continue Button", screen, Middle, 1250f, 560f, 160f, "CONTINUE", ContinueBlue, ContinueBlueDark, ButtonTextSize);
+        ui.WinContinueButton.OnClick.AddListener(game.StartGame);
+    }
+
+    private static void BuildLoseScreen(World world, GameInterface ui, GameManager game, Transform root)
+    {
+        ui.LoseUI = UiFactory.HiddenGroup(world, "Lose Screen", root, blocksPointer: true);
+        var screen = ui.LoseUI.Transform;
+        UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
+        UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 860f, Card, 60f);
+        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerRed);
+        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "ENEMY ARMY DESTROYED", SmallTextSize, Paper, bold: false);
+
+        UiFactory.Panel(world, "Damage Track", screen, Middle, 820f, 700f, 56f, Pill, 28f);
+        var fill = UiFactory.Panel(world, "Damage Fill", screen, Middle, 820f, 700f, 56f, DangerRed, 28f);
+        fill.FillAmount = 0f;
+        var slider = fill.GameObject.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.FillImage = fill;
+        ui.TotalDamageSlider = slider;
+        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0%", SmallTextSize, Paper);
+
+        UiFactory.Panel(world, "Coin", screen, 360f, 960f, 90f, 90f, Gold, 45f);
+        ui.EarnedMoneyTextOnLose = UiFactory.Label(world, "Earned Money Text", screen, 580f, 960f, 360f, 120f, "+0", HeadingSize, Gold);
+        ui.LoseContinueButton = UiFactory.RoundedButton(world, "Lose Continue Button", screen, Middle, 1180f, 560f, 160f, "TRY AGAIN", ContinueBlue, ContinueBlueDark, ButtonTextSize);
+        ui.LoseContinueButton.OnClick.AddListener(game.StartGame);
+    }
+
+    private static void BuildPrompts(World world, GameInterface ui, Transform root)
+    {
+        var pair = new Vector3(0f, TutorialPromptSettings.PairHeight, -PairSettings.SpawnDistance);
+        var board = BoardBuilder.CellPosition(BoardSettings.DefaultSize, BoardSettings.DefaultSize.x / 2, BoardSettings.DefaultSize.y / 2);
+
+        ui.RotateTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Tap Prompt", root, blocksPointer: false);
+        var tap = ui.RotateTutorialCanvasGroup.Transform;
+        Caption(world, tap, "TAP THE PAIR TO TURN IT");
+        var tapHint = tap.GameObject.AddComponent<GestureHint>();
+        tapHint.From = pair;
+        tapHint.CycleSeconds = TutorialPromptSettings.TapCycleSeconds;
+        tapHint.Ring = HandFigure.Ring(world, "Tap Ring", tap, 0f, 0f, 150f);
+        tapHint.Hand = HandFigure.Build(world, "Hand", tap, 0f, 0f);
+
+        ui.DragTheUnitsTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Drag Prompt", root, blocksPointer: false);
+        var drag = ui.DragTheUnitsTutorialCanvasGroup.Transform;
+        Caption(world, drag, "NOW DRAG IT ONTO THE BOARD");
+        var dragHint = drag.GameObject.AddComponent<GestureHint>();
+        dragHint.From = pair;
+        dragHint.To = board with { Y = TutorialPromptSettings.PairHeight };
+        dragHint.CycleSeconds = TutorialPromptSettings.DragCycleSeconds;
+        for (int i = 0; i < TutorialPromptSettings.TrailDots; i++)
+        {
+            dragHint.Trail.Add(UiFactory.Panel(world, "Trail Dot", drag, 0f, 0f, 34f, 34f, Gold, 17f));
+        }
+        dragHint.Carried = GhostPair(world, drag);
+        dragHint.Hand = HandFigure.Build(world, "Hand", drag, 0f, 0f);
+    }
+
+    private static void Caption(World world, Transform prompt, string text)
+    {
+        UiFactory.Panel(world, "Prompt Pill", prompt, Middle, TutorialPromptSettings.CaptionY, 900f, 120f, Pill, 60f);
+        UiFactory.Label(world, "Prompt Text", prompt, Middle, TutorialPromptSettings.CaptionY, 880f, 110f, text, ButtonTextSize - 16f, Paper);
+    }
+
+    /// <summary>Two see-through discs one behind the other, as the pair stands when it is dealt, just above the fingertip.</summary>
+    private static CanvasGroup GhostPair(World world, Transform prompt)
+    {
+        var ghost = world.CreateObject("Ghost Pair", prompt);
+        ghost.AddComponent<UiRect>().Centered(0f, 0f, 0f, 0f);
+        var group = ghost.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        var tint = ContinueBlue with { A = 0.55f };
+        foreach (var (name, y) in new[] { ("Far Unit", -150f), ("Near Unit", -60f) })
+        {
+            var disc = UiFactory.Panel(world, name, ghost.Transform, 0f, y, 84f, 84f, tint, 42f);
+            disc.OutlineColor = Paper;
+            disc.OutlineWidth = 5f;
+        }
+        return group;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Fusefront.Game.Content.Levels;
+using Fusefront.Platform.Mathematics;
+using Fusefront.Platform.Rendering;
+using Fusefront.Platform.Scenes;
+
+namespace Fusefront.Game.Content.Scenes;
+
+/// <summary>
+/// Builds one level scene from its level file: the camera, a light, the ground, the merge board, the pair
+/// holder and spawner with the board's events bound, and the battle with the level's enemy army.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(World world, LevelDefinition level)
+    {
+        using var build = world.BeginBuild();
+        var root = world.CreateObject("Level: " + level.Name).Transform;
+
+        var camera = world.CreateObject("Main Camera", new Vector3(0f, 11f, -8f), root);
+        camera.AddComponent<Camera>().FieldOfView = 55f;
+        camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
+
+        var light = world.CreateObject("Sun", new Vector3(0f, 10f, 0f), root);
+        light.AddComponent<DirectionalLight>();
+        light.Transform.LookAt(new Vector3(3f, 0f, 6f));
+
+        var ground = world.CreateObject("Ground", new Vector3(0f, -0.13f, 6f), root);
+        ground.Transform.LocalScale = new Vector3(16f, 1f, 30f);
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.Shape = PrimitiveShape.Plane;
+        groundRenderer.SharedMaterial = new Material("Ground", level.GroundColor);
+
+        var board = BoardBuilder.Build(world, root, level.BoardSize);
+        var spawner = PairBuilder.Build(world, root, board);
+        PairBuilder.Wire(board, spawner, spawner.UnitController!);
+        var arena = ArenaBuilder.Build(world, root, level);
+        // The battle takes its army from the board's units, and starts when the board runs out of turns.
+        arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;
+        board.FightAreaEvents = arena.FightAreaEvents;
+    }
+}

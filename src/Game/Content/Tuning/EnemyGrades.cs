@@ -1,0 +1,32 @@
+using Fusefront.Game.Battle;
+
+namespace Fusefront.Game.Content.Tuning;
+
+/// <summary>
+/// How much stronger an enemy of each grade (a level file's <c>tier</c>, 1 to 5) is than the kind's own
+/// numbers: its health and its damage are multiplied; speed, range and rhythm stay the kind's.
+/// </summary>
+public static class EnemyGrades
+{
+    /// <summary>Health and damage factors of grades 1 to 5, in that order.</summary>
+    public static IReadOnlyList<(float Health, float Damage)> Factors { get; } =
+    [
+        (1.0f, 1.0f),
+        (1.4f, 1.25f),
+        (1.9f, 1.55f),
+        (2.5f, 1.9f),
+        (3.2f, 2.3f),
+    ];
+
+    /// <summary>A copy of <paramref name="data"/> scaled to <paramref name="grade"/> (held to 1..5).</summary>
+    public static FighterData Scale(FighterData data, int grade)
+    {
+        var (health, damage) = Factors[Math.Clamp(grade, 1, Factors.Count) - 1];
+        var scaled = data.Clone();
+        scaled.Name = $"{data.Name} grade {grade}";
+        scaled.Health *= health;
+        scaled.SingleDamage *= damage;
+        scaled.AreaDamage *= damage;
+        return scaled;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fusefront.Game.Content.Tuning;
+
+/// <summary>The designer's settings of the game flow.</summary>
+public static class FlowSettings
+{
+    /// <summary>The level counter value at which play continues after the last level scene.</summary>
+    public const int FirstLevelAfterLoop = 2;
+}
