@@ -226,7 +226,7 @@ def main():
              "purchases": 0, "prices": 0, "levels bought": {}}
     start_state = restart()
     state = start_state
-    kills = interrupted = lost = doubled = faults = exited = 0
+    kills = interrupted = lost = doubled = faults = exited = journals = leftovers = 0
     started = time.monotonic()
     for round_number in range(1, args.kills + 1):
         seed = rng.randrange(1, 2**31 - 1)
@@ -242,6 +242,8 @@ def main():
                 exited += 1
             run.wait()
         lines = ledger_lines(err_path)
+        journals += os.path.exists(os.path.join(folder, "saves.journal"))
+        leftovers += any(name.endswith(".tmp") for name in os.listdir(folder))
         after = restart()
         states = [state] + [s for _, s in lines]
         if after == states[-1]:
@@ -287,6 +289,7 @@ def main():
     elapsed = time.monotonic() - started
     print(f"kills {kills} (and {exited} runs that ended by themselves) in {elapsed:.0f} s, seed {args.seed}")
     print(f"kills after a ledger line and before its save was whole, settled as before it: {interrupted}")
+    print(f"kills that left a journal, finished by the next start: {journals}; that left a temporary file: {leftovers}")
     print(f"wins booked {books['wins']}, recorded {wins_recorded}; rewards paid {books['rewards']}, battle money {books['battle money']}, "
           f"merge money {books['merge money']}, losses {books['losses']}")
     print(f"purchases booked {books['purchases']} for {books['prices']}; levels bought {dict(sorted(bought.items()))}, "
