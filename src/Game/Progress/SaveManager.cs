@@ -135,6 +135,9 @@ public sealed class SaveManager : Behaviour
     public LoadOutcome LoadData(object record, string fileName)
     {
         string file = FileNameOf(fileName);
+        // A save that failed left the disk behind the record in memory; reading the disk now would bring back
+        // what was before, or half of it. The record stays as it is until that save is retried and through.
+        if (World.Storage.IsUnfinished(file) && !TryFinishFailedSave()) return LoadOutcome.Loaded;
         if (World.Storage.Probe(file).Kind == FileKind.Missing) return LoadOutcome.Missing;
         if (!World.Storage.TryReadAllText(file, out string? text, out string? readError))
         {
@@ -158,6 +161,21 @@ public sealed class SaveManager : Behaviour
             foreach (string change in changes) World.Log.Warning($"{file}: {change}");
         }
         return LoadOutcome.Loaded;
+    }
+
+    private bool TryFinishFailedSave()
+    {
+        try
+        {
+            World.Storage.Commit([]);
+            World.Log.Info("Saved what an earlier failed save left unwritten");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException)
+        {
+            World.Log.Warning($"Could not save what an earlier failed save left unwritten: {ex.Message}; keeping the records in memory");
+            return false;
+        }
     }
 
     /// <summary>Deletes the save file; a missing file is fine.</summary>

@@ -185,6 +185,9 @@ public sealed class FileStore
         _unfinished.Clear();
     }
 
+    /// <summary>True while <paramref name="name"/> belongs to a commit that failed part way and waits for the next one.</summary>
+    public bool IsUnfinished(string name) => _unfinished.ContainsKey(name);
+
     /// <summary>
     /// Finishes the commit a crash interrupted, if its journal is there, and returns the files it replaced
     /// (empty when there was none). A journal that is not one of ours is moved aside and reported.

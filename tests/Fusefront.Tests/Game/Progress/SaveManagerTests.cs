@@ -163,4 +163,27 @@ public sealed class SaveManagerTests
         game.Levels.LoadCurrency();
         Assert.Equal(int.MaxValue, game.Levels.GetCurrencyData.Money);
     }
+
+    [Fact]
+    public void A_win_whose_save_failed_is_not_undone_by_the_next_load_and_is_written_once_it_can_be()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2);
+        game.Boot();
+        game.Game.Gameplay();
+        // A folder squatting on the journal's name makes the win's save fail before any file is replaced.
+        Directory.CreateDirectory(Path.Combine(game.DataFolder, "saves.journal"));
+        game.Game.Win(40);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not save CurrencyData.json, LevelData.json", StringComparison.Ordinal));
+
+        game.Levels.LoadLevel();
+        game.Levels.LoadCurrency();
+        Assert.Equal((3, 190), (game.Levels.GetLevelData.Level, game.Levels.GetCurrencyData.Money));
+
+        Directory.Delete(Path.Combine(game.DataFolder, "saves.journal"));
+        game.Levels.LoadLevel();
+        Assert.Contains("\"<Level>k__BackingField\":3,", game.ReadSave("LevelData.json"));
+        Assert.Contains("\"<Money>k__BackingField\":190,", game.ReadSave("CurrencyData.json"));
+        Assert.False(game.SaveExists("saves.journal"));
+    }
 }
