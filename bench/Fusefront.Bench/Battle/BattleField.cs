@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Content.Models;
 using Fusefront.Game.Content.Tuning;
+using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -10,10 +11,9 @@ namespace Fusefront.Bench.Battle;
 
 /// <summary>
 /// A whole battle for measuring its step: two armies of <see cref="PerSide"/> fighters each, mixing rookies,
-/// riflemen, bombers, medics, snipers and light tanks, armed and warmed. Apart: the armies stand 80 units
-/// apart and walk toward each other; every 500 steps they are put back (the reset is part of the step).
-/// Melee: the two armies are interleaved on one field and everyone fights; health is too high for anyone to
-/// fall, so the crowd holds still.
+/// riflemen, bombers, medics, snipers and light tanks, armed and warmed, with the game's file log on. See
+/// <see cref="BattleLayout"/> for the three layouts; the put-back or the raising of fresh armies every 500
+/// steps is part of the step that does it (<see cref="LastStepRaisedArmies"/> tells the raising apart).
 /// </summary>
 public sealed class BattleField : IDisposable
 {
@@ -23,18 +23,48 @@ public sealed class BattleField : IDisposable
 
     private readonly List<(Fighter Fighter, Vector3 Start)> _fighters = [];
     private readonly string _folder;
+    private readonly Transform _root;
     private int _steps;
 
-    public BattleField(int perSide, bool melee)
+    public BattleField(int perSide, BattleLayout layout)
     {
         PerSide = perSide;
-        Melee = melee;
+        Layout = layout;
         _folder = Path.Combine(Path.GetTempPath(), "ff-bench-" + Guid.NewGuid());
-        World = new World(new WorldOptions { DataFolder = _folder });
+        World = new World(new WorldOptions { DataFolder = _folder, LogSinks = [new FileLogSink(Path.Combine(_folder, "logs", "game.log"))] });
         var camera = World.CreateObject("Main Camera", new Vector3(0f, 30f, -40f));
         camera.AddComponent<Camera>();
-        var root = World.CreateObject("Battlefield").Transform;
-        World.CreateObject("Battle Pools", root).AddComponent<BattlePools>();
+        _root = World.CreateObject("Battlefield").Transform;
+        World.CreateObject("Battle Pools", _root).AddComponent<BattlePools>();
+        RaiseArmies();
+        for (int i = 0; i < (Layout == BattleLayout.Apart ? 50 : 400); i++) Step();
+    }
+
+    public int PerSide { get; }
+
+    public BattleLayout Layout { get; }
+
+    /// <summary>True when the army stands interleaved (melee and deaths).</summary>
+    public bool Melee => Layout != BattleLayout.Apart;
+
+    public int FighterCount => _fighters.Count;
+
+    /// <summary>Fighters fallen so far, over every army raised.</summary>
+    public int Fallen { get; private set; }
+
+    /// <summary>True when the last step began by raising fresh armies, which makes their objects.</summary>
+    public bool LastStepRaisedArmies { get; private set; }
+
+    public World World { get; }
+
+    public string Name => $"{PerSide} v {PerSide} {Layout.ToString().ToLowerInvariant()}";
+
+    /// <summary>The two armies at their starts, made and armed as the arena does.</summary>
+    private void RaiseArmies()
+    {
+        bool melee = Melee;
+        var root = _root;
+        int perSide = PerSide;
         int across = (int)MathF.Ceiling(MathF.Sqrt(perSide * (melee ? 2 : 1)));
         for (int i = 0; i < perSide * 2; i++)
         {
@@ -52,12 +82,12 @@ public sealed class BattleField : IDisposable
             }
             string kind = _kinds[(i / 2) % _kinds.Length];
             var data = FighterRoster.For(kind).AllyData.Clone();
-            data.Health = 1e12f;
+            if (Layout != BattleLayout.Deaths) data.Health = 1e12f;
             var fighter = FighterBuilder.Build(World, root, kind, side, data, position);
             _fighters.Add((fighter, position));
         }
         // Creation and start, then arm everyone as the arena does.
-        World.Step(0.02f);
+        World.Step();
         foreach (var (fighter, _) in _fighters)
         {
             fighter.IncreaseRadiusAndEnableCollider();
@@ -65,36 +95,47 @@ public sealed class BattleField : IDisposable
             fighter.EnableHealthBar();
             fighter.FighterAgent!.AvoidanceQuality = AvoidanceQuality.High;
         }
-        for (int i = 0; i < (melee ? 400 : 50); i++) Step();
     }
 
-    public int PerSide { get; }
-
-    public bool Melee { get; }
-
-    public int FighterCount => _fighters.Count;
-
-    public World World { get; }
-
-    public string Name => $"{PerSide} v {PerSide} {(Melee ? "melee" : "apart")}";
-
-    /// <summary>One 0.02 s frame, which holds exactly one physics step; apart, every 500th puts the armies back first.</summary>
+    /// <summary>One physics step of the battle; apart, every 500th puts the armies back first.</summary>
     public void Step()
     {
         PrepareStep();
-        World.Step(0.02f);
+        StepWorld();
     }
 
     /// <summary>What comes before the world's step: apart, every 500th step puts the armies back.</summary>
     public void PrepareStep()
     {
-        if (Melee || ++_steps < StepsBetweenResets) return;
+        LastStepRaisedArmies = false;
+        if (Layout == BattleLayout.Melee || ++_steps < StepsBetweenResets) return;
         _steps = 0;
-        foreach (var (fighter, start) in _fighters) fighter.FighterAgent!.Warp(start);
+        if (Layout == BattleLayout.Apart)
+        {
+            foreach (var (fighter, start) in _fighters) fighter.FighterAgent!.Warp(start);
+            return;
+        }
+        foreach (var (fighter, _) in _fighters)
+        {
+            if (fighter.IsDestroyed || fighter.IsDestroyPending) Fallen++;
+            else if (fighter.FighterHealth.CurrentHealth <= 0f) Fallen++;
+            else World.Destroy(fighter.GameObject);
+        }
+        _fighters.Clear();
+        RaiseArmies();
+        LastStepRaisedArmies = true;
     }
 
-    /// <summary>The world's step alone; <see cref="PrepareStep"/> comes first.</summary>
-    public void StepWorld() => World.Step(0.02f);
+    /// <summary>
+    /// The world's steps up to and including the next that holds a physics step (one step in six holds none);
+    /// <see cref="PrepareStep"/> comes first.
+    /// </summary>
+    public void StepWorld()
+    {
+        double before = World.Clock.FixedTime;
+        do World.Step();
+        while (World.Clock.FixedTime == before);
+    }
 
     /// <summary>Every fighter's target search once, as a step runs them.</summary>
     public void SearchTargets()

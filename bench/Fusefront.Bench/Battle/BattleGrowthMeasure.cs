@@ -8,7 +8,9 @@ namespace Fusefront.Bench.Battle;
 /// layout is built, run through two whole cycles of its battle, into one process and stepped in turn, a few steps at a time, the order rotating each
 /// round, so every size meets the same load on the machine; each size takes the same number of steps per
 /// turn, so turn k of every size covers the same stretch of its battle. Prints, per size, the fastest,
-/// quarter and median turn (microseconds a step) and the median per fighter. With <c>--stages</c> the
+/// quarter and median turn (microseconds a step), the median per fighter, and the bytes allocated a step
+/// with the game's file log on (in the deaths layout, leaving out the steps that raise fresh armies,
+/// which make objects; every other step, deaths and bodies going included, should read 0). With <c>--stages</c> the
 /// fighters' searches run just before each step instead of inside it, and every stage of the frame is timed.
 /// </summary>
 public static class BattleGrowthMeasure
@@ -19,7 +21,7 @@ public static class BattleGrowthMeasure
         int stepsPerTurn = Option(args, "--steps", 25);
         bool stages = args.Contains("--stages");
         var sizes = List(args, "--sizes", "25,50,100,250,500,1000").Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        var layouts = List(args, "--layouts", "apart,melee");
+        var layouts = List(args, "--layouts", "apart,melee,deaths");
 
         Console.WriteLine($"battle growth: {rounds} rounds of {stepsPerTurn} steps, stages {(stages ? "timed" : "not timed")}, "
             + $"TieredPGO {Environment.GetEnvironmentVariable("DOTNET_TieredPGO") ?? "default"}, load {LoadAverage()}");
@@ -30,7 +32,7 @@ public static class BattleGrowthMeasure
             {
                 var built = Stopwatch.StartNew();
                 long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-                var field = new BattleField(size, layout == "melee");
+                var field = new BattleField(size, Enum.Parse<BattleLayout>(layout, ignoreCase: true));
                 // Two whole cycles of the armies walking in and being put back: the collider grid and the
                 // pools grow through the first, and the second putting back still adds a few bytes, so only
                 // after both does nothing timed allocate.
@@ -46,6 +48,7 @@ public static class BattleGrowthMeasure
         var turns = fields.Select(_ => new double[rounds]).ToArray();
         var stageTurns = fields.Select(_ => new double[StageStopwatch.SlotCount, rounds]).ToArray();
         var allocated = new long[fields.Count];
+        var raisingSteps = new int[fields.Count];
         for (int round = 0; round < rounds; round++)
         {
             for (int k = 0; k < fields.Count; k++)
@@ -54,10 +57,10 @@ public static class BattleGrowthMeasure
                 var field = fields[index];
                 if (stages) clock.Attach(field.World);
                 clock.Clear();
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 for (int s = 0; s < stepsPerTurn; s++)
                 {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
                     if (stages)
                     {
                         // After the armies are put back, as the step's own searches would see them.
@@ -71,9 +74,11 @@ public static class BattleGrowthMeasure
                     {
                         field.Step();
                     }
+                    // Raising fresh armies makes their objects; that step's bytes are left out, its time is not.
+                    if (field.LastStepRaisedArmies) raisingSteps[index]++;
+                    else allocated[index] += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 }
                 long elapsed = Stopwatch.GetTimestamp() - start;
-                allocated[index] += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 turns[index][round] = elapsed * 1e6 / Stopwatch.Frequency / stepsPerTurn;
                 for (int slot = 0; slot < StageStopwatch.SlotCount; slot++) stageTurns[index][slot, round] = clock.Microseconds(slot) / stepsPerTurn;
             }
@@ -81,11 +86,11 @@ public static class BattleGrowthMeasure
 
         Console.WriteLine($"load after: {LoadAverage()}");
         Console.WriteLine();
-        Console.WriteLine("| Fighters | Layout | Step fastest / quarter / median (us) | Per fighter, median (ns) | Against the largest | Step growth from the smallest | Allocated a step | Tweens / effects running a fighter | State hash |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| Fighters | Layout | Step fastest / quarter / median (us) | Per fighter, median (ns) | Against the largest | Step growth from the smallest | Allocated a step | Fallen | Tweens / effects running a fighter | State hash |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var layout in layouts)
         {
-            var rows = Enumerable.Range(0, fields.Count).Where(i => (fields[i].Melee ? "melee" : "apart") == layout).ToArray();
+            var rows = Enumerable.Range(0, fields.Count).Where(i => fields[i].Layout.ToString().Equals(layout, StringComparison.OrdinalIgnoreCase)).ToArray();
             double smallest = Median(turns[rows[0]]);
             var last = fields[rows[^1]];
             double largestPerFighter = Median(turns[rows[^1]]) / last.FighterCount;
@@ -95,9 +100,9 @@ public static class BattleGrowthMeasure
                 var sorted = turns[i].Order().ToArray();
                 double median = Median(turns[i]);
                 double perFighter = median / field.FighterCount;
-                double bytesPerStep = allocated[i] / (double)(rounds * stepsPerTurn);
+                double bytesPerStep = allocated[i] / (double)((rounds * stepsPerTurn) - raisingSteps[i]);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"| {field.PerSide} v {field.PerSide} | {layout} | {sorted[0]:F1} / {Quantile(sorted, 0.25):F1} / {median:F1} | {perFighter * 1000:F0} | {perFighter / largestPerFighter:F2}x | {median / smallest:F1}x | {bytesPerStep:F1} B | {field.World.Tweens.ActiveCount / (double)field.FighterCount:F2} / {field.World.Effects.LiveCount / (double)field.FighterCount:F2} | {field.StateHash():x16} |"));
+                    $"| {field.PerSide} v {field.PerSide} | {layout} | {sorted[0]:F1} / {Quantile(sorted, 0.25):F1} / {median:F1} | {perFighter * 1000:F0} | {perFighter / largestPerFighter:F2}x | {median / smallest:F1}x | {bytesPerStep:F1} B | {field.Fallen} | {field.World.Tweens.ActiveCount / (double)field.FighterCount:F2} / {field.World.Effects.LiveCount / (double)field.FighterCount:F2} | {field.StateHash():x16} |"));
             }
         }
 

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Pairs;
+using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;
 
@@ -10,7 +11,7 @@ namespace Fusefront.Bench.Game;
 /// <summary>
 /// The merge search over a full board built by the level's own builder, every cell holding one of three kinds
 /// drawn from a seeded source, so touching groups of every size and many single units occur. One operation
-/// is one whole search (the world has no log sink, as in a release run with the log quiet).
+/// is one whole search, without a log sink or with the game's file log, which takes every detail line.
 /// </summary>
 [MemoryDiagnoser]
 public class MergeDetectionBench
@@ -24,11 +25,19 @@ public class MergeDetectionBench
     [Params(5, 50)]
     public int Side { get; set; }
 
+    [Params(false, true)]
+    public bool FileLog { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "ff-bench-" + Guid.NewGuid());
-        _world = new World(new WorldOptions { DataFolder = _folder, Seed = 7 });
+        _world = new World(new WorldOptions
+        {
+            DataFolder = _folder,
+            Seed = 7,
+            LogSinks = FileLog ? [new FileLogSink(Path.Combine(_folder, "logs", "game.log"))] : [],
+        });
         var host = new HeadlessHost(_world);
         var root = _world.CreateObject("Level").Transform;
         _board = BoardBuilder.Build(_world, root, new GridSize(Side, Side));

@@ -18,11 +18,14 @@ public static class GameCommandLine
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
     private static readonly string[] _logLevels = ["information", "warning"];
 
-    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame already owes over 800 physics steps.</summary>
+    /// <summary>Fastest game time allowed: at this speed one 60 Hz frame runs a thousand steps, the most a frame runs.</summary>
     public const float MaximumTimeScale = PointerRecording.MaximumTimeScale;
 
     /// <summary>Slowest game time allowed: slower, a --quit-after run would outlast its player.</summary>
     public const float MinimumTimeScale = PointerRecording.MinimumTimeScale;
+
+    /// <summary>Highest level a run can be started at.</summary>
+    public const int MaximumStartLevel = 1_000_000;
 
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
         Run(args, output, error, (options, err) => GameLauncher.Run(options, output, err));
@@ -49,13 +52,16 @@ public static class GameCommandLine
         var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
         var levels = OptionValues.Integer("--levels", "Exit 0 after N finished battles.", "N", 1, int.MaxValue);
         var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE as the game goes, to replay the game.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and frame times; in the window or with --headless).", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and time scale; in the window or with --headless).", HelpName = "FILE" };
         var monkey = OptionValues.Long("--monkey", "Send exactly N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", "N", 1, 1_000_000_000_000);
 
         var reset = OptionValues.Choice("--reset", "Apply a designer reset to the save files, then exit.", _resetTargets);
+        var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
+        var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of DIR instead of the built-in ones; in the window, F5 rebuilds the current level from its file.", HelpName = "DIR" };
+        var startLevel = OptionValues.Integer("--start-level", $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", "N", 1, MaximumStartLevel);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, logLevel, handCursor, frameStats, crowd, figures, battle, reset })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
         {
             root.Options.Add(option);
         }
@@ -104,6 +110,13 @@ public static class GameCommandLine
             Check(OptionValues.CheckFileToWrite("--record", recordPath));
             Check(OptionValues.CheckFileToWrite("--frame-stats", statsPath));
             Check(OptionValues.CheckFileToRead("--replay", replayPath, PointerRecording.MaximumBytes, "a recording made with --record"));
+            string? iconPath = parse.GetValue(renderIcon);
+            Check(OptionValues.CheckFileToWrite("--render-icon", iconPath));
+            if (iconPath is not null && !string.IsNullOrWhiteSpace(iconPath)) Check(Icons.IconCommand.Check(iconPath));
+            string? levelsFolder = parse.GetValue(levelsDir);
+            Check(OptionValues.CheckFolder("--levels-dir", levelsFolder) ?? LevelsFolderProblem(levelsFolder));
+            int? firstLevel = parse.GetValue(startLevel);
+            if (firstLevel is not null && parse.GetValue(reset) is not null) problems.Add("--start-level: got it with --reset, wants a run of its own: --reset changes the saves and exits.");
             if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop: got it without --autoplay, wants the bot to play: it is the bot's shopping it stops.");
             int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
             if (players > 1) problems.Add("--autoplay, --replay, --monkey: got more than one, wants one: each decides who plays.");
@@ -140,6 +153,12 @@ public static class GameCommandLine
                 return exitCode;
             }
 
+            if (iconPath is not null)
+            {
+                exitCode = Icons.IconCommand.Run(iconPath, output, error);
+                return exitCode;
+            }
+
             if (parse.GetValue(reset) is { } resetTarget)
             {
                 exitCode = ResetCommand.Run(folder, resetTarget, output, error);
@@ -155,6 +174,8 @@ public static class GameCommandLine
                 QuitAfterSeconds = quit,
                 Screenshots = shots,
                 Scene = parse.GetValue(scene) ?? 0,
+                LevelsFolder = levelsFolder is null ? null : Path.GetFullPath(levelsFolder),
+                StartLevel = firstLevel,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 HandCursor = parse.GetValue(handCursor),
                 ShowroomCrowd = parse.GetValue(crowd) ?? 0,
@@ -183,6 +204,21 @@ public static class GameCommandLine
         int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         // Help and version answer through their own actions; only the game's own action sets the code.
         return ran ? exitCode : invoked;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot be a folder of levels, or null; its files are checked at launch.</summary>
+    private static string? LevelsFolderProblem(string? folder)
+    {
+        if (folder is null) return null;
+        if (!Directory.Exists(folder)) return OptionValues.Problem("--levels-dir", folder, "a folder of level files (*.json), but there is no such folder");
+        try
+        {
+            return Directory.EnumerateFiles(folder, "*.json").Any() ? null : OptionValues.Problem("--levels-dir", folder, "a folder of level files (*.json), but it holds none");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return OptionValues.Problem("--levels-dir", folder, $"a folder of level files that can be read ({ex.Message})");
+        }
     }
 
     /// <summary>One line for the fault, one for where to look.</summary>

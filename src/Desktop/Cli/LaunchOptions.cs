@@ -54,4 +54,10 @@ public sealed class LaunchOptions
 
     /// <summary>Random pointer events to send with the game's rules checked every frame; null sends none.</summary>
     public long? MonkeyEvents { get; init; }
+
+    /// <summary>A designer's folder whose level files are played instead of the built-in ones; null plays the built-in.</summary>
+    public string? LevelsFolder { get; init; }
+
+    /// <summary>The level a run on a fresh data folder starts at, past the first play; null starts as a new player.</summary>
+    public int? StartLevel { get; init; }
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Fusefront.Desktop.Cli;
+using Fusefront.Game.Content.Levels;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Content.Tuning;
+using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Scenes;
@@ -21,11 +23,24 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
+        var levelSource = options.LevelsFolder is { } levelsFolder ? LevelSource.FromFolder(levelsFolder) : LevelSource.BuiltIn;
+        IReadOnlyList<LevelDefinition> levels;
+        try
+        {
+            levels = levelSource.LoadAll();
+        }
+        catch (LevelFileException ex)
+        {
+            error.WriteLine(ex.Message);
+            return ExitCodes.BadArguments;
+        }
+        if (options.StartLevel is { } startLevel && PrepareStartLevel(options.DataFolder, startLevel, error) is { } badStart) return badStart;
         bool needsWindow = !options.Headless;
         long probeStart = Stopwatch.GetTimestamp();
-        if (needsWindow && !DisplayProbe.IsUsable())
+        if (needsWindow && DisplayProbe.Check(out string? probeDetail) is { } noWindow)
         {
-            error.WriteLine(DisplayProbe.NoDisplayMessage);
+            error.WriteLine(noWindow);
+            LogBeforeStart(options, noWindow, probeDetail);
             return ExitCodes.Fault;
         }
         var probeTime = Stopwatch.GetElapsedTime(probeStart);
@@ -54,7 +69,7 @@ public static class GameLauncher
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
             world.Clock.TimeScale = options.Replay?.TimeScale ?? options.TimeScale;
-            GameScenes.Register(world, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off,
+            GameScenes.Register(world, levels, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off,
                 new ShowroomOptions(options.ShowroomCrowd, options.ShowroomFigures, options.ShowroomBattle));
             if (options.Scene >= world.Scenes.Count)
             {
@@ -70,7 +85,10 @@ public static class GameLauncher
             HostStopReason? ended;
             try
             {
-                ended = options.Headless ? RunHeadless(world, options, session, stop) : new WindowHost(world, options, session.Choose).Run(stop);
+                var reloader = levelSource.CanReload ? new LevelReloader(world, levelSource, levels) : null;
+                ended = options.Headless
+                    ? RunHeadless(world, options, session, stop)
+                    : new WindowHost(world, options, session.Choose) { RebuildLevel = reloader is null ? null : () => reloader.RebuildCurrentLevel() }.Run(stop);
             }
             catch (Exception) when (session.DescribeFault(error))
             {
@@ -82,7 +100,8 @@ public static class GameLauncher
             }
             if (ended is not { } reason)
             {
-                error.WriteLine(DisplayProbe.NoDisplayMessage);
+                error.WriteLine(DisplayProbe.WindowFailedMessage);
+                world.Log.Info(DisplayProbe.WindowFailedMessage);
                 return ExitCodes.Fault;
             }
             world.Log.Info($"Stopping: {(reason == HostStopReason.StopRequested && session.FinishReason is { } done ? done : Describe(reason, stop))}");
@@ -123,13 +142,45 @@ public static class GameLauncher
         return null;
     }
 
+    /// <summary>Why the game could not start, in the log as well, where a player who sends it in looks first.</summary>
+    private static void LogBeforeStart(LaunchOptions options, string problem, string? detail)
+    {
+        using var log = new DebugLog();
+        log.AddSink(new FileLogSink(Path.Combine(options.DataFolder, "logs", "game.log")));
+        log.Warning(detail is null ? problem : $"{problem} The system said: {detail.ReplaceLineEndings(" ")}");
+    }
+
+    /// <summary>Sets a fresh data folder to start at <paramref name="level"/>; a folder holding saves is refused, never overwritten.</summary>
+    private static int? PrepareStartLevel(string dataFolder, int level, TextWriter error)
+    {
+        var store = new FileStore(dataFolder);
+        if (StartingLevel.FirstSaveIn(store) is { } existing)
+        {
+            error.WriteLine($"--start-level needs a fresh data folder, and {store.PathOf(existing)} exists: use another --data-dir, or --reset all first.");
+            return ExitCodes.BadArguments;
+        }
+        try
+        {
+            StartingLevel.Write(store, level);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--start-level could not write the saves into {dataFolder}: {ex.Message}");
+            return ExitCodes.BadArguments;
+        }
+    }
+
     private static HostStopReason RunHeadless(World world, LaunchOptions options, PlaySession session, StopRequest stop)
     {
         var host = new HeadlessHost(world, options.Replay?.FrameTime ?? PlaySession.FixedFrameTime);
         world.Input.Source = session.Choose(host.Pointer);
+        var meter = options.FrameStatsPath is null ? null : new HeadlessFrameMeter(world, host);
         long start = Stopwatch.GetTimestamp();
         host.Boot(options.Scene);
+        meter?.Start();
         var reason = host.Loop.Run(options.QuitAfterSeconds, stop);
+        if (meter is not null && options.FrameStatsPath is { } statsPath) meter.Stats.Write(statsPath);
         double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         double game = world.Clock.TimeAsDouble;
         world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

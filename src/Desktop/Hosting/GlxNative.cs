@@ -26,12 +26,17 @@ internal static unsafe partial class GlxNative
 
     /// <summary>
     /// Opens the display named by DISPLAY and creates (then drops) a context of the given version; X errors
-    /// on the way (such as a version the driver lacks) count as "no" instead of ending the process.
+    /// on the way (such as a version the driver lacks) count as "no context" instead of ending the process.
     /// </summary>
-    public static bool CanCreateContext(int major, int minor)
+    public static GlxProbeResult Probe(int major, int minor)
     {
         nint display = XOpenDisplay(0);
-        if (display == 0) return false;
+        if (display == 0) return GlxProbeResult.NoServer;
+        return CanCreateContext(display, major, minor) ? GlxProbeResult.Usable : GlxProbeResult.NoContext;
+    }
+
+    private static bool CanCreateContext(nint display, int major, int minor)
+    {
         _errors = 0;
         var previousHandler = XSetErrorHandler(&CountError);
         try

@@ -13,7 +13,7 @@ namespace Fusefront.Desktop.Hosting;
 /// </summary>
 public sealed class PlaySession
 {
-    /// <summary>The frame length of a headless run, and of a window run that records or replays.</summary>
+    /// <summary>The real length of a headless frame (it runs this times the time scale in steps).</summary>
     public const float FixedFrameTime = 1f / 60f;
 
     private readonly World _world;
@@ -53,13 +53,6 @@ public sealed class PlaySession
         }
     }
 
-    /// <summary>
-    /// The length every window frame must have so the run can be played back exactly (the recording's own
-    /// when replaying, the headless one when recording), or null when the window may measure real time.
-    /// </summary>
-    public static float? FixedWindowFrameTime(LaunchOptions options) =>
-        options.Replay?.FrameTime ?? (options.RecordPath is not null ? FixedFrameTime : null);
-
     public string? FinishReason => _run?.FinishReason;
 
     /// <summary>Picks the pointer the game plays with, given the one the host offers.</summary>
@@ -79,7 +72,7 @@ public sealed class PlaySession
             var recording = new PointerRecording
             {
                 Seed = _options.Seed,
-                FrameTime = FixedWindowFrameTime(_options) ?? FixedFrameTime,
+                FrameTime = FixedFrameTime,
                 TimeScale = _world.Clock.TimeScale,
                 ScreenWidth = _world.Screen.Width,
                 ScreenHeight = _world.Screen.Height,

@@ -5,14 +5,18 @@ using Fusefront.Desktop.Rendering;
 using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Raylib_cs;
 
 namespace Fusefront.Desktop.Hosting;
 
 /// <summary>
-/// Runs the world in a real window: one world step and one drawing per frame at the clock's target rate,
-/// with the input polled every couple of milliseconds in between so no quick click slips through. The frames
-/// themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse and the drawing.
+/// Runs the world in a real window: at the clock's target rate, each frame runs the fixed steps its measured
+/// real length owes and draws the latest state once, with the input polled every couple of milliseconds in
+/// between so no quick click slips through (what came in since the last frame reaches the frame's first step).
+/// The frames themselves run in the shared <see cref="HostLoop"/>; this host supplies the real clock, the mouse
+/// and the drawing. The game's course does not depend on the frame rate, so a recording made or replayed here
+/// plays as it does headless.
 /// </summary>
 public sealed class WindowHost : IHostBackend
 {
@@ -33,11 +37,13 @@ public sealed class WindowHost : IHostBackend
     private Viewport _area;
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
+    private int _loadsAtFrameStart;
+    private bool _loadingAtFrameStart;
     private bool _cursorShown = true;
     private bool _fullscreenAsked;
+    private bool _rebuildAsked;
     private bool _closeRequested;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
-    private readonly float? _fixedFrameTime;
 
     /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
     public WindowHost(World world, LaunchOptions options, Func<IPointerSource, IPointerSource>? choosePointer = null)
@@ -45,10 +51,12 @@ public sealed class WindowHost : IHostBackend
         _world = world;
         _options = options;
         _choosePointer = choosePointer;
-        _fixedFrameTime = PlaySession.FixedWindowFrameTime(options);
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
     }
+
+    /// <summary>What F5 does: rebuild the current level from its file (a designer's folder of levels); null ignores F5.</summary>
+    public Action? RebuildLevel { get; init; }
 
     IPointerSource IHostBackend.Pointer => _pointer.Queue;
 
@@ -69,6 +77,7 @@ public sealed class WindowHost : IHostBackend
         HostStopReason reason;
         try
         {
+            WindowIcon.Apply(_world.Log);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);
@@ -85,11 +94,7 @@ public sealed class WindowHost : IHostBackend
             _renderer = null;
             Raylib.CloseWindow();
         }
-        if (_stats is not null && _options.FrameStatsPath is { } path)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, _stats.Summary(skipFirst: Math.Min(60, _stats.Count / 10)));
-        }
+        if (_stats is not null && _options.FrameStatsPath is { } path) _stats.Write(path);
         return reason;
     }
 
@@ -100,6 +105,8 @@ public sealed class WindowHost : IHostBackend
         _frameStart = Raylib.GetTime();
         _frameWatch.Restart();
         _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        _loadsAtFrameStart = _world.Scenes.LoadCount;
+        _loadingAtFrameStart = _world.Scenes.IsLoading;
 
         if (_fullscreenAsked)
         {
@@ -110,8 +117,15 @@ public sealed class WindowHost : IHostBackend
             _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
         }
         _area = UpdateArea();
-        if (_fixedFrameTime is { } fixedTime) return fixedTime;
-        return previous < 0 ? 0f : (float)(_frameStart - previous);
+        if (_rebuildAsked)
+        {
+            // Between frames, so the rebuild is seen by the next step as a whole.
+            _rebuildAsked = false;
+            RebuildLevel?.Invoke();
+        }
+        // The first frame has no length of its own: it runs one step, as a headless one does, so the first
+        // picture already shows the scene started.
+        return previous < 0 ? Clock.StepLength : (float)(_frameStart - previous);
     }
 
     void IHostBackend.EndFrame()
@@ -124,8 +138,11 @@ public sealed class WindowHost : IHostBackend
         Raylib.EndDrawing();
         SampleInput();
         _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
-            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart);
+            GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, LoadsScene());
     }
+
+    /// <summary>True when the frame built a scene or was the first of one (whose objects start in it).</summary>
+    private bool LoadsScene() => _loadingAtFrameStart || _world.Scenes.LoadCount != _loadsAtFrameStart;
 
     private Viewport UpdateArea()
     {
@@ -156,6 +173,7 @@ public sealed class WindowHost : IHostBackend
     {
         _pointer.Sample();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenAsked = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F5)) _rebuildAsked = true;
         if (Raylib.WindowShouldClose()) _closeRequested = true;
     }
 

@@ -140,20 +140,20 @@ public sealed class GameInvariants
     {
         foreach (string file in files)
         {
-            if (RecordOf(file) is not { } record) continue;
-            string expected = JsonRecordWriter.Write(record);
+            if (InMemory(file) is not { } expected) continue;
             if (!_world.Storage.TryReadAllText(file, out string? text, out string? error)) Break($"{file} cannot be read back after its save: {error}");
             else if (text != expected) Break($"{file} holds {text} after its save, but the record in memory is {expected}");
         }
     }
 
-    private object? RecordOf(string file)
+    /// <summary>The save text of the record whose file is <paramref name="file"/>, or null for a file of no record.</summary>
+    private string? InMemory(string file)
     {
         var levels = ManagerSingleton.Find<LevelManager>(_world);
         var upgrades = ManagerSingleton.Find<UpgradeManager>(_world);
-        if (levels is not null && file == SaveManager.FileNameOf(levels.GetLevelData.Name)) return levels.GetLevelData;
-        if (levels is not null && file == SaveManager.FileNameOf(levels.GetCurrencyData.Name)) return levels.GetCurrencyData;
-        if (upgrades is not null && file == SaveManager.FileNameOf(upgrades.UpgradeElementsData.Name)) return upgrades.UpgradeElementsData;
+        if (levels is not null && file == SaveManager.FileNameOf(levels.GetLevelData.Name)) return JsonRecordWriter.Write(levels.GetLevelData);
+        if (levels is not null && file == SaveManager.FileNameOf(levels.GetCurrencyData.Name)) return JsonRecordWriter.Write(levels.GetCurrencyData);
+        if (upgrades is not null && file == SaveManager.FileNameOf(upgrades.UpgradeElementsData.Name)) return JsonRecordWriter.Write(upgrades.UpgradeElementsData);
         return null;
     }
 

@@ -316,7 +316,7 @@ public sealed class PlayerBot : IPointerSource
         var surrender = ManagerSingleton.Find<GameManager>(_world)?.Interface.SurrenderButton;
         if (IsShown(surrender))
         {
-            _world.Log.Info("Bot gives up a battle in which nobody fell for " + StalledBattleSeconds + " s");
+            _world.Log.Info($"Bot gives up a battle in which nobody fell for {StalledBattleSeconds} s");
             _lastFall = now;
             Click(surrender!, edges, ReadingPause);
         }
@@ -327,7 +327,7 @@ public sealed class PlayerBot : IPointerSource
     private void Click(Button button, List<PointerEdge> edges, float pause)
     {
         _position = _world.Interface.ScreenRectOf(button.GameObject).Center;
-        _world.Log.Info("Bot presses " + button.GameObject.Name);
+        _world.Log.Info($"Bot presses {button.GameObject.Name}");
         edges.Add(new PointerEdge(PointerEdgeKind.Press, _position));
         edges.Add(new PointerEdge(PointerEdgeKind.Release, _position));
         Wait(pause);

@@ -26,12 +26,6 @@ public sealed class Billboard : Behaviour
         _group = GetComponent<CanvasGroup>();
     }
 
-    protected override void OnPrefetch(BehaviourCallbacks phase)
-    {
-        Prefetch(Transform);
-        Prefetch(_group);
-    }
-
     protected override void OnLateUpdate()
     {
         if (_group is { Alpha: 0f, IsDestroyed: false }) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Platform.Animation;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
@@ -17,7 +18,7 @@ namespace Fusefront.Game.Battle;
 /// the clip to end and rests <see cref="FighterData.ActionDuration"/> seconds. While an action plays it never
 /// walks. At death it falls, greys out and is removed 4 seconds later.
 /// </summary>
-public abstract class Fighter : Behaviour
+public abstract class Fighter : Behaviour, IAnimationEventReceiver
 {
     public const float DeadObjectLifetime = 4f;
     public const float HealthBarFadeDuration = 1f;
@@ -26,9 +27,6 @@ public abstract class Fighter : Behaviour
 
     /// <summary>Seconds left in a clip below which the action counts as finished.</summary>
     public const float AnimationEndTolerance = 0.05f;
-
-    /// <summary>How much of the target's transform the step's prefetch asks for: its world position lies four lines in.</summary>
-    private const int FarFieldBytes = 256;
 
     // One per thread: worlds may run side by side on several threads, and a shared list breaks under them.
     [ThreadStatic]
@@ -178,6 +176,13 @@ public abstract class Fighter : Behaviour
         if (_isActionAnimationPlaying) _isActionAnimationEventTriggered = true;
     }
 
+    bool IAnimationEventReceiver.ReceiveAnimationEvent(string functionName)
+    {
+        if (functionName != FighterAnimatorController.ActionEventName) return false;
+        TriggerActionAnimationEvent();
+        return true;
+    }
+
     /// <summary>Every damage the fighter deals passes through here; a ratio of exactly 0 is taken as 1.</summary>
     protected float BoostedAction(float action)
     {
@@ -255,22 +260,6 @@ public abstract class Fighter : Behaviour
     }
 
     protected override void OnFixedUpdate() => MoveClosestTarget();
-
-    /// <summary>In a big battle, asks for the memory of what the step's decision reads.</summary>
-    protected override void OnPrefetch(BehaviourCallbacks phase)
-    {
-        if (phase != BehaviourCallbacks.FixedUpdate) return;
-        Prefetch(FighterFindClosestTarget);
-        Prefetch(FighterHealth);
-        Prefetch(Transform);
-        Prefetch(FighterModelVisual);
-        Prefetch(FighterAnimatorScript);
-        Prefetch(FighterAgent);
-        // The numbers (range, speed) are read on every step, and a fighter's own copy is as scattered as the rest.
-        Prefetch(FighterDataObject);
-        // The target's world position lies far into its transform.
-        Prefetch(_lastTargetTransform, FarFieldBytes);
-    }
 
     protected override void OnUpdate()
     {

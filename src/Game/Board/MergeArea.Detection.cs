@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefront.Platform.Diagnostics;
 
 namespace Fusefront.Game.Board;
 
@@ -41,7 +42,7 @@ public sealed partial class MergeArea
         {
             if (group.UnitGridList.Count >= NumberOfUnitsToMerge) continue;
             _returnMergeDataList.Add(group);
-            if (logging) log.Info(" > MergeArea::CheckForPossibleMerges return list: " + string.Join(", ", group.UnitGridList));
+            if (logging) log.Info($" > MergeArea::CheckForPossibleMerges return list: {new LogList<UnitGrid>(group.UnitGridList)}");
         }
 
         int cancelled = 0;
@@ -66,8 +67,7 @@ public sealed partial class MergeArea
             {
                 for (int i = 0; i < _readyToMergeList.Count; i++)
                 {
-                    log.Info(" > MergeArea::CheckForPossibleMerges ActiveMergeDataList[" + i.ToString(CultureInfo.InvariantCulture)
-                        + "] unitGrids merge list: " + string.Join(", ", _readyToMergeList[i].UnitGridList));
+                    log.Info($" > MergeArea::CheckForPossibleMerges ActiveMergeDataList[{i}] unitGrids merge list: {new LogList<UnitGrid>(_readyToMergeList[i].UnitGridList)}");
                 }
             }
             return true;

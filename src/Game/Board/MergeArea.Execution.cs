@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fusefront.Platform.Diagnostics;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
@@ -93,7 +94,7 @@ public sealed partial class MergeArea
     {
         var log = World.Log;
         log.Info("Func::MergeArea::ExecuteMerges");
-        log.Info(" > Merge of " + _readyToMergeList.Count.ToString(CultureInfo.InvariantCulture) + " different Units.");
+        log.Info($" > Merge of {_readyToMergeList.Count} different Units.");
         _passUnits.Clear();
         _passTargets.Clear();
         int multiplier = UpgradeManager.Instance?.ReturnUnlockedUnitsCount() ?? 1;
@@ -103,7 +104,7 @@ public sealed partial class MergeArea
             var group = _readyToMergeList[0];
             var target = GetTargetUnitGrid(group);
             _mergedUnitsList.Add(target);
-            if (log.HasSinks) log.Info(" > targetUnitGrid: " + target + " - MergeList: " + string.Join(", ", group.UnitGridList));
+            log.Info($" > targetUnitGrid: {target} - MergeList: {new LogList<UnitGrid>(group.UnitGridList)}");
             group.Remove(target);
 
             int sent = 0;

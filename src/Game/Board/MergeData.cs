@@ -7,7 +7,7 @@ namespace Fusefront.Game.Board;
 /// A pooled merge group: the cells of touching equal units found by one search, in the order they were
 /// added. The board keeps a fixed pool of them and reuses them for every search.
 /// </summary>
-public sealed class MergeData : Behaviour
+public sealed class MergeData : Behaviour, ISpanFormattable
 {
     // ----- SETUP -----
 
@@ -40,7 +40,7 @@ public sealed class MergeData : Behaviour
         var cellType = unit == null ? UnitTypes.None : unit!.UnitType;
         if (groupType != UnitTypes.None && groupType != cellType)
         {
-            World.Log.Warning("Wrong UnitType of " + cellType + " Added to Merge Data with UnitType " + groupType);
+            World.Log.Warning($"Wrong UnitType of {cellType} Added to Merge Data with UnitType {groupType}");
         }
         // A cell in the list always names this group, so the list is searched only when it does.
         if (ReferenceEquals(unitGrid.MergeData, this) && UnitGridList.Contains(unitGrid)) return;
@@ -61,9 +61,15 @@ public sealed class MergeData : Behaviour
         int removed = Math.Min(bound, UnitGridList.Count);
         for (int i = 0; i < removed; i++) UnitGridList[i].MergeData = null;
         UnitGridList.RemoveRange(0, removed);
-        if (UnitGridList.Count > 0) World.Log.Warning(this + " was looping too much, terminated.");
+        if (UnitGridList.Count > 0) World.Log.Warning($"{this} was looping too much, terminated.");
     }
 
     /// <summary>"G(3)" for a group object named G holding three cells.</summary>
     public override string ToString() => Name + "(" + UnitGridList.Count.ToString(CultureInfo.InvariantCulture) + ")";
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    /// <summary>Writes the same text without a string, for log lines in a frame.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        destination.TryWrite(CultureInfo.InvariantCulture, $"{Name}({UnitGridList.Count})", out charsWritten);
 }

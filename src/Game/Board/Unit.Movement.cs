@@ -52,7 +52,7 @@ public sealed partial class Unit
         if (board is null) return false;
         int maxY = UnitGrid is not null ? UnitGrid.GridIndex.y : board.GridSize.y;
         if (maxY == 0) return false;
-        World.Log.Info("Func::" + this + "::FindTargetUnitGrid");
+        World.Log.Info($"Func::{this}::FindTargetUnitGrid");
         if (VerticalGridGroup is null) return false;
         var cell = board.GetAvailableUnitGrid(VerticalGridGroup.ColumnIndex, maxY);
         if (cell is null || ReferenceEquals(cell, UnitGrid)) return false;
@@ -60,14 +60,14 @@ public sealed partial class Unit
         if (UnitGrid is not null && ReferenceEquals(UnitGrid.AssignedUnit, this)) UnitGrid.AssignedUnit = null;
         cell.AssignedUnit = this;
         UnitGrid = cell;
-        World.Log.Info("> " + this + "(" + Name + ") > new unitGrid at: " + cell.GridIndex);
+        World.Log.Info($"> {this}({Name}) > new unitGrid at: {cell.GridIndex}");
         return true;
     }
 
     /// <summary>Slides to its cell; a unit without one explodes. The pair's second unit, or a notifying one, asks for a search on arrival.</summary>
     public void MoveToTargetUnitGrid(bool notifySystem)
     {
-        World.Log.Info("Func::" + this + "::MoveToTargetUnitGrid");
+        World.Log.Info($"Func::{this}::MoveToTargetUnitGrid");
         var cell = UnitGrid;
         if (cell is null)
         {
@@ -84,7 +84,7 @@ public sealed partial class Unit
 
     public void TrashByNoZone()
     {
-        World.Log.Info("Func::" + this + "::TrashByNoZone");
+        World.Log.Info($"Func::{this}::TrashByNoZone");
         if (DragOrder == DragOrder.Second) MergeArea?.LookForMerges();
         World.Destroy(GameObject);
     }
@@ -108,7 +108,7 @@ public sealed partial class Unit
     /// <summary>Replaces this unit on its cell by a unit of the next tier; without one, it stays.</summary>
     public void Upgrade()
     {
-        World.Log.Info("Func::" + this + "::Upgrade");
+        World.Log.Info($"Func::{this}::Upgrade");
         var cell = UnitGrid;
         if (cell is null) return;
         var upgraded = UnitSpawner?.SpawnUpgradedUnit(this);

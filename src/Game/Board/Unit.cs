@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
@@ -8,7 +9,7 @@ namespace Fusefront.Game.Board;
 /// A soldier on the board or in the pair: its kind, the cell it stands on and the column under it. Its
 /// movement onto cells, its merging and its removal are in Unit.Movement.cs.
 /// </summary>
-public sealed partial class Unit : Behaviour
+public sealed partial class Unit : Behaviour, ISpanFormattable
 {
     // ----- DEBUGGING -----
 
@@ -62,6 +63,17 @@ public sealed partial class Unit : Behaviour
 
     /// <summary>"Unit[Rookie][[2, 0]]" on a cell, "Unit[Rookie][DragOrder.Second]" without one.</summary>
     public override string ToString() => TextForm(UnitType, UnitGrid, DragOrder);
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    /// <summary>Writes the same text without a string, for log lines in a frame.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        TryWriteTextForm(destination, out charsWritten, UnitType, UnitGrid, DragOrder);
+
+    internal static bool TryWriteTextForm(Span<char> destination, out int charsWritten, UnitTypes unitType, UnitGrid? unitGrid, DragOrder dragOrder) =>
+        unitGrid is not null
+            ? destination.TryWrite(CultureInfo.InvariantCulture, $"Unit[{unitType}][{unitGrid.GridIndex}]", out charsWritten)
+            : destination.TryWrite(CultureInfo.InvariantCulture, $"Unit[{unitType}][DragOrder.{dragOrder}]", out charsWritten);
 
     internal static string TextForm(UnitTypes unitType, UnitGrid? unitGrid, DragOrder dragOrder) =>
         unitGrid is not null

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Board;
@@ -7,7 +8,7 @@ namespace Fusefront.Game.Board;
 /// One cell of the board: its index, its column, the unit standing on it, and its part in the merge search
 /// (the group holding it and the visited mark).
 /// </summary>
-public sealed class UnitGrid : Behaviour
+public sealed class UnitGrid : Behaviour, ISpanFormattable
 {
     private readonly List<UnitGrid> _neighbourScratch = new(4);
     private readonly List<MergeData> _mergeDataScratch = new(4);
@@ -79,16 +80,16 @@ public sealed class UnitGrid : Behaviour
         if (area is null || unit == null || IsProcessed || unit!.NextUpgradePrefab is null) return;
         var log = World.Log;
         bool logging = log.HasSinks;
-        if (logging) log.Info("Func::UnitGrid" + GridIndex + "::CheckForPossibleMerges");
+        if (logging) log.Info($"Func::UnitGrid{GridIndex}::CheckForPossibleMerges");
 
         var neighbours = GetNeighbourUnitGridsIfSame();
         if (neighbours.Count > 0)
         {
-            if (logging) log.Info(" > Unit::CheckForPossibleMerges for UnitGrid" + GridIndex + " found neighbours: " + string.Join(", ", neighbours));
+            if (logging) log.Info($" > Unit::CheckForPossibleMerges for UnitGrid{GridIndex} found neighbours: {new LogList<UnitGrid>(neighbours)}");
             var groups = GetNeighbourMergeDatasIfSame(neighbours);
             if (groups.Count > 0)
             {
-                if (logging) log.Info(" > UnitGrid" + GridIndex + " mergeDatas: " + string.Join(", ", groups));
+                if (logging) log.Info($" > UnitGrid{GridIndex} mergeDatas: {new LogList<MergeData>(groups)}");
                 MergeData = area.JoinMultipleMergeDatas(groups);
             }
         }
@@ -97,7 +98,7 @@ public sealed class UnitGrid : Behaviour
         if (MergeData is null)
         {
             // The pool ran dry: the cell stays out of every group rather than being added to nothing.
-            log.Warning("UnitGrid" + GridIndex + "::CheckForPossibleMerges found no free MergeData, skipped.");
+            log.Warning($"UnitGrid{GridIndex}::CheckForPossibleMerges found no free MergeData, skipped.");
             IsProcessed = true;
             return;
         }
@@ -105,7 +106,7 @@ public sealed class UnitGrid : Behaviour
         var group = MergeData;
         group.Add(this);
         foreach (var neighbour in neighbours) group.Add(neighbour);
-        if (neighbours.Count > 0 && logging) log.Info(" > UnitGrid" + GridIndex + " merge list: " + string.Join(", ", group.UnitGridList));
+        if (neighbours.Count > 0 && logging) log.Info($" > UnitGrid{GridIndex} merge list: {new LogList<UnitGrid>(group.UnitGridList)}");
         IsProcessed = true;
     }
 
@@ -127,7 +128,7 @@ public sealed class UnitGrid : Behaviour
         var other = unitGrid.AssignedUnit;
         if (own == null || other == null || own!.UnitType != other!.UnitType) return false;
         var log = World.Log;
-        if (log.HasSinks) log.Info(" > Unit::CheckIfUnitGridIsSame for UnitGrid" + GridIndex + " found same Unit @ (" + unitGrid + ")");
+        log.Info($" > Unit::CheckIfUnitGridIsSame for UnitGrid{GridIndex} found same Unit @ ({unitGrid})");
         return true;
     }
 
@@ -151,6 +152,17 @@ public sealed class UnitGrid : Behaviour
         var unit = AssignedUnit;
         string content = unit == null ? "Empty" : unit!.UnitType.ToString();
         return "UnitGrid[" + GridIndex.x.ToString(CultureInfo.InvariantCulture) + ", " + GridIndex.y.ToString(CultureInfo.InvariantCulture) + "][" + content + "]";
+    }
+
+    public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+    /// <summary>Writes the same text without a string, for log lines in a frame.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
+    {
+        var unit = AssignedUnit;
+        return unit == null
+            ? destination.TryWrite(CultureInfo.InvariantCulture, $"UnitGrid[{GridIndex.x}, {GridIndex.y}][Empty]", out charsWritten)
+            : destination.TryWrite(CultureInfo.InvariantCulture, $"UnitGrid[{GridIndex.x}, {GridIndex.y}][{unit!.UnitType}]", out charsWritten);
     }
 
     private void AddIfSame(UnitGrid? neighbour)

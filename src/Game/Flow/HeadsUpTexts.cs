@@ -31,7 +31,7 @@ public sealed class HeadsUpTexts
         string text = current.ToString(CultureInfo.InvariantCulture) + "/" + maximum.ToString(CultureInfo.InvariantCulture);
         SetText(Interface.TurnCountText, text);
         // Bots, replays and window tests follow the turns through the log.
-        if (World.Log.HasSinks) World.Log.Info("Turn count text: " + text);
+        World.Log.Info($"Turn count text: {text}");
     }
 
     /// <summary>The share of the enemy army's health destroyed: the slider glides there, the text shows the whole percent.</summary>

@@ -33,7 +33,7 @@ public sealed class MoneyDisplay
         _moneyCountUp = null;
         string text = GetShortenedNumber(CurrencyData.Money);
         SetText(Interface.TotalMoneyText, text);
-        World.Log.Info("Money text: " + text);
+        World.Log.Info($"Money text: {text}");
     }
 
     /// <summary>A battle's earnings on its win or lose screen.</summary>

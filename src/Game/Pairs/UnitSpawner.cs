@@ -169,7 +169,7 @@ public sealed class UnitSpawner : Behaviour
     public Unit? SpawnUnit(UnitTemplate? unitPrefab, Transform? parent)
     {
         World.Log.Info("Func::UnitSpawner::SpawnUnit");
-        World.Log.Info("> source unit prefab: " + unitPrefab);
+        World.Log.Info($"> source unit prefab: {unitPrefab}");
         if (unitPrefab is null) return null;
         var unit = World.Instantiate(unitPrefab.Template, Vector3.Zero, Quaternion.Identity, parent).GetComponent<Unit>();
         if (unit is null) return null;
@@ -210,7 +210,7 @@ public sealed class UnitSpawner : Behaviour
         World.Log.Info("Func::UnitSpawner::SpawnUpgradedUnit");
         var next = unit.NextUpgradePrefab;
         if (next is not null) return SpawnUnit(next, MergeArea?.UnitsParent?.Transform);
-        World.Log.Info("> NextUpgradePrefab is null for " + unit);
+        World.Log.Info($"> NextUpgradePrefab is null for {unit}");
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Fusefront.Game.Flow;
@@ -89,7 +90,7 @@ public sealed class SaveManager : Behaviour
     }
 
     /// <summary>Writes <paramref name="record"/> to its save file, replacing the whole file (inside a commit, when it completes).</summary>
-    public void SaveData(object record, string fileName)
+    public void SaveData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
         string text;
@@ -118,21 +119,22 @@ public sealed class SaveManager : Behaviour
         try
         {
             World.Storage.Commit(files);
-            foreach (var file in files) World.Log.Info($"Saved {file.Name}");
-            Saved?.Invoke(Array.ConvertAll(files, f => f.Name));
         }
         catch (Exception ex) when (ex is IOException or ArgumentException)
         {
             // The records in memory stay the truth and the store tries the same files again with the next save.
             World.Log.Warning($"Could not save {string.Join(", ", files.Select(f => f.Name))}: {ex.Message}");
+            return;
         }
+        foreach (var file in files) World.Log.Info($"Saved {file.Name}");
+        Saved?.Invoke(Array.ConvertAll(files, f => f.Name));
     }
 
     /// <summary>
     /// Reads the save file over <paramref name="record"/> if the file exists; keys it lacks keep their values.
     /// A record with ranges then brings each value into its range, with one warning per field changed.
     /// </summary>
-    public LoadOutcome LoadData(object record, string fileName)
+    public LoadOutcome LoadData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
         // A save that failed left the disk behind the record in memory; reading the disk now would bring back
@@ -198,7 +200,7 @@ public sealed class SaveManager : Behaviour
     /// loading it would silently keep the defaults and the next save would overwrite it. Text that is no JSON
     /// object passes here and is refused by the reader with its own reason.
     /// </summary>
-    private static bool HasAnyKeyOf(object record, string text)
+    private static bool HasAnyKeyOf<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string text) where T : class
     {
         try
         {

@@ -8,9 +8,6 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem
 {
-    // How many animators or drivers ahead of the one at work their memory is asked for.
-    private const int PrefetchDistance = 4;
-
     private readonly World _world;
     private readonly List<Animator> _animators = [];
     private readonly List<PoseDriver> _poseDrivers = [];
@@ -54,7 +51,6 @@ public sealed class AnimationSystem
         {
             for (int i = 0; i < animators.Count; i++)
             {
-                if (i + (2 * PrefetchDistance) < animators.Count) animators[i + (2 * PrefetchDistance)].PrefetchPlayback();
                 var animator = animators[i];
                 // Listed means enabled on an active object; one that left during this tick is skipped.
                 if (_leftDuringTick == 0 || (!animator.IsDestroyed && animator.IsJoined)) animator.Advance(deltaTime);
@@ -73,10 +69,6 @@ public sealed class AnimationSystem
         int watchedDestroys = _world.WatchedDestroyCount;
         for (int i = 0; i < drivers.Count; i++)
         {
-            // In a big battle every driver and every part is a slow first read: ask for the drivers a few
-            // ahead, then for the parts of drivers nearer, so their memory arrives while earlier ones are driven.
-            if (i + (2 * PrefetchDistance) < drivers.Count) MemoryHint.Prefetch(drivers[i + (2 * PrefetchDistance)], PoseDriver.HintBytes);
-            if (i + PrefetchDistance < drivers.Count) drivers[i + PrefetchDistance].PrefetchParts();
             var driver = drivers[i];
             if (!driver.IsDestroyed) driver.Drive(time, watchedDestroys);
         }

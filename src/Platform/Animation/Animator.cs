@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Platform.Animation;
@@ -8,15 +5,11 @@ namespace Fusefront.Platform.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object. Parameters set by the game are read once per
 /// frame during the animation update: the playing state advances, the events its clip passes fire, then at
-/// most one transition is taken. A trigger stays set until a transition uses it. Events call a
-/// parameterless method of that name (public or not) on every behaviour of this object that has one.
+/// most one transition is taken. A trigger stays set until a transition uses it. Events go to every behaviour
+/// of this object that is an <see cref="IAnimationEventReceiver"/> and takes that name.
 /// </summary>
 public sealed class Animator : SystemComponent
 {
-    // A compiled call per behaviour type and event name: events fire many times a second in a battle, and a
-    // reflected invoke would cost time and garbage on each.
-    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour>?> _receivers = new();
-
     // What an animation update reads of an animator sits together after its enabled and joined flags, the
     // references it needs first (the rarely read ones after them), so in a big battle an update reads one or
     // two lines of each animator.
@@ -114,13 +107,6 @@ public sealed class Animator : SystemComponent
         _atStateStart = normalizedTime <= 0f;
     }
 
-    /// <summary>Asks for the memory an animation update or a pose driver reads of this animator, without reading it (a hint only).</summary>
-    internal void PrefetchPlayback()
-    {
-        MemoryHint.Prefetch(ref _atStateStart, 1);
-        MemoryHint.Prefetch(ref _speed, 4);
-    }
-
     private protected override void JoinSystem() => World.Animation.Register(this);
 
     private protected override void LeaveSystem()
@@ -192,10 +178,8 @@ public sealed class Animator : SystemComponent
         bool received = false;
         foreach (var behaviour in receivers)
         {
-            var receive = _receivers.GetOrAdd((behaviour.GetType(), clipEvent.FunctionName), static key => CompileReceiver(key.Type, key.Name));
-            if (receive is null) continue;
+            if (behaviour is not IAnimationEventReceiver receiver || !receiver.ReceiveAnimationEvent(clipEvent.FunctionName)) continue;
             received = true;
-            receive(behaviour);
             if (IsDestroyed || _playCount != play) return false;
         }
         // A misspelt event name would otherwise fail silently; say so once per animator and name.
@@ -204,24 +188,6 @@ public sealed class Animator : SystemComponent
             World.Log.Warning($"Animation event {clipEvent.FunctionName} on {GameObject.Name} has no receiver on that object.");
         }
         return true;
-    }
-
-    private static Action<Behaviour>? CompileReceiver(Type type, string name)
-    {
-        var method = FindReceiver(type, name);
-        if (method is null) return null;
-        var behaviour = Expression.Parameter(typeof(Behaviour), "behaviour");
-        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(behaviour, type), method), behaviour).Compile();
-    }
-
-    private static MethodInfo? FindReceiver(Type type, string name)
-    {
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is not null) return method;
-        }
-        return null;
     }
 
     private void TryTransition()

@@ -12,9 +12,6 @@ namespace Fusefront.Platform.Animation;
 /// </summary>
 public sealed class PoseDriver : Component
 {
-    /// <summary>A driver's size, its parts inline included: how much of it to ask for ahead of driving it.</summary>
-    internal const int HintBytes = 400;
-
     private const float StrideSwingDegrees = 35f;
     private const float ArmSwingDegrees = 25f;
 
@@ -244,13 +241,6 @@ public sealed class PoseDriver : Component
         _liveParts = live;
         _liveNotedAt = watchedDestroys;
         _liveStale = false;
-    }
-
-    /// <summary>Asks for the memory this driver will read of its animator and parts when driven (a hint only).</summary>
-    internal void PrefetchParts()
-    {
-        _animator?.PrefetchPlayback();
-        for (int i = 0; i < PoseParts.Count; i++) _parts[i].Transform?.PrefetchLocalPose();
     }
 
     /// <summary>The part in <paramref name="slot"/>, its rest pose noted the first time it is driven; null when absent or destroyed.</summary>

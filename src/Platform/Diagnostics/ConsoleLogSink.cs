@@ -8,22 +8,26 @@ public sealed class ConsoleLogSink(TextWriter? writer = null, LogLevel minimumLe
 {
     private readonly TextWriter _writer = writer ?? Console.Error;
     private readonly Lock _gate = new();
+    private char[] _line = new char[256];
 
     public LogLevel MinimumLevel { get; } = minimumLevel;
 
-    public void Write(LogEntry entry)
+    public bool Listens(LogLevel level) => level >= MinimumLevel;
+
+    public void Write(LogLevel level, DateTimeOffset timestamp, ReadOnlySpan<char> message)
     {
-        if (entry.Level < MinimumLevel)
+        if (!Listens(level))
         {
             return;
         }
 
-        string line = LogFormat.ConsoleLine(entry);
-
-        // A TextWriter is not safe to share between threads.
+        // A TextWriter is not safe to share between threads; the buffer is shared with it.
         lock (_gate)
         {
-            _writer.WriteLine(line);
+            int most = message.Length + 5;
+            if (_line.Length < most) _line = new char[Math.Max(most, _line.Length * 2)];
+            int length = LogFormat.WriteConsoleLine(_line, level, message);
+            _writer.WriteLine(_line.AsSpan(0, length));
         }
     }
 }

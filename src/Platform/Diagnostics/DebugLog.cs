@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Fusefront.Platform.Diagnostics;
 
 /// <summary>
-/// The game's log. Each entry is stamped once and handed to every sink; with no sinks logging
-/// costs next to nothing. The log owns its sinks and disposes those that are disposable.
+/// The game's log. Each line is stamped once and handed to every sink that listens at its level; an
+/// interpolated line is formatted only then, into a reused buffer (<see cref="LogLineHandler"/>), so logging
+/// in a frame makes no garbage. The log owns its sinks and disposes those that are disposable.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -17,8 +20,18 @@ public sealed class DebugLog : IDisposable
 
     public IReadOnlyList<ILogSink> Sinks => _sinks;
 
-    /// <summary>True when some sink listens, so callers can skip building a detailed line nobody reads.</summary>
+    /// <summary>True when some sink listens, so callers can skip gathering what only a log line would use.</summary>
     public bool HasSinks => _sinks.Length > 0;
+
+    /// <summary>True when some sink takes lines at <paramref name="level"/>.</summary>
+    public bool Listens(LogLevel level)
+    {
+        foreach (ILogSink sink in _sinks)
+        {
+            if (sink.Listens(level)) return true;
+        }
+        return false;
+    }
 
     public void AddSink(ILogSink sink)
     {
@@ -48,7 +61,28 @@ public sealed class DebugLog : IDisposable
 
     public void Warning(string message) => Log(LogLevel.Warning, message);
 
-    public void Log(LogLevel level, string message)
+    public void Log(LogLevel level, string message) => Write(level, (message ?? string.Empty).AsSpan());
+
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLineHandler line) => Write(LogLevel.Information, ref line);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLineHandler line) => Write(LogLevel.Warning, ref line);
+
+    public void Log(LogLevel level, [InterpolatedStringHandlerArgument("", "level")] ref LogLineHandler line) => Write(level, ref line);
+
+    private void Write(LogLevel level, ref LogLineHandler line)
+    {
+        if (!line.IsEnabled) return;
+        try
+        {
+            Write(level, line.Text);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         ILogSink[] sinks = _sinks;
         if (sinks.Length == 0)
@@ -56,10 +90,10 @@ public sealed class DebugLog : IDisposable
             return;
         }
 
-        var entry = new LogEntry(level, message ?? string.Empty, _clock.GetUtcNow());
+        DateTimeOffset timestamp = _clock.GetUtcNow();
         foreach (ILogSink sink in sinks)
         {
-            sink.Write(entry);
+            if (sink.Listens(level)) sink.Write(level, timestamp, message);
         }
     }
 

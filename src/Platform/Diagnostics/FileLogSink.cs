@@ -16,6 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly Lock _gate = new();
     private StreamWriter? _writer;
+    private char[] _line = new char[256];
     private long _length;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
@@ -47,16 +48,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogEntry entry)
+    public void Write(LogLevel level, DateTimeOffset timestamp, ReadOnlySpan<char> message)
     {
-        string line = LogFormat.FileLine(entry) + "\n";
-        int bytes = _utf8NoBom.GetByteCount(line);
         lock (_gate)
         {
             if (_writer is null)
             {
                 return;
             }
+
+            // The line is put together in a buffer kept for the next one, so a line in a frame makes no garbage.
+            int most = message.Length + LogFormat.FileLineExtra;
+            if (_line.Length < most) _line = new char[Math.Max(most, _line.Length * 2)];
+            ReadOnlySpan<char> line = _line.AsSpan(0, LogFormat.WriteFileLine(_line, timestamp, level, message));
+            int bytes = _utf8NoBom.GetByteCount(line);
 
             try
             {

@@ -2,15 +2,30 @@ using System.Globalization;
 
 namespace Fusefront.Platform.Diagnostics;
 
-/// <summary>The text form shared by the console and file sinks.</summary>
+/// <summary>The text form shared by the console and file sinks, written into the sink's own buffer.</summary>
 internal static class LogFormat
 {
+    /// <summary>The most a file line adds to its message: timestamp, tag, spaces and line end.</summary>
+    public const int FileLineExtra = 31;
+
     public static string Tag(LogLevel level) => level == LogLevel.Warning ? "WARN" : "INFO";
 
-    /// <summary>"2026-12-23T10:15:00.123Z WARN message", always in UTC so logs from any machine sort.</summary>
-    public static string FileLine(LogEntry entry) =>
-        entry.Timestamp.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)
-        + " " + Tag(entry.Level) + " " + entry.Message;
+    /// <summary>"2026-12-23T10:15:00.123Z WARN message\n", always in UTC so logs from any machine sort; returns the length.</summary>
+    public static int WriteFileLine(Span<char> into, DateTimeOffset timestamp, LogLevel level, ReadOnlySpan<char> message)
+    {
+        timestamp.UtcDateTime.TryFormat(into, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        into[length++] = ' ';
+        length += WriteConsoleLine(into[length..], level, message);
+        into[length++] = '\n';
+        return length;
+    }
 
-    public static string ConsoleLine(LogEntry entry) => Tag(entry.Level) + " " + entry.Message;
+    /// <summary>"WARN message"; returns the length.</summary>
+    public static int WriteConsoleLine(Span<char> into, LogLevel level, ReadOnlySpan<char> message)
+    {
+        Tag(level).CopyTo(into);
+        into[4] = ' ';
+        message.CopyTo(into[5..]);
+        return 5 + message.Length;
+    }
 }

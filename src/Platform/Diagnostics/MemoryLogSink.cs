@@ -20,8 +20,9 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<string> Messages => Entries.Select(e => e.Message).ToList();
 
-    public void Write(LogEntry entry)
+    public void Write(LogLevel level, DateTimeOffset timestamp, ReadOnlySpan<char> message)
     {
+        var entry = new LogEntry(level, message.ToString(), timestamp);
         lock (_gate)
         {
             _entries.Add(entry);

@@ -4,9 +4,10 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Platform.Hosting;
 
 /// <summary>
-/// Runs a world without a window: every frame lasts the same fixed time, frames follow each other as fast
-/// as the CPU allows, the pointer is a script and nothing is drawn. Tests, benchmarks and the headless CLI
-/// mode use it; its frames run through the same <see cref="HostLoop"/> as the window's.
+/// Runs a world without a window: every frame lasts the same real time (1/60 s unless told otherwise), so it
+/// runs that time's worth of fixed steps times the time scale; frames follow each other as fast as the CPU
+/// allows, the pointer is a script and nothing is drawn. Tests, benchmarks and the headless CLI mode use it;
+/// its frames run through the same <see cref="HostLoop"/> as the window's.
 /// </summary>
 public sealed class HeadlessHost : IHostBackend
 {
@@ -42,28 +43,33 @@ public sealed class HeadlessHost : IHostBackend
         for (int i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed, stopping on the step that reaches them.</summary>
     public void RunSeconds(float seconds)
     {
-        double end = World.Clock.TimeAsDouble + seconds;
-        while (!HostLoop.HasReached(World.Clock.TimeAsDouble, end)) Step();
+        var clock = World.Clock;
+        double end = clock.TimeAsDouble + seconds;
+        bool reached() => HostLoop.HasReached(clock.TimeAsDouble, end);
+        while (!reached()) Loop.Step(reached);
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; false when <paramref name="maxFrames"/> ran out first.</summary>
+    /// <summary>
+    /// Runs until <paramref name="condition"/> holds after a step, stopping on that step; false when
+    /// <paramref name="maxFrames"/> frames ran out first.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            Step();
+            Loop.Step(condition);
             if (condition()) return true;
         }
         return false;
     }
 
+    /// <summary>Raised after every frame; nothing is shown, but a run may measure its frames here.</summary>
+    public event Action? FrameEnded;
+
     float IHostBackend.BeginFrame() => FrameTime;
 
-    void IHostBackend.EndFrame()
-    {
-        // Nothing to show.
-    }
+    void IHostBackend.EndFrame() => FrameEnded?.Invoke();
 }

@@ -3,9 +3,11 @@ using Fusefront.Platform.Scenes;
 namespace Fusefront.Platform.Hosting;
 
 /// <summary>
-/// The one frame loop every host runs: boot a scene, then frame after frame take the frame's length from
-/// the backend, step the world and let the backend show it, until the quit-after time, a close request or a
-/// stop request ends the run. Hosts differ only in their <see cref="IHostBackend"/>.
+/// The one frame loop every host runs: boot a scene, then frame after frame take the frame's real length from
+/// the backend, run the fixed steps the world's clock owes for it and let the backend show the latest state,
+/// until the quit-after time, a close request or a stop request ends the run. The quit-after time and a stop
+/// request are honoured between steps, so a run ends on the same step however many steps its frames run.
+/// Hosts differ only in their <see cref="IHostBackend"/>.
 /// </summary>
 public sealed class HostLoop
 {
@@ -36,26 +38,46 @@ public sealed class HostLoop
         World.Log.Info($"Scene {buildIndex} running");
     }
 
-    /// <summary>Runs one frame: its length from the backend, the world's step, then the backend's showing of it.</summary>
-    public void Step()
+    /// <summary>Runs one frame: its length from the backend, the steps it owes, then the backend's showing of it.</summary>
+    public void Step() => Step(stopAfterStep: null);
+
+    /// <summary>
+    /// Runs one frame whose steps stop early once <paramref name="stopAfterStep"/>, asked after each step, says
+    /// so, or once a step pauses the clock; the frame is shown either way.
+    /// </summary>
+    public void Step(Func<bool>? stopAfterStep)
     {
         float frameTime = _backend.BeginFrame();
-        World.Step(frameTime);
+        var clock = World.Clock;
+        int steps = clock.BeginFrame(frameTime);
+        if (clock.IsPaused) World.RunPausedFrame();
+        for (int i = 0; i < steps; i++)
+        {
+            World.Step();
+            if (clock.IsPaused || stopAfterStep?.Invoke() == true) break;
+        }
         _backend.EndFrame();
     }
 
     /// <summary>
-    /// Runs frames until game time reaches <paramref name="quitAfterSeconds"/> (at least one frame runs), the
+    /// Runs frames until game time reaches <paramref name="quitAfterSeconds"/> (at least one step runs), the
     /// backend is asked to close, or <paramref name="stop"/> is requested; null times run until one of the others.
+    /// The step that reaches the time or makes the request is the last, and its frame is still shown.
     /// </summary>
     public HostStopReason Run(double? quitAfterSeconds, StopRequest? stop = null)
     {
+        var clock = World.Clock;
+        long firstStep = clock.FrameCount + 1;
+        // At least one step runs, so a quit-after of 0 still shows the first.
+        bool quitReached() => quitAfterSeconds is { } quit && clock.FrameCount >= firstStep && HasReached(clock.TimeAsDouble, quit);
+        bool done() => stop?.IsRequested == true || quitReached();
+        Func<bool> stopAfterStep = done;
         while (true)
         {
             if (stop?.IsRequested == true) return HostStopReason.StopRequested;
             if (_backend.IsCloseRequested) return HostStopReason.CloseRequested;
-            Step();
-            if (quitAfterSeconds is { } quit && HasReached(World.Clock.TimeAsDouble, quit)) return HostStopReason.QuitAfterReached;
+            Step(stopAfterStep);
+            if (quitReached()) return HostStopReason.QuitAfterReached;
         }
     }
 }

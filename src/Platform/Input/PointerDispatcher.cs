@@ -19,9 +19,9 @@ public sealed class PointerDispatcher
     /// <summary>The object whose collider took the current press, if any.</summary>
     public GameObject? PressedObject => _pressed;
 
-    internal void Press(Vector2 screen)
+    internal void Press(Vector2 screen, bool interfaceOnly = false)
     {
-        if (_world.Interface.HandlePress(screen)) return;
+        if (_world.Interface.HandlePress(screen) || interfaceOnly) return;
         var hit = _world.Cameras.PickObject(screen);
         if (hit is null) return;
         _pressed = hit;
@@ -38,11 +38,11 @@ public sealed class PointerDispatcher
         Call(pressed, static h => h.OnPointerRelease());
     }
 
-    internal void Frame(Vector2 screen, bool held)
+    internal void Frame(Vector2 screen, bool held, bool interfaceOnly = false)
     {
         _world.Interface.HandleHover(screen);
         if (_pressed is not null && _pressed.IsDestroyed) _pressed = null;
-        if (held && _pressed is not null && !_pressedThisFrame) Call(_pressed, static h => h.OnPointerDrag());
+        if (held && _pressed is not null && !_pressedThisFrame && !interfaceOnly) Call(_pressed, static h => h.OnPointerDrag());
         _pressedThisFrame = false;
     }
 

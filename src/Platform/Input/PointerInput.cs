@@ -33,7 +33,11 @@ public sealed class PointerInput
 
     public PointerDispatcher Dispatcher { get; }
 
-    internal void Process()
+    /// <param name="interfaceOnly">
+    /// In a paused frame: presses reach only the interface and the world hears no drags, though a release
+    /// still ends a press the world took before.
+    /// </param>
+    internal void Process(bool interfaceOnly)
     {
         _edges.Clear();
         PressedThisFrame = false;
@@ -48,7 +52,7 @@ public sealed class PointerInput
                 if (IsHeld) continue;
                 IsHeld = true;
                 PressedThisFrame = true;
-                Dispatcher.Press(edge.Position);
+                Dispatcher.Press(edge.Position, interfaceOnly);
             }
             else
             {
@@ -59,6 +63,6 @@ public sealed class PointerInput
             }
         }
         Position = now;
-        Dispatcher.Frame(now, IsHeld);
+        Dispatcher.Frame(now, IsHeld, interfaceOnly);
     }
 }

@@ -121,9 +121,6 @@ public sealed class EffectSystem
         {
             // Scattered first reads in a big battle, each found through the one before: ask for the effect six
             // ahead, the particle list of the one four ahead and the particles themselves of the one two ahead.
-            if (i + 6 < _live.Count) MemoryHint.Prefetch(_live[i + 6]);
-            if (i + 4 < _live.Count) _live[i + 4].PrefetchParticleList();
-            if (i + 2 < _live.Count) _live[i + 2].PrefetchParticles();
             var effect = _live[i];
             effect.Simulate(deltaTime);
             if (effect.IsPlaying)

@@ -13,6 +13,9 @@ namespace Fusefront.Platform.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    // Beyond this an effect's list grows as it needs: settings that odd are a designer's experiment, not play.
+    private const int MostParticlesSizedAhead = 4096;
+
     private readonly List<Particle> _particles = [];
     private bool _burstPending;
     private float _emitCarry;
@@ -56,6 +59,10 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
+        // Room for as many as can live at once, taken on the first play: a playing effect then never grows its list.
+        var settings = Settings;
+        int most = settings.Burst + (settings.Looping ? (int)MathF.Ceiling(Math.Max(0f, settings.Rate) * Math.Max(0.01f, settings.Lifetime)) + 1 : 0);
+        _particles.EnsureCapacity(Math.Min(most, MostParticlesSizedAhead));
         _burstPending = true;
         IsEmitting = true;
         _emitCarry = 0f;
@@ -87,12 +94,6 @@ public sealed class ParticleEffect : Component
     internal override void RunEnabled() => World.Effects.Register(this);
 
     internal override void RunDisabled() => World.Effects.Unregister(this);
-
-    /// <summary>Asks for the memory of this effect's particle list without waiting for it; a hint only.</summary>
-    internal void PrefetchParticleList() => MemoryHint.Prefetch(_particles, 32);
-
-    /// <summary>Asks for the memory of the live particles themselves; reads the list, so ask for it first.</summary>
-    internal void PrefetchParticles() => MemoryHint.Prefetch(ParticleSpan);
 
     /// <summary>Ages, moves and recolours the particles, then emits what is due.</summary>
     internal void Simulate(float deltaTime)

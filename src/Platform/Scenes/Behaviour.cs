@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Fusefront.Platform.Timing;
 
 namespace Fusefront.Platform.Scenes;
@@ -11,6 +12,7 @@ namespace Fusefront.Platform.Scenes;
 /// and <see cref="OnDestroyed"/> when it is destroyed. Inactive objects and disabled behaviours get no frame
 /// callbacks.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourCallbackTable.Kept)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -70,22 +72,6 @@ public abstract class Behaviour : Component
     protected virtual void OnLateUpdate() { }
 
     protected virtual void OnDisabled() { }
-
-    /// <summary>
-    /// Called a few behaviours ahead of this one's <paramref name="phase"/> callback in a frame loop: name the
-    /// objects that callback will read with <see cref="Prefetch"/>, so in a big battle their memory arrives
-    /// while the behaviours before run. Read only fields of this behaviour here; change nothing.
-    /// </summary>
-    protected virtual void OnPrefetch(BehaviourCallbacks phase) { }
-
-    /// <summary>Asks for <paramref name="target"/>'s memory without waiting for it; a hint, nothing is read.</summary>
-    protected static void Prefetch(EngineObject? target) => target?.Prefetch();
-
-    /// <summary>The same hint for a plain object the callback reads, such as a shared settings record.</summary>
-    protected static void Prefetch(object? target) => MemoryHint.Prefetch(target);
-
-    /// <summary>The same hint for the first <paramref name="bytes"/> of an object whose fields the callback reads lie far into it.</summary>
-    protected static void Prefetch(object? target, int bytes) => MemoryHint.Prefetch(target, bytes);
 
     protected virtual void OnDestroyed() { }
 
@@ -148,9 +134,4 @@ public abstract class Behaviour : Component
     internal void RunUpdate() => OnUpdate();
 
     internal void RunLateUpdate() => OnLateUpdate();
-
-    internal void RunPrefetch(BehaviourCallbacks phase)
-    {
-        if ((Callbacks & BehaviourCallbacks.Prefetch) != 0) OnPrefetch(phase);
-    }
 }

@@ -25,12 +25,6 @@ public abstract class EngineObject
     /// <summary>True once the end of frame has carried out the object's destruction.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>
-    /// Asks for this object's memory without waiting for it (<see cref="MemoryHint"/>); a hint only. The first
-    /// 192 bytes hold every field a frame reads of a transform, a fighter or a bar.
-    /// </summary>
-    internal void Prefetch() => MemoryHint.Prefetch(this, 192);
-
     /// <summary>True between a call to destroy and the end of the frame that carries it out.</summary>
     public bool IsDestroyPending { get; internal set; }
 

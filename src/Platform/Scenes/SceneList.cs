@@ -37,6 +37,16 @@ public sealed class SceneList
 
     public void AddRange(IEnumerable<SceneDefinition> scenes) => _scenes.AddRange(scenes);
 
+    /// <summary>Puts <paramref name="scene"/> at <paramref name="buildIndex"/> in place of the one there; the next load of that index builds it.</summary>
+    public void Replace(int buildIndex, SceneDefinition scene)
+    {
+        if (buildIndex < 0 || buildIndex >= _scenes.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has {_scenes.Count} scenes.");
+        }
+        _scenes[buildIndex] = scene;
+    }
+
     /// <summary>Asks for the scene at <paramref name="buildIndex"/>; the last request of a frame wins.</summary>
     public void LoadScene(int buildIndex)
     {

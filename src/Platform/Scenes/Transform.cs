@@ -386,17 +386,6 @@ public sealed class Transform : Component
         _worldToLocalStale = true;
     }
 
-    /// <summary>
-    /// Asks for the memory a write of the local position or rotation reads, without reading this transform: a
-    /// pose driver names its parts a few figures ahead (a hint only).
-    /// </summary>
-    internal void PrefetchLocalPose()
-    {
-        // The flag and the local values lie together, the flag first; the rotation ends them.
-        MemoryHint.Prefetch(ref _dirty, 1);
-        MemoryHint.Prefetch(ref _localRotation, 16);
-    }
-
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

@@ -15,23 +15,19 @@ namespace Fusefront.Platform.Scenes;
 
 /// <summary>
 /// Everything one running game owns: its objects and scenes, its clock, routines and tweens, and every
-/// platform service. <see cref="Step"/> runs one frame in this order: input, the physics steps owed
-/// (step callbacks, then navigation and physics sync), frame callbacks, routines, tweens, animation,
-/// after-update callbacks, cameras; then destruction and any scene load requested during the frame.
-/// Rendering is the host's, after the step.
+/// platform service. Game time advances in fixed steps (<see cref="Step"/>), each running the whole update in
+/// this order: input, the physics steps owed (step callbacks, then navigation and physics sync), frame
+/// callbacks, routines, tweens, animation, after-update callbacks, cameras; then destruction and any scene
+/// load requested during the step. A host frame runs the steps its real length owes (<see cref="RunFrame"/>);
+/// rendering is the host's, once per frame after its steps.
 /// </summary>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     // The world whose frame, build or scope runs on this thread right now; its objects' code asks in it.
     [ThreadStatic] private static World? _running;
 
     // Live worlds and the thread each was last made or stepped on: the fallback when no world runs.
     private static readonly List<World> _live = [];
-
-    // How many behaviours ahead of the one running the frame loops ask for memory (see RunPhase).
-    private const int PhasePrefetchDistance = 8;
-    // How much of each behaviour they ask for: its lifecycle flags and the first of its own fields.
-    private const int PhaseHintBytes = 128;
 
     private readonly List<GameObject> _objects = [];
     private readonly List<GameObject> _roots = [];
@@ -44,9 +40,13 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _builtObjects = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
-    // Lists for the components of a subtree turning on or off; a callback may turn another subtree on or off
-    // meanwhile, so each call rents its own and gives it back, and switching objects allocates nothing once warm.
-    private readonly Stack<List<Component>> _treeScratchPool = new();
+    // Lists for the work of one call (the components of a subtree turning on or off, an object being
+    // destroyed, a batch of starts); a callback may start such work again meanwhile, so each call rents its
+    // own and gives it back, and making, switching and destroying objects leaves no lists behind once warm.
+    private readonly ScratchLists<Component> _componentScratch = new();
+    private readonly ScratchLists<GameObject> _objectScratch = new();
+    private readonly ScratchLists<Behaviour> _behaviourScratch = new();
+    private readonly ScratchLists<EngineObject> _destroyScratch = new();
     private int _buildDepth;
     private int _threadId;
     private bool _disposed;
@@ -309,16 +309,36 @@ public sealed class World : IDisposable
 
     // ----- the frame -----
 
-    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
-    public void Step(float realDeltaTime)
+    /// <summary>
+    /// Runs one host frame of <paramref name="realDeltaTime"/> real seconds: the steps the clock owes for it
+    /// (<see cref="Clock.BeginFrame"/>) until one pauses it, or a paused frame while the clock is paused. A host that must stop
+    /// between steps runs its frames through <see cref="Hosting.HostLoop"/> instead.
+    /// </summary>
+    public void RunFrame(float realDeltaTime)
+    {
+        int steps = Clock.BeginFrame(realDeltaTime);
+        if (Clock.IsPaused)
+        {
+            RunPausedFrame();
+            return;
+        }
+        for (int i = 0; i < steps && !Clock.IsPaused; i++) Step();
+    }
+
+    /// <summary>
+    /// Runs one fixed step of <see cref="Clock.StepLength"/> seconds of game time, the whole update in this order:
+    /// scene starts, input, the physics steps owed, frame callbacks, routines, tweens, animation, after-update
+    /// callbacks, cameras and effects, then the end of the step (destruction, a requested scene load).
+    /// </summary>
+    public void Step()
     {
         using var running = Enter();
-        Clock.BeginFrame(realDeltaTime);
+        Clock.BeginStep();
         RunStarts();
         Scenes.AnnounceStarted();
         EndStage(FrameStage.Starts);
 
-        Input.Process();
+        Input.Process(interfaceOnly: false);
         EndStage(FrameStage.Input);
 
         while (Clock.TryTakeFixedStep())
@@ -354,290 +374,26 @@ public sealed class World : IDisposable
         EndStage(FrameStage.EndOfFrame);
     }
 
+    /// <summary>
+    /// What a frame runs while the clock is paused: no game time passes and no callback runs, but presses reach
+    /// the interface (a pause overlay's controls work; the world behind gets none, and no drags), a release still
+    /// ends a press the world took before the pause, tweens marked unscaled run on real time, and the end of the
+    /// frame (destruction, a requested scene load) happens as usual.
+    /// </summary>
+    public void RunPausedFrame()
+    {
+        using var running = Enter();
+        Clock.BeginPausedFrame();
+        Input.Process(interfaceOnly: true);
+        Tweens.TickUnscaled(Clock.UnscaledDeltaTime);
+        EndFrame();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         lock (_live) _live.Remove(this);
         Log.Dispose();
-    }
-
-    // ----- internals used by objects and components -----
-
-    internal void Register(Component component)
-    {
-        if (component is Behaviour behaviour)
-        {
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.FixedUpdate)) _fixedUpdates.Add(behaviour);
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.Update)) _updates.Add(behaviour);
-            if (behaviour.Callbacks.HasFlag(BehaviourCallbacks.LateUpdate)) _lateUpdates.Add(behaviour);
-        }
-        if (component.GameObject.IsBuilding) _builtComponents.Add(component);
-    }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
-
-    internal void EndStage(FrameStage stage) => StageEnded?.Invoke(stage);
-
-    internal void AddRoot(GameObject go)
-    {
-        if (!_roots.Contains(go)) _roots.Add(go);
-    }
-
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
-
-    /// <summary>Runs creation (once) and enable callbacks of a component whose object is active.</summary>
-    internal void Activate(Component component)
-    {
-        if (component.IsDestroyed) return;
-        // Creation may run outside a frame (an object made by hand); its code still asks in this world.
-        using var running = Enter();
-        if (component is Behaviour behaviour)
-        {
-            if (!behaviour.IsCreated)
-            {
-                behaviour.RunCreate();
-                if (behaviour.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
-            }
-            if (!behaviour.Enabled) return;
-            behaviour.RunEnabled();
-            QueueStart(behaviour);
-            return;
-        }
-        if (!component.IsCreatedPlain)
-        {
-            component.IsCreatedPlain = true;
-            component.RunCreate();
-        }
-        component.RunEnabled();
-    }
-
-    internal void QueueStart(Behaviour behaviour)
-    {
-        if (behaviour.IsStarted || behaviour.IsStartQueued) return;
-        behaviour.IsStartQueued = true;
-        _startQueue.Add(behaviour);
-    }
-
-    internal void ActivateTree(GameObject root)
-    {
-        var components = RentTreeScratch();
-        CollectActiveComponents(root, components);
-        foreach (var component in components)
-        {
-            if (component.GameObject.ActiveInHierarchy) Activate(component);
-        }
-        ReturnTreeScratch(components);
-    }
-
-    internal void DeactivateTree(GameObject root)
-    {
-        var components = RentTreeScratch();
-        CollectComponentsIgnoringOwnFlag(root, components);
-        foreach (var component in components)
-        {
-            if (component.IsDestroyed) continue;
-            bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
-            if (!created) continue;
-            component.RunDisabled();
-        }
-        ReturnTreeScratch(components);
-    }
-
-    private List<Component> RentTreeScratch() => _treeScratchPool.Count > 0 ? _treeScratchPool.Pop() : [];
-
-    private void ReturnTreeScratch(List<Component> components)
-    {
-        components.Clear();
-        _treeScratchPool.Push(components);
-    }
-
-    private void EndBuild()
-    {
-        if (--_buildDepth > 0) return;
-        var built = _builtComponents.ToArray();
-        _builtComponents.Clear();
-        foreach (var component in built) component.GameObject.IsBuilding = false;
-        foreach (var go in _builtObjects) go.IsBuilding = false;
-        _builtObjects.Clear();
-        foreach (var component in built)
-        {
-            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy) Activate(component);
-        }
-    }
-
-    private void RunStarts()
-    {
-        while (_startQueue.Count > 0)
-        {
-            var queued = _startQueue.ToArray();
-            _startQueue.Clear();
-            foreach (var behaviour in queued)
-            {
-                behaviour.IsStartQueued = false;
-                if (behaviour.IsStarted || !behaviour.IsActiveAndEnabled) continue;
-                behaviour.RunStart();
-            }
-        }
-    }
-
-    private void RunPhase(List<Behaviour> list, BehaviourCallbacks phase)
-    {
-        _phaseSnapshot.Clear();
-        _phaseSnapshot.AddRange(list);
-        var snapshot = _phaseSnapshot;
-        for (int i = 0; i < snapshot.Count; i++)
-        {
-            // A big battle's behaviours are slow first reads: ask for one a few ahead while this one runs, and
-            // let one half as far ahead (arrived by now) name what its callback will read.
-            if (i + PhasePrefetchDistance < snapshot.Count) MemoryHint.Prefetch(snapshot[i + PhasePrefetchDistance], PhaseHintBytes);
-            if (i + (PhasePrefetchDistance / 2) < snapshot.Count) snapshot[i + (PhasePrefetchDistance / 2)].RunPrefetch(phase);
-            var behaviour = snapshot[i];
-            // The version is read afresh for each behaviour: a callback may switch objects on or off.
-            if (!behaviour.CanRun(HierarchyVersion)) continue;
-            // Called directly rather than through a delegate: this runs for every fighter's behaviours every frame.
-            switch (phase)
-            {
-                case BehaviourCallbacks.FixedUpdate: behaviour.RunFixedUpdate(); break;
-                case BehaviourCallbacks.Update: behaviour.RunUpdate(); break;
-                default: behaviour.RunLateUpdate(); break;
-            }
-        }
-    }
-
-    private void EndFrame()
-    {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (Clock.TimeAsDouble + 1e-6 < due) continue;
-            _delayedDestroys.RemoveAt(i);
-            Destroy(target);
-        }
-        ProcessDestroyQueue();
-
-        var pending = Scenes.TakePending();
-        if (pending is int index)
-        {
-            UnloadLevelObjects();
-            using (BeginBuild()) Scenes[index].Build(this);
-            Scenes.CurrentIndex = index;
-            Scenes.MarkLoaded();
-        }
-        if (_listsNeedCompaction) CompactLists();
-    }
-
-    private void UnloadLevelObjects()
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.KeepFlag) Destroy(root);
-        }
-        ProcessDestroyQueue();
-    }
-
-    private void ProcessDestroyQueue()
-    {
-        while (_destroyQueue.Count > 0)
-        {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in batch)
-            {
-                if (target is GameObject go) DestroyObjectNow(go);
-                else if (target is Transform transform) DestroyObjectNow(transform.GameObject);
-                else if (target is Component component) DestroyComponentNow(component);
-            }
-        }
-        if (_objectsNeedCompaction)
-        {
-            _objects.RemoveAll(static go => go.IsDestroyed);
-            _objectsNeedCompaction = false;
-        }
-    }
-
-    private void DestroyObjectNow(GameObject go)
-    {
-        if (go.IsDestroyed) return;
-        bool wasActive = go.ActiveInHierarchy;
-        var subtree = new List<GameObject>();
-        CollectSubtree(go, subtree);
-
-        if (wasActive) DeactivateTree(go);
-        foreach (var node in subtree)
-        {
-            foreach (var component in node.Components.ToArray())
-            {
-                bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
-                if (created) component.RunDestroyed();
-            }
-        }
-        foreach (var node in subtree)
-        {
-            foreach (var component in node.Components)
-            {
-                component.IsDestroyed = true;
-                component.IsDestroyPending = false;
-                if (component.IsWatchedForDestroy) WatchedDestroyCount++;
-            }
-            node.IsDestroyed = true;
-            node.IsDestroyPending = false;
-            // Left in the object list until the destroy queue is done: a search of the whole list for each
-            // node would cost a battle's death a pass over every object per part of the fallen fighter.
-            _objectsNeedCompaction = true;
-            _roots.Remove(node);
-        }
-        HierarchyChanged();
-        go.Transform.DetachForDestroy();
-        _listsNeedCompaction = true;
-    }
-
-    private void DestroyComponentNow(Component component)
-    {
-        if (component.IsDestroyed) return;
-        var go = component.GameObject;
-        bool created = component is Behaviour b ? b.IsCreated : component.IsCreatedPlain;
-        if (go.ActiveInHierarchy && created) component.RunDisabled();
-        if (created) component.RunDestroyed();
-        component.IsDestroyed = true;
-        component.IsDestroyPending = false;
-        if (component.IsWatchedForDestroy) WatchedDestroyCount++;
-        go.RemoveComponent(component);
-        _listsNeedCompaction = true;
-    }
-
-    private void CompactLists()
-    {
-        _fixedUpdates.RemoveAll(static b => b.IsDestroyed);
-        _updates.RemoveAll(static b => b.IsDestroyed);
-        _lateUpdates.RemoveAll(static b => b.IsDestroyed);
-        _listsNeedCompaction = false;
-    }
-
-    private static void CollectSubtree(GameObject go, List<GameObject> into)
-    {
-        into.Add(go);
-        foreach (var child in go.Transform.Children) CollectSubtree(child.GameObject, into);
-    }
-
-    private static void CollectActiveComponents(GameObject go, List<Component> into)
-    {
-        if (!go.ActiveSelf) return;
-        // Walked with the views' own struct enumerators: AddRange would box the view and its enumerator.
-        foreach (var component in go.Components) into.Add(component);
-        var transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) CollectActiveComponents(transform.GetChild(i).GameObject, into);
-    }
-
-    /// <summary>Components of the subtree that were active before <paramref name="go"/> itself turned off.</summary>
-    private static void CollectComponentsIgnoringOwnFlag(GameObject go, List<Component> into)
-    {
-        foreach (var component in go.Components) into.Add(component);
-        var transform = go.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
-        {
-            var child = transform.GetChild(i).GameObject;
-            if (child.ActiveSelf) CollectComponentsIgnoringOwnFlag(child, into);
-        }
     }
 }

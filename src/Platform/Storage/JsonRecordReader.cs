@@ -13,17 +13,13 @@ namespace Fusefront.Platform.Storage;
 public static class JsonRecordReader
 {
     /// <exception cref="FormatException">The text is not a valid save for this record.</exception>
-    public static void Overwrite(string json, object record)
+    public static void Overwrite<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(string json, T record) where T : class
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(record);
-        if (record.GetType().IsValueType)
-        {
-            // Fields set on a boxed struct would never reach the caller's copy.
-            throw new ArgumentException("A saved record must be a class.", nameof(record));
-        }
+        RecordLayout.CheckIsExactType(record, typeof(T));
 
-        RecordLayout layout = RecordLayout.For(record.GetType());
+        RecordLayout layout = RecordLayout.For(typeof(T));
         Dictionary<RecordField, object?> staged = Parse(json, layout);
         foreach ((RecordField field, object? value) in staged)
         {
@@ -32,7 +28,8 @@ public static class JsonRecordReader
     }
 
     /// <summary>Like <see cref="Overwrite"/>, but reports a bad file as a one-line reason.</summary>
-    public static bool TryOverwrite(string json, object record, [NotNullWhen(false)] out string? error)
+    public static bool TryOverwrite<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(string json, T record, [NotNullWhen(false)] out string? error)
+        where T : class
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -17,6 +18,9 @@ namespace Fusefront.Platform.Storage;
 /// </remarks>
 public static class JsonRecordWriter
 {
+    /// <summary>What a trimmed build must keep of a record type to save and load it: mark type arguments that reach the writer or reader with it.</summary>
+    public const DynamicallyAccessedMemberTypes KeptOfRecord = RecordLayout.Kept;
+
     private static readonly JsonWriterOptions _options = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -24,14 +28,16 @@ public static class JsonRecordWriter
         SkipValidation = false,
     };
 
-    public static string Write(object record)
+    /// <exception cref="ArgumentException"><typeparamref name="T"/> is not the record's own class (a save would miss fields).</exception>
+    public static string Write<[DynamicallyAccessedMembers(KeptOfRecord)] T>(T record) where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
+        RecordLayout.CheckIsExactType(record, typeof(T));
         using var buffer = new MemoryStream(256);
         using (var json = new Utf8JsonWriter(buffer, _options))
         {
             json.WriteStartObject();
-            foreach (RecordField field in RecordLayout.For(record.GetType()).Fields)
+            foreach (RecordField field in RecordLayout.For(typeof(T)).Fields)
             {
                 json.WritePropertyName(field.Key);
                 WriteValue(json, field, field.Field.GetValue(record));

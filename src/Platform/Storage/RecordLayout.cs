@@ -1,15 +1,21 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Fusefront.Platform.Storage;
 
 /// <summary>
 /// The saved fields of a record type, in declaration order with base-class fields first.
-/// Only auto-property backing fields count; anything else on the class is not part of a save.
+/// Only auto-property backing fields count; anything else on the class is not part of a save. The writer
+/// and reader take the record's type as a type argument marked <see cref="Kept"/>, so a trimmed build keeps
+/// those fields of every record type the game saves.
 /// </summary>
 internal sealed class RecordLayout
 {
     private const string BackingFieldSuffix = "k__BackingField";
+
+    /// <summary>What the trimmer keeps of a saved record's type: its fields, and its base classes' too.</summary>
+    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.All;
 
     private const BindingFlags DeclaredInstanceFields =
         BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
@@ -40,11 +46,21 @@ internal sealed class RecordLayout
 
     public IReadOnlyList<RecordField> Fields { get; }
 
-    public static RecordLayout For(Type type) => _cache.GetOrAdd(type, Build);
+    public static RecordLayout For([DynamicallyAccessedMembers(Kept)] Type type) =>
+        _cache.TryGetValue(type, out var known) ? known : _cache[type] = Build(type);
+
+    /// <summary>A record seen through a base class would be saved or loaded without its own fields.</summary>
+    public static void CheckIsExactType(object record, Type seenAs)
+    {
+        if (record.GetType() != seenAs)
+        {
+            throw new ArgumentException($"A {record.GetType().Name} record must be saved and loaded as itself, not as {seenAs.Name}.", nameof(record));
+        }
+    }
 
     public bool TryGetField(string key, out RecordField field) => _byKey.TryGetValue(key, out field!);
 
-    private static RecordLayout Build(Type type)
+    private static RecordLayout Build([DynamicallyAccessedMembers(Kept)] Type type)
     {
         // Most-derived first, so a property re-declared with 'new' shadows the base one...
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -84,17 +84,19 @@ public sealed class TweenEngine
         _tweens.Clear();
     }
 
-    internal void Tick(float scaledDelta, float unscaledDelta)
+    internal void Tick(float scaledDelta, float unscaledDelta) => Tick(scaledDelta, unscaledDelta, unscaledOnly: false);
+
+    /// <summary>Advances only the tweens that run on real time, while game time stands still (a paused frame).</summary>
+    internal void TickUnscaled(float unscaledDelta) => Tick(0f, unscaledDelta, unscaledOnly: true);
+
+    private void Tick(float scaledDelta, float unscaledDelta, bool unscaledOnly)
     {
         _snapshot.Clear();
         _snapshot.AddRange(_tweens);
         var tweens = _snapshot;
         for (int i = 0; i < tweens.Count; i++)
         {
-            // A big battle's tweens and their targets are scattered first reads: ask for the tween eight
-            // ahead and the target of the one four ahead.
-            if (i + 8 < tweens.Count) MemoryHint.Prefetch(tweens[i + 8]);
-            if (i + 4 < tweens.Count) MemoryHint.Prefetch(tweens[i + 4].Target);
+            if (unscaledOnly && !tweens[i].IsUnscaled) continue;
             tweens[i].Advance(scaledDelta, unscaledDelta);
         }
         int kept = 0;

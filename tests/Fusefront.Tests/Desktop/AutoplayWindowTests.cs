@@ -1,28 +1,59 @@
 using System.Numerics;
+using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Desktop;
 
-/// <summary>The real executable in a real window: the bot playing on its own, and a person's X click and drag spending a turn.</summary>
+/// <summary>The real executable in a real window: the bot playing on its own as it plays headless, and a person's X click and drag spending a turn.</summary>
 [Collection(WindowTestCollection.Name)]
 public sealed class AutoplayWindowTests
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(90);
 
     [DisplayFact]
-    public void The_bot_plays_two_levels_in_the_window_prints_two_result_lines_and_leaves_three_saves()
+    public void The_bot_in_the_window_plays_as_headless_and_its_recording_replays_headless_to_the_same_lines_and_saves()
     {
-        using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "4");
-        Assert.Equal(0, game.WaitForExit(_timeout));
+        string replayFile = Path.Combine(Path.GetTempPath(), $"fusefront-window-{Guid.NewGuid():N}.replay");
+        string headlessFolder = Path.Combine(Path.GetTempPath(), $"fusefront-window-headless-{Guid.NewGuid():N}");
+        string replayFolder = Path.Combine(Path.GetTempPath(), $"fusefront-window-replay-{Guid.NewGuid():N}");
+        try
+        {
+            using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "4", "--record", replayFile);
+            Assert.Equal(0, game.WaitForExit(_timeout));
 
-        var results = game.Output.Split('\n').Where(l => l.StartsWith("result ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(2, results.Length);
-        Assert.StartsWith("result level=1 header=1 scene=2 outcome=", results[0], StringComparison.Ordinal);
-        Assert.StartsWith("result level=2 header=2 scene=3 outcome=", results[1], StringComparison.Ordinal);
-        Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"],
-            Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order());
+            var results = ResultLines(game.Output);
+            Assert.Equal(2, results.Length);
+            Assert.StartsWith("result level=1 header=1 scene=2 outcome=", results[0], StringComparison.Ordinal);
+            Assert.StartsWith("result level=2 header=2 scene=3 outcome=", results[1], StringComparison.Ordinal);
+            Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"],
+                Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order());
+
+            // The window's frames came as the machine allowed; the game ran the same steps as headless.
+            var headless = new StringWriter();
+            Assert.Equal(0, GameCommandLine.Run(["--headless", "--autoplay", "--levels", "2", "--seed", "3", "--data-dir", headlessFolder], headless, TextWriter.Null));
+            Assert.Equal(results, ResultLines(headless.ToString()));
+            Assert.Equal(Saves(game.DataFolder), Saves(headlessFolder));
+
+            var replayed = new StringWriter();
+            Assert.Equal(0, GameCommandLine.Run(["--headless", "--replay", replayFile, "--data-dir", replayFolder], replayed, TextWriter.Null));
+            Assert.Equal(results, ResultLines(replayed.ToString()));
+            Assert.Equal(Saves(game.DataFolder), Saves(replayFolder));
+        }
+        finally
+        {
+            File.Delete(replayFile);
+            foreach (string folder in new[] { headlessFolder, replayFolder })
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
     }
+
+    private static string[] ResultLines(string output) => [.. output.Split('\n').Where(l => l.StartsWith("result ", StringComparison.Ordinal))];
+
+    private static Dictionary<string, string> Saves(string folder) =>
+        Directory.EnumerateFiles(folder, "*.json").ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
 
     [DisplayFact]
     public void A_real_click_on_play_and_a_real_drag_onto_the_board_spend_one_turn()

@@ -56,6 +56,11 @@ public sealed class CommandLineTests
     [InlineData("--replay: got '{dir}/no-such.replay', wants a recording made with --record, but there is no such file.", "--replay", "{dir}/no-such.replay")]
     [InlineData("Unrecognized command or argument '@{dir}/args.rsp'.", "@{dir}/args.rsp")] // never a response file
     [InlineData("Unrecognized command or argument '--no-such-option'.", "--no-such-option")]
+    [InlineData("--start-level: got '0', wants a whole number from 1 to 1000000.", "--start-level", "0")]
+    [InlineData("--levels-dir: got '', wants the path of a folder.", "--levels-dir", "")]
+    [InlineData("--levels-dir: got '{dir}/args.rsp', wants a folder, not a regular file.", "--levels-dir", "{dir}/args.rsp")]
+    [InlineData("--levels-dir: got '{dir}/x', wants a folder of level files (*.json), but it holds none.", "--levels-dir", "{dir}/x")]
+    [InlineData("--render-icon: got '', wants the path of a file to write.", "--render-icon", "")]
     public void A_bad_argument_exits_2_with_one_line_naming_the_option_the_value_and_the_want_then_a_hint(string problem, params string[] args)
     {
         using var folder = new TempFolder();

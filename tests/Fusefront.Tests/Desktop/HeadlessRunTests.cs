@@ -24,6 +24,21 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_seed_prints_the_same_result_lines_and_leaves_the_same_saves_at_every_time_scale()
+    {
+        using var folders = new Folders();
+        var normal = Play(folders.New(), "--seed", "7");
+
+        foreach (string scale in new[] { "4", "100", "1000" })
+        {
+            var fast = Play(folders.New(), "--seed", "7", "--time-scale", scale);
+            Assert.Equal(ExitCodes.Success, fast.Code);
+            Assert.Equal(normal.Output, fast.Output);
+            Assert.Equal(normal.Saves, fast.Saves);
+        }
+    }
+
+    [Fact]
     public void A_recording_made_on_the_command_line_replays_to_the_same_lines_and_saves()
     {
         using var folders = new Folders();

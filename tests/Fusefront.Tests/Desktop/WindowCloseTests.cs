@@ -48,7 +48,7 @@ public sealed class WindowCloseTests
         using var game = GameProcess.Start(DisplayServer.Display, oldDriver, "--scene", "1", "--quit-after", "1");
 
         Assert.Equal(1, game.WaitForExit(_startTimeout));
-        Assert.Equal(Fusefront.Desktop.Hosting.DisplayProbe.NoDisplayMessage, game.Output.Trim());
+        Assert.Equal(Fusefront.Desktop.Hosting.DisplayProbe.NoOpenGlMessage, game.Output.Trim());
     }
 
     /// <summary>The real game from its boot scene, long enough that only a close can end it within the test.</summary>

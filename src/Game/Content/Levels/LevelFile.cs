@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Tuning;
@@ -9,7 +8,7 @@ using Fusefront.Platform.Mathematics;
 namespace Fusefront.Game.Content.Levels;
 
 /// <summary>
-/// Reads and checks the level files (Content/Levels/*.json, embedded as "Levels/&lt;file&gt;"). A file that
+/// Reads and checks a level file (found by <see cref="LevelSource"/>: built in, or a designer's folder). A file that
 /// cannot be played fails with a <see cref="LevelFileException"/> naming the file and the field; unknown
 /// fields fail too, so a typo never silently drops a setting. The format is described in docs/CONTENT.md.
 /// </summary>
@@ -18,8 +17,6 @@ public static class LevelFile
     public const int MinimumTier = 1;
     public const int MaximumTier = 5;
 
-    private const string ResourcePrefix = "Levels/";
-
     /// <summary>The kinds an enemy may be, by name: the unit kinds, and the petard, which only the enemy fields.</summary>
     public static IReadOnlyList<string> KnownKinds { get; } =
         ["Rookie", "Rifleman", "Bomber", "Medic", "Sniper", "Juggernaut", "Bazooka", "LightTank", "HeavyTank", "WarHero", "Petard"];
@@ -27,15 +24,7 @@ public static class LevelFile
     private static readonly Color _defaultGround = new(0.42f, 0.62f, 0.36f);
 
     /// <summary>Every level file shipped with the game, in file-name order.</summary>
-    public static IReadOnlyList<LevelDefinition> LoadShipped()
-    {
-        var assembly = typeof(LevelFile).Assembly;
-        var names = assembly.GetManifestResourceNames()
-            .Where(name => name.StartsWith(ResourcePrefix, StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal)
-            .ToList();
-        return names.Select(name => Parse(name[ResourcePrefix.Length..], ReadResource(assembly, name))).ToList();
-    }
+    public static IReadOnlyList<LevelDefinition> LoadShipped() => LevelSource.BuiltIn.LoadAll();
 
     /// <summary>Reads one level file's text.</summary>
     /// <exception cref="LevelFileException">The file is not a playable level.</exception>
@@ -178,13 +167,5 @@ public static class LevelFile
             return Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
         }
         throw new LevelFileException(fileName, path, "must be a colour written #RRGGBB");
-    }
-
-    private static string ReadResource(Assembly assembly, string name)
-    {
-        using var stream = assembly.GetManifestResourceStream(name)
-            ?? throw new LevelFileException(name, "(file)", "is missing from the build");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

@@ -38,10 +38,10 @@ public static class GameScenes
         var extras = showroom ?? ShowroomOptions.Plain;
         world.Scenes.Add(new SceneDefinition("Boot", w => BootScene.Build(w, cursor)));
         world.Scenes.Add(new SceneDefinition("Showroom", w => ShowroomScene.Build(w, extras)));
-        for (int i = 0; i < levels.Count; i++)
-        {
-            var level = levels[i];
-            world.Scenes.Add(new SceneDefinition($"Level {i + 1}: {level.Name}", w => LevelScene.Build(w, level)));
-        }
+        for (int i = 0; i < levels.Count; i++) world.Scenes.Add(LevelSceneOf(i + 1, levels[i]));
     }
+
+    /// <summary>The scene of level <paramref name="number"/> (1 and up), built from <paramref name="level"/>.</summary>
+    public static SceneDefinition LevelSceneOf(int number, LevelDefinition level) =>
+        new($"Level {number}: {level.Name}", w => LevelScene.Build(w, level));
 }

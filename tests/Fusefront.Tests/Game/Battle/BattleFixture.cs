@@ -12,8 +12,8 @@ namespace Fusefront.Tests.Game.Battle;
 
 /// <summary>
 /// A bare battlefield in a test world of its own: a camera, the pools and holders for both sides, and
-/// fighters built by the game's own builder with numbers the test chooses. Steps at 50 frames a second so
-/// every frame runs exactly one physics step.
+/// fighters built by the game's own builder with numbers the test chooses. Frames last 0.02 s, one physics
+/// step's worth of steps; <see cref="RunPhysicsStep"/> runs up to exactly the next physics step.
 /// </summary>
 internal sealed class BattleFixture : IDisposable
 {
@@ -32,6 +32,13 @@ internal sealed class BattleFixture : IDisposable
     }
 
     public World World => _test.World;
+
+    /// <summary>Runs steps up to and including the next one that holds a physics step.</summary>
+    public void RunPhysicsStep()
+    {
+        double before = World.Clock.FixedTime;
+        Assert.True(Host.RunUntil(() => World.Clock.FixedTime > before, 10));
+    }
 
     public HeadlessHost Host => _test.Host;
 

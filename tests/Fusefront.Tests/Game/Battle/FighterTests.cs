@@ -119,6 +119,8 @@ public sealed class FighterTests
         Assert.Equal(98f, enemy.FighterHealth.CurrentHealth);
 
         enemy.FighterAgent!.Warp(new Vector3(0f, 0f, 12f));
+        // The finder measures in physics steps: let it see the warp first.
+        fx.RunPhysicsStep();
         fx.Host.RunUntil(() => rifleman.FighterFindClosestTarget.SqrDistanceToTarget < 16f, 2000);
         Assert.True(rifleman.CurrentActionDuration < 0f);
         Assert.False(rifleman.IsActionAnimationPlaying);

@@ -68,16 +68,22 @@ public sealed class PresentationTests
     [InlineData(-0.9f)]
     public void Gravity_settles_its_target_at_the_height_at_a_steady_speed_and_stays(float startY)
     {
-        using var test = new TestWorld(frameTime: 0.02f);
+        using var test = new TestWorld();
         var target = test.World.CreateObject("Crate", new Vector3(2f, startY, 3f));
         var gravity = test.World.CreateObject("Pull").AddComponent<Gravity>();
         gravity.Target = target.Transform;
+        var clock = test.World.Clock;
+        void RunPhysicsSteps(int count)
+        {
+            double end = clock.FixedTime + (count * clock.FixedDeltaTime) - 1e-6;
+            Assert.True(test.Host.RunUntil(() => clock.FixedTime >= end));
+        }
 
-        test.Host.RunFrames(12);
+        RunPhysicsSteps(12);
         Assert.Equal(startY + (MathF.Sign(0.1f - startY) * 0.48f), target.Transform.Position.Y, 3);
-        test.Host.RunFrames(13);
+        RunPhysicsSteps(13);
         Assert.Equal(new Vector3(2f, 0.1f, 3f), target.Transform.Position);
-        test.Host.RunFrames(50);
+        RunPhysicsSteps(50);
         Assert.Equal(0.1f, target.Transform.Position.Y);
     }
 

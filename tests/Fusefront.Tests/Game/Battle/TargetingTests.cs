@@ -117,7 +117,7 @@ public sealed class TargetingTests
         fx.Marker(BattleSide.Enemy, new Vector3(0f, 0f, distance));
         BattleFixture.Arm(rookie);
 
-        fx.Host.Step();
+        fx.RunPhysicsStep();
 
         Assert.Equal(approaches, rookie.Transform.Position.Z > 0f);
         Assert.Equal(!approaches, rookie.IsActionAnimationPlaying);

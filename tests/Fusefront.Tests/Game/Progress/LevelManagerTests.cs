@@ -77,18 +77,18 @@ public sealed class LevelManagerTests
     }
 
     [Theory]
-    [InlineData("", true, "Level 3 Time Spent = (63.26)")]
-    [InlineData("", false, "Level 3 Time Spent = (63.26)")]
-    [InlineData("de-DE", true, "Level 3 Time Spent = (63,26)")]
+    [InlineData("", true, "Level 3 Time Spent = (63.27)")]
+    [InlineData("", false, "Level 3 Time Spent = (63.27)")]
+    [InlineData("de-DE", true, "Level 3 Time Spent = (63,27)")]
     public void The_time_log_names_the_level_just_played_and_its_seconds_in_the_players_culture(string culture, bool won, string expected)
     {
-        // A thousand frames of 63.257 ms make 63.257 s of play.
-        using var game = new GameUnderTest(culture: CultureInfo.GetCultureInfo(culture), frameTime: 0.063257f);
+        using var game = new GameUnderTest(culture: CultureInfo.GetCultureInfo(culture));
         game.WriteLevelSave(level: 3, header: 3);
         game.Boot();
 
         game.Game.Gameplay();
-        game.Host.RunFrames(1000);
+        // 3796 steps of 1/60 s make 63.267 s of play.
+        game.Host.RunFrames(3796);
         if (won) game.Game.Win(0);
         else game.Game.Lose(0);
 

@@ -49,12 +49,13 @@ public sealed class AnimatorTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_animator_switched_off_by_an_earlier_animators_event_does_not_advance_that_frame(bool wholeObject)
+    public void An_animator_switched_off_by_an_earlier_animators_event_does_not_advance_that_step(bool wholeObject)
     {
-        using var test = new TestWorld(frameTime: 0.1f);
+        using var test = new TestWorld();
         var first = test.World.CreateObject("first");
         var firstController = new AnimatorController();
-        firstController.AddState("Spin", new AnimationClip("Spin", 1f, loop: true).AddEvent(0.15f, EventCounter.EventName));
+        // Between the ninth step's time and the tenth's.
+        firstController.AddState("Spin", new AnimationClip("Spin", 1f, loop: true).AddEvent(0.16f, EventCounter.EventName));
         first.AddComponent<Animator>().Controller = firstController;
         var secondController = new AnimatorController();
         secondController.AddState("Idle", new AnimationClip("Idle", 10f, loop: true));
@@ -64,24 +65,30 @@ public sealed class AnimatorTests
         switcher.Target = second;
         switcher.WholeObject = wholeObject;
 
+        test.Host.RunFrames(9);
+        Assert.Equal(0.15f, second.StateTime, 4);
         test.Host.Step();
-        Assert.Equal(0.1f, second.StateTime, 4);
-        test.Host.Step();
-        Assert.Equal(0.1f, second.StateTime, 4);
-        test.Host.Step();
-        Assert.Equal(0.1f, second.StateTime, 4);
+        Assert.Equal(0.15f, second.StateTime, 4);
+        test.Host.RunFrames(3);
+        Assert.Equal(0.15f, second.StateTime, 4);
     }
 
     [Theory]
-    [InlineData(true, 10)] // 1 s of a 0.1 s loop: once per loop although each frame skips 2.5 loops
+    [InlineData(true, 10)] // 1 s of a 0.1 s loop: once per loop although each update skips 2.5 loops
     [InlineData(false, 1)]
-    public void Events_fire_for_every_pass_even_when_a_long_frame_skips_past_them(bool loop, int expected)
+    public void Events_fire_for_every_pass_even_when_a_long_update_skips_past_them(bool loop, int expected)
     {
         var controller = new AnimatorController();
         controller.AddState("Spin", new AnimationClip("Spin", 0.1f, loop).AddEvent(0.05f, EventCounter.EventName));
-        using var fx = new AnimationFixture(controller, frameTime: 0.25f);
+        using var fx = new AnimationFixture(controller);
+        fx.Host.Step();
+        Assert.Empty(fx.Events.ClipTimes);
 
-        fx.Host.RunFrames(4);
+        // A step is short, but a fast clip can pass its event several times in one: tick as long updates.
+        using (fx.World.Enter())
+        {
+            for (int i = 0; i < 4; i++) fx.World.Animation.Tick(0.25f);
+        }
 
         Assert.Equal(expected, fx.Events.ClipTimes.Count);
     }
@@ -114,15 +121,15 @@ public sealed class AnimatorTests
     }
 
     [Theory]
-    [InlineData(true, 1.25f)]
+    [InlineData(true, 1.5f)]
     [InlineData(false, 1f)]
     public void Normalised_time_wraps_for_looping_clips_and_stops_at_one_otherwise(bool loop, float expected)
     {
         var controller = new AnimatorController();
         controller.AddState("Only", new AnimationClip("Only", 1f, loop, speed: 2f));
-        using var fx = new AnimationFixture(controller, frameTime: 0.125f);
+        using var fx = new AnimationFixture(controller);
 
-        fx.Host.RunFrames(5);
+        fx.Host.RunSeconds(0.75f);
 
         var info = fx.Animator.GetCurrentStateInfo(0);
         Assert.Equal(expected, info.NormalizedTime, 4);

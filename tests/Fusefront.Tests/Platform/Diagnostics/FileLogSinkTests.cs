@@ -13,15 +13,15 @@ public sealed class FileLogSinkTests : IDisposable
 
     private string LogPath => Path.Combine(_folder.Path, "logs", "game.log");
 
-    private static LogEntry Info(string message) => new(LogLevel.Information, message, _noon);
+    private static void WriteInfo(FileLogSink sink, string message) => sink.Write(LogLevel.Information, _noon, message);
 
     [Fact]
     public void Writes_one_utc_line_per_entry_and_creates_the_folder()
     {
         using (var sink = new FileLogSink(LogPath))
         {
-            sink.Write(new LogEntry(LogLevel.Warning, "save failed: disk full", _noon));
-            sink.Write(new LogEntry(LogLevel.Information, "loaded", new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.FromHours(2))));
+            sink.Write(LogLevel.Warning, _noon, "save failed: disk full");
+            sink.Write(LogLevel.Information, new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.FromHours(2)), "loaded");
         }
 
         Assert.Equal(
@@ -34,12 +34,12 @@ public sealed class FileLogSinkTests : IDisposable
     {
         using (var first = new FileLogSink(LogPath))
         {
-            first.Write(Info("run 1"));
+            WriteInfo(first, "run 1");
         }
 
         using (var second = new FileLogSink(LogPath))
         {
-            second.Write(Info("run 2"));
+            WriteInfo(second, "run 2");
         }
 
         Assert.Equal(
@@ -55,7 +55,7 @@ public sealed class FileLogSinkTests : IDisposable
         {
             for (int i = 1; i <= 5; i++)
             {
-                sink.Write(Info($"m{i}"));
+                WriteInfo(sink, $"m{i}");
             }
         }
 
@@ -72,7 +72,7 @@ public sealed class FileLogSinkTests : IDisposable
         File.WriteAllText(blocker, "a file where the logs folder should be");
 
         using var sink = new FileLogSink(Path.Combine(blocker, "game.log"));
-        sink.Write(Info("nowhere to go"));
+        WriteInfo(sink, "nowhere to go");
 
         Assert.False(sink.IsEnabled);
     }
@@ -100,7 +100,7 @@ public sealed class FileLogSinkTests : IDisposable
 
         using (var sink = new FileLogSink(LogPath))
         {
-            sink.Write(Info("ours"));
+            WriteInfo(sink, "ours");
         }
 
         Assert.Equal("theirs\n", File.ReadAllText(target));

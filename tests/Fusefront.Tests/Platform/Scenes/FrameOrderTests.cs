@@ -1,5 +1,6 @@
 using System.Collections;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Timing;
 using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Platform.Scenes;
@@ -8,9 +9,9 @@ namespace Fusefront.Tests.Platform.Scenes;
 public sealed class FrameOrderTests
 {
     [Fact]
-    public void A_frame_runs_physics_steps_frame_callbacks_routines_tweens_then_after_update_callbacks()
+    public void A_step_runs_its_physics_step_frame_callbacks_routines_tweens_then_after_update_callbacks()
     {
-        using var t = new TestWorld(frameTime: 0.02f);
+        using var t = new TestWorld();
         var journal = new List<string>();
         var recorder = t.World.CreateObject("B").AddComponent<CallbackRecorder>();
         recorder.Journal = journal;
@@ -27,7 +28,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void A_measuring_tool_hears_every_stage_once_in_frame_order_and_the_step_stages_once_per_physics_step()
+    public void A_measuring_tool_hears_every_stage_of_a_step_once_in_order_and_a_frame_of_two_steps_runs_the_whole_step_twice()
     {
         using var t = new TestWorld();
         var journal = new List<string>();
@@ -35,20 +36,18 @@ public sealed class FrameOrderTests
         recorder.Journal = journal;
         recorder.Label = "B";
         recorder.RecordFrames = true;
-        t.World.Step(0.02f);
+        t.World.Step();
         t.World.StageEnded = stage => journal.Add(stage.ToString());
         journal.Clear();
 
-        // Twice the 0.02 s physics step: two steps are owed.
-        t.World.Step(0.04f);
+        t.World.RunFrame(2 * Clock.StepLength);
 
-        string[] step = ["B:FixedUpdate", "StepCallbacks", "Navigation", "PhysicsSync"];
-        Assert.Equal(
-            [
-                "Starts", "Input", .. step, .. step, "B:Update", "FrameCallbacks", "Routines", "Tweens", "Animators",
-                "PoseDrivers", "B:LateUpdate", "AfterUpdateCallbacks", "Cameras", "Effects", "EndOfFrame",
-            ],
-            journal);
+        string[] step =
+        [
+            "Starts", "Input", "B:FixedUpdate", "StepCallbacks", "Navigation", "PhysicsSync", "B:Update", "FrameCallbacks",
+            "Routines", "Tweens", "Animators", "PoseDrivers", "B:LateUpdate", "AfterUpdateCallbacks", "Cameras", "Effects", "EndOfFrame",
+        ];
+        Assert.Equal([.. step, .. step], journal);
         Assert.Equal(Enum.GetValues<FrameStage>().Length, journal.Where(e => !e.StartsWith("B:", StringComparison.Ordinal)).Distinct().Count());
     }
 
@@ -78,36 +77,6 @@ public sealed class FrameOrderTests
         {
             yield return null;
             journal.Add("Routine");
-        }
-    }
-
-    [Fact]
-    public void Behaviours_asked_ahead_for_what_they_will_read_still_run_once_each_in_order_and_are_asked_before_their_callback()
-    {
-        using var t = new TestWorld(frameTime: 0.02f);
-        var journal = new List<string>();
-        var labels = Enumerable.Range(0, 12).Select(i => $"R{i}").ToList();
-        foreach (var label in labels)
-        {
-            var recorder = t.World.CreateObject(label).AddComponent<PrefetchRecorder>();
-            recorder.Journal = journal;
-            recorder.Label = label;
-        }
-        t.Host.Step();
-        journal.Clear();
-
-        t.Host.Step();
-
-        foreach (var phase in new[] { "FixedUpdate", "Update", "LateUpdate" })
-        {
-            Assert.Equal(labels.Select(l => $"{l}:{phase}"), journal.Where(e => e.EndsWith(":" + phase)));
-            var asked = journal.Where(e => e.EndsWith(":Prefetch" + phase)).ToList();
-            Assert.NotEmpty(asked);
-            foreach (var entry in asked)
-            {
-                string label = entry[..entry.IndexOf(':')];
-                Assert.True(journal.IndexOf(entry) < journal.IndexOf($"{label}:{phase}"));
-            }
         }
     }
 }

@@ -9,9 +9,11 @@ namespace Fusefront.Tests.Platform.Scenes;
 public sealed class LifecycleTests
 {
     [Fact]
-    public void A_frame_runs_creation_start_then_step_frame_and_after_update_in_that_order()
+    public void A_step_runs_creation_start_then_physics_step_frame_and_after_update_in_that_order()
     {
-        using var t = new TestWorld(frameTime: 0.02f);
+        using var t = new TestWorld();
+        // One physics step in every step, so the first step has one.
+        t.World.Clock.FixedDeltaTime = Clock.StepLength;
         var journal = new List<string>();
         using (t.World.BeginBuild())
         {
@@ -36,7 +38,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Physics_steps_follow_the_accumulator()
+    public void Physics_steps_follow_the_accumulator_that_the_steps_feed()
     {
         using var t = new TestWorld(frameTime: 0.05f);
         var journal = new List<string>();
@@ -44,9 +46,9 @@ public sealed class LifecycleTests
         r.Journal = journal;
         r.RecordFrames = true;
 
-        t.Host.RunFrames(4); // 0.2 s of game time at 0.02 s a step
+        t.Host.RunFrames(4); // 0.2 s of game time: twelve steps of 1/60 s, ten physics steps of 0.02 s
         Assert.Equal(10, journal.Count(e => e.EndsWith(":FixedUpdate")));
-        Assert.Equal(4, journal.Count(e => e.EndsWith(":Update")));
+        Assert.Equal(12, journal.Count(e => e.EndsWith(":Update")));
     }
 
     [Fact]

@@ -117,4 +117,16 @@ public sealed class JsonRecordWriterTests
         Assert.Contains($"\"<Volume>k__BackingField\":{text},", json, StringComparison.Ordinal);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(loaded.Volume));
     }
+
+    [Fact]
+    public void A_record_seen_through_its_base_class_is_refused_both_ways_rather_than_saved_without_its_own_fields()
+    {
+        CurrencyRecord wide = new WideRecord { Ticks = 5 };
+
+        var write = Assert.Throws<ArgumentException>(() => JsonRecordWriter.Write(wide));
+        var read = Assert.Throws<ArgumentException>(() => JsonRecordReader.Overwrite("{}", wide));
+
+        Assert.Contains("WideRecord", write.Message, StringComparison.Ordinal);
+        Assert.Contains("CurrencyRecord", read.Message, StringComparison.Ordinal);
+    }
 }

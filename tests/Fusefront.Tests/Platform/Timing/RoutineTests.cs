@@ -31,15 +31,15 @@ public sealed class RoutineTests
     }
 
     [Theory]
-    [InlineData(0.5f, 1f / 60f, 31)] // started in frame 1, 0.5 s later is frame 31
-    [InlineData(0.5f, 0.1f, 6)]
-    [InlineData(0f, 1f / 60f, 2)]    // zero waits exactly one frame
-    [InlineData(0.01f, 0.1f, 2)]
-    public void A_wait_resumes_on_the_first_frame_at_or_past_its_time(float seconds, float frameTime, long expectedFrame)
+    [InlineData(0.5f, 31)]  // started in step 1, 0.5 s later is step 31
+    [InlineData(0f, 2)]     // zero waits exactly one step
+    [InlineData(0.01f, 2)]  // less than a step: the next one
+    [InlineData(0.02f, 3)]  // 1.2 steps: the second after
+    public void A_wait_resumes_on_the_first_step_at_or_past_its_time(float seconds, long expectedFrame)
     {
-        using var t = new TestWorld(frameTime: frameTime);
+        using var t = new TestWorld();
         var waiter = t.World.CreateObject("W").AddComponent<Waiter>();
-        t.Host.Step(); // frame 1
+        t.Host.Step(); // step 1
         waiter.StartRoutine(waiter.WaitThenMark(seconds));
 
         t.Host.RunFrames((int)expectedFrame + 5);
