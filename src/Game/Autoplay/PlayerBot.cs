@@ -180,7 +180,7 @@ public sealed class PlayerBot : IPointerSource
             Wait(ReadingPause);
             return;
         }
-        if (LevelManager.Instance is { } levels && !levels.IsDragInputActive())
+        if (ManagerSingleton.Find<LevelManager>(_world) is { } levels && !levels.IsDragInputActive())
         {
             // The first play lets the pair be dragged only after it was tapped.
             Tap(controller, edges);

@@ -19,6 +19,9 @@ public sealed class FightArea : Behaviour
     public const int DefaultDamageRequiredToEarnMoney = 10;
     public const int DefaultMoneyEarnedFromDamage = 1;
 
+    // Only fighters still in the scene join (PrepareFighters). A fighter leaves the scene only after it died
+    // (its death handler, a petard's blast), and a death leaves it at 0 health, so the loops over these lists
+    // skip or count the removed ones by their death alone.
     private readonly List<Fighter> _allyFighterList = [];
     private readonly List<Fighter> _enemyFighterList = [];
     private readonly List<Fighter> _collectScratch = [];
@@ -30,6 +33,15 @@ public sealed class FightArea : Behaviour
 
     /// <summary>The upgrade record, for the health and power boosts; the shop's record when left empty.</summary>
     public UpgradeElementsData? UpgradeElementsData { get; set; }
+
+    /// <summary>
+    /// The game manager, set by the level scene before the arena is created: told of the fight's start and its
+    /// end, and asked to surrender. The showroom's battle has none and reports to nobody.
+    /// </summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>The shop's rules, set by the level scene: their record boosts the allies unless <see cref="UpgradeElementsData"/> is given.</summary>
+    public UpgradeManager? Upgrades { get; set; }
 
     public FightAreaEvents? FightAreaEvents { get; set; }
 
@@ -117,7 +129,7 @@ public sealed class FightArea : Behaviour
         EnemyFighterCount = _enemyFighterList.Count;
         World.Log.Info($"FightArea: {AllyFighterCount} allies against {EnemyFighterCount} enemies");
 
-        var boosts = UpgradeElementsData ?? UpgradeManager.Instance?.UpgradeElementsData;
+        var boosts = UpgradeElementsData ?? Upgrades?.UpgradeElementsData;
         foreach (var ally in _allyFighterList) ally.FighterHealth.OnDeath += DecreaseAllyFighterCount;
         foreach (var enemy in _enemyFighterList) enemy.FighterHealth.OnDeath += DecreaseEnemyFighterCount;
         foreach (var enemy in _enemyFighterList) EnemyFightersTotalHealthOnStart += enemy.FighterHealth.StartingHealth;
@@ -141,7 +153,7 @@ public sealed class FightArea : Behaviour
         }
 
         StartRoutine(WaitAndInvokeStartedFightEvent());
-        GameManager.Instance?.RaiseFightStarted();
+        Game?.RaiseFightStarted();
 
         // A battle without a single ally could never end: it is lost at once, with nothing dealt.
         if (AllyFighterCount == 0 && EnemyFighterCount > 0) EndWithoutAllies();
@@ -191,7 +203,7 @@ public sealed class FightArea : Behaviour
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
         World.Log.Info($"FightArea: won with {AllyFighterCount} allies standing, {earned} earned");
-        GameManager.Instance?.Win(earned);
+        Game?.Win(earned);
     }
 
     /// <summary>Kills every living ally in list order; ignored once the battle is decided.</summary>
@@ -201,7 +213,7 @@ public sealed class FightArea : Behaviour
         for (int i = 0; i < _allyFighterList.Count; i++)
         {
             var ally = _allyFighterList[i];
-            if (ally == null || ally.FighterHealth.IsDead) continue;
+            if (ally.FighterHealth.IsDead) continue;
             ally.FighterHealth.Damage(ally.FighterHealth.StartingHealth);
         }
     }
@@ -215,7 +227,7 @@ public sealed class FightArea : Behaviour
             World.Log.Warning($"FightArea: damage required to earn money was {DamageRequiredToEarnMoney}; it must be at least 1, so 1 is used.");
             DamageRequiredToEarnMoney = 1;
         }
-        _subscribedGame = GameManager.Instance;
+        _subscribedGame = Game;
         if (_subscribedGame != null) _subscribedGame.OnSurrender += SurrenderAndKillAllyFighters;
     }
 
@@ -231,15 +243,15 @@ public sealed class FightArea : Behaviour
         yield return new WaitSeconds(ArmingDelay);
         foreach (var fighter in AllFighters())
         {
-            if (fighter != null && !fighter.FighterHealth.IsDead) fighter.IncreaseRadiusAndEnableCollider();
+            if (!fighter.FighterHealth.IsDead) fighter.IncreaseRadiusAndEnableCollider();
         }
         foreach (var fighter in AllFighters())
         {
-            if (fighter != null) fighter.IsFightStarted = true;
+            fighter.IsFightStarted = true;
         }
         foreach (var ally in _allyFighterList)
         {
-            if (ally != null) ally.HideLevelLabel();
+            ally.HideLevelLabel();
         }
         _isArmed = true;
         EndIfOnlyMedicsRemain();
@@ -251,13 +263,13 @@ public sealed class FightArea : Behaviour
         EnemyFightersTotalHealthOnLose = 0f;
         foreach (var enemy in _enemyFighterList)
         {
-            // A fighter removed since it died counts as dead, with nothing left.
-            if (enemy != null) EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
+            // A fighter removed since it died counts as dead, with nothing left (a death leaves 0).
+            EnemyFightersTotalHealthOnLose += enemy.FighterHealth.CurrentHealth;
         }
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {earned} earned"));
-        var game = GameManager.Instance;
+        var game = Game;
         game?.PrintDamagePercentageText(PercentageDamageDealt());
         game?.Lose(earned);
     }
@@ -268,7 +280,7 @@ public sealed class FightArea : Behaviour
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
         World.Log.Info("FightArea: lost without a single ally to fight");
-        var game = GameManager.Instance;
+        var game = Game;
         game?.PrintDamagePercentageText(0f);
         game?.Lose(0);
     }
@@ -286,7 +298,7 @@ public sealed class FightArea : Behaviour
     {
         foreach (var fighter in fighters)
         {
-            if (fighter == null || fighter.FighterHealth.IsDead) continue;
+            if (fighter.FighterHealth.IsDead) continue;
             if (fighter.FighterCollider == null || !fighter.FighterCollider.GameObject.CompareTag(FindClosestTarget.MedicTag)) return false;
         }
         return true;
@@ -297,7 +309,7 @@ public sealed class FightArea : Behaviour
     {
         foreach (var fighter in AllFighters())
         {
-            if (fighter == null || fighter.FighterHealth.IsDead) continue;
+            if (fighter.FighterHealth.IsDead) continue;
             fighter.SetFighterUseless();
             fighter.FighterAnimatorScript?.WinAnimation();
         }

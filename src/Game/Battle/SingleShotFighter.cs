@@ -7,8 +7,8 @@ public abstract class SingleShotFighter : ProjectileFighter
     {
         float damage = BoostedAction(FighterDataObject.SingleDamage);
         var target = projectile.TargetFighter;
-        // A target already removed from the scene takes nothing and shows nothing.
-        if (target != null)
+        // A target removed from the scene died first, so it takes nothing; its hit effect, gone with it, plays nowhere.
+        if (target is not null)
         {
             if (!target.FighterHealth.IsDead) target.FighterHealth.CurrentHealth -= damage;
             target.BulletHitParticle?.Play();

@@ -2,9 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Fusefront.Platform.Diagnostics;
-using Fusefront.Game.Flow;
-using Fusefront.Game.Progress;
-using Fusefront.Game.Shop;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Timing;
 
@@ -76,7 +73,7 @@ public sealed partial class MergeArea
             if (_isFightStarted) return;
             _isFightStarted = true;
             // A turn bought from here on would deal a pair into the battle.
-            UpgradeManager.Instance?.CloseTurnPurchases();
+            Upgrades?.CloseTurnPurchases();
             StartRoutine(WaitAndInvokeFightShouldStart());
             return;
         }
@@ -97,7 +94,7 @@ public sealed partial class MergeArea
         log.Info($" > Merge of {_readyToMergeList.Count} different Units.");
         _passUnits.Clear();
         _passTargets.Clear();
-        int multiplier = UpgradeManager.Instance?.ReturnUnlockedUnitsCount() ?? 1;
+        int multiplier = Upgrades?.ReturnUnlockedUnitsCount() ?? 1;
         int groups = 0;
         while (_readyToMergeList.Count > 0)
         {
@@ -198,9 +195,9 @@ public sealed partial class MergeArea
         int money = MergeReward.OfPass(_totalRewardOnCurrentTurn, _mergeComboCounter);
         if (money >= 1)
         {
-            money = MergeReward.Paid(money, LevelManager.Instance?.GetLevelData.IsPlayingFirstTime ?? false);
+            money = MergeReward.Paid(money, Levels?.GetLevelData.IsPlayingFirstTime ?? false);
             if (EarnMoneyParticleText is not null) EarnMoneyParticleText.Text = "+" + money.ToString(CultureInfo.InvariantCulture);
-            GameManager.Instance?.EarnMoney(money);
+            Game?.EarnMoney(money);
             if (EarnMoneyParticle is not null) World.Destroy(World.Instantiate(EarnMoneyParticle, unitGridPosition + _moneyEffectLift, _effectTurn), EffectLifetime);
         }
         _mergeComboCounter = 0;

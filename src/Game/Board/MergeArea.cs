@@ -1,5 +1,8 @@
 using Fusefront.Game.Battle;
+using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
+using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 
@@ -21,6 +24,15 @@ public sealed partial class MergeArea : Behaviour
 
     /// <summary>The pair spawner: turn counter and the upgraded units.</summary>
     public UnitSpawner? UnitSpawner { get; set; }
+
+    /// <summary>The game manager, paid the merge money. The level scene hands over the three managers; a board built without them pays nobody.</summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>The level manager: whether the first play is on (it pays nothing).</summary>
+    public LevelManager? Levels { get; set; }
+
+    /// <summary>The shop's rules: the unlocked-kind factor, and no more turns for sale once the fight is announced.</summary>
+    public UpgradeManager? Upgrades { get; set; }
 
     /// <summary>Money for merged groups.</summary>
     public CurrencyRewardsData? CurrencyRewardsData { get; set; }

@@ -34,7 +34,7 @@ public sealed class GameManager : Behaviour
     public GameManager()
     {
         HeadsUp = new HeadsUpTexts(this);
-        Money = new MoneyDisplay(this);
+        MoneyDisplay = new MoneyDisplay(this);
         Shop = new ShopPanel(this);
         Tutorial = new TutorialPrompts(this);
         TurnAnimation = new ExtraTurnAnimation(this);
@@ -50,7 +50,7 @@ public sealed class GameManager : Behaviour
 
     public HeadsUpTexts HeadsUp { get; }
 
-    public MoneyDisplay Money { get; }
+    public MoneyDisplay MoneyDisplay { get; }
 
     public ShopPanel Shop { get; }
 
@@ -133,7 +133,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the start screen and starts the level; the continue controls call it too.</summary>
     public void StartGame()
     {
-        CurrentGameState = GameState.Start;
+        EnterState(GameState.Start);
         SetStartUI();
         Shop.EnableShopAndDisableSurrender();
         OnGameStarted?.Invoke();
@@ -147,7 +147,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The play control: the merge phase begins.</summary>
     public void Gameplay()
     {
-        CurrentGameState = GameState.Gameplay;
+        EnterState(GameState.Gameplay);
         OnGameplay?.Invoke();
         SetGameplayUI();
     }
@@ -156,7 +156,7 @@ public sealed class GameManager : Behaviour
     public void Win(int earnedMoney)
     {
         MinimumUnitToSpawn = 0;
-        CurrentGameState = GameState.Win;
+        EnterState(GameState.Win);
         Shop.HideSurrender();
         SetWinUI();
         // The battle's money, the reward, the next level and the end of the first play reach the disk as one.
@@ -164,13 +164,13 @@ public sealed class GameManager : Behaviour
         using (var commit = Levels?.Saves?.BeginCommit())
         {
             EarnMoney(earnedMoney);
-            Money.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
             moneyBeforeReward = CurrencyData.Money;
             OnGameWin?.Invoke();
             WriteLedger($"win earned={earnedMoney} reward={CurrencyData.Money - moneyBeforeReward}");
             commit?.Complete();
         }
-        Money.ShowLevelReward(moneyBeforeReward);
+        MoneyDisplay.ShowLevelReward(moneyBeforeReward);
         Shop.SetUpgradeNotification();
         VibrateOnMobile();
     }
@@ -178,7 +178,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The last ally fell: shows the lose screen; the first play's lost battle pays nothing.</summary>
     public void Lose(int earnedMoney)
     {
-        CurrentGameState = GameState.Lose;
+        EnterState(GameState.Lose);
         MinimumUnitToSpawn += 1;
         Shop.HideSurrender();
         SetLoseUI();
@@ -186,12 +186,12 @@ public sealed class GameManager : Behaviour
         {
             if (LevelData.IsPlayingFirstTime)
             {
-                Money.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
+                MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
             }
             else
             {
                 EarnMoney(earnedMoney);
-                Money.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
+                MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
             }
             OnGameLose?.Invoke();
             WriteLedger($"loss earned={(LevelData.IsPlayingFirstTime ? 0 : earnedMoney)}");
@@ -233,7 +233,7 @@ public sealed class GameManager : Behaviour
 
     // ----- heads-up texts and the money's display -----
 
-    public void PrintMoneyText() => Money.PrintMoneyText();
+    public void PrintMoneyText() => MoneyDisplay.PrintMoneyText();
 
     public void PrintFakeLevelHeader() => HeadsUp.PrintFakeLevelHeader();
 
@@ -270,9 +270,17 @@ public sealed class GameManager : Behaviour
 
     public void SetCurrentUnitIcon(int unlockedUnitsCount) => Shop.SetCurrentUnitIcon(unlockedUnitsCount);
 
-    internal void RaiseOpenedShopUI() => OnOpenedShopUI?.Invoke();
+    internal void RaiseOpenedShopUI()
+    {
+        World.Log.Info("Shop panel opening");
+        OnOpenedShopUI?.Invoke();
+    }
 
-    internal void RaiseClosedShopUI() => OnClosedShopUI?.Invoke();
+    internal void RaiseClosedShopUI()
+    {
+        World.Log.Info("Shop panel closed");
+        OnClosedShopUI?.Invoke();
+    }
 
     // ----- the first play's prompts -----
 
@@ -325,6 +333,15 @@ public sealed class GameManager : Behaviour
         menu?.SetActive(active);
     }
 
+    /// <summary>Every change of state is logged: replays, bots and window tests follow the game by these lines.</summary>
+    private void EnterState(GameState state)
+    {
+        CurrentGameState = state;
+        World.Log.Info(_stateLines[(int)state]);
+    }
+
+    private static readonly string[] _stateLines = ["Game state: Start", "Game state: Gameplay", "Game state: Win", "Game state: Lose"];
+
     private void EnableStartScreenOnceLevelStarted()
     {
         if (!World.Scenes.IsLoading) SetStartScreenInteractable(true);
@@ -332,7 +349,9 @@ public sealed class GameManager : Behaviour
 
     private void SetStartScreenInteractable(bool interactable)
     {
-        if (Interface.StartUI is { IsDestroyed: false } start) start.Interactable = interactable;
+        if (Interface.StartUI is not { IsDestroyed: false } start) return;
+        start.Interactable = interactable;
+        if (interactable) World.Log.Info("Start screen takes presses");
     }
 
     private void ShowOnlyScreen(CanvasGroup? shown)

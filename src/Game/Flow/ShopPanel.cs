@@ -58,9 +58,9 @@ public sealed class ShopPanel
     }
 
     /// <summary>
-    /// The badge shows when some upgrade is affordable, the panel is closed and not everything is at its
-    /// maximum, and only while the open-shop control itself is shown (so never on the first play or in the
-    /// battle); it is asked again whenever that control comes or goes.
+    /// The badge shows when some upgrade can be bought now, the panel is closed and not everything is at its
+    /// maximum. It sits inside the open-shop control, so it is never seen without it (on the first play, in
+    /// the battle); it is asked again whenever that control comes or goes.
     /// </summary>
     public void SetUpgradeNotification()
     {
@@ -68,8 +68,7 @@ public sealed class ShopPanel
         bool show = upgrades is not null
             && upgrades.IsMoneyEnoughForAnyUpgrade()
             && !IsShopOpen
-            && !upgrades.IsAllUpgradesMaxLevel()
-            && Interface.OpenShopButton is { IsDestroyed: false } control && control.GameObject.ActiveSelf;
+            && !upgrades.IsAllUpgradesMaxLevel();
         FadeCanvasGroup(Interface.NotificationCanvasGroup, ShopFadeDuration, show);
     }
 

@@ -27,6 +27,8 @@ public sealed class UnitController : Behaviour, IPointerHandler
     private Vector3 _lastMousePosition;
     private int _positionListIndex = 1;
     private Tween? _unitsParentTween;
+    private Tween? _firstRotationTween;
+    private Tween? _secondRotationTween;
     private VerticalGridGroup? _activatedVerticalGridGroup0;
     private VerticalGridGroup? _activatedVerticalGridGroup1;
     private int _clickCountForRotateTutorial;
@@ -42,6 +44,9 @@ public sealed class UnitController : Behaviour, IPointerHandler
     public UnitsParent? UnitsParent { get; set; }
 
     public UnitSpawner? UnitSpawner { get; set; }
+
+    /// <summary>The level manager, set by the level scene: whether dragging is on, and the drag prompt's steps.</summary>
+    public LevelManager? Levels { get; set; }
 
     /// <summary>The four arrangements: 0 and 2 one behind the other, 1 and 3 side by side; child 0 places SpawnedUnit1, child 1 SpawnedUnit2.</summary>
     public List<Transform> PositionList { get; set; } = [];
@@ -128,7 +133,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
 
     private void MoveUnitsParent()
     {
-        bool dragActive = LevelManager.Instance?.IsDragInputActive() ?? true;
+        bool dragActive = Levels?.IsDragInputActive() ?? true;
         if (!dragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
         var holder = UnitsParent.Transform;
         var target = new Vector3(
@@ -169,12 +174,12 @@ public sealed class UnitController : Behaviour, IPointerHandler
         var arrangement = PositionList[Math.Clamp(_positionListIndex, 0, PositionList.Count - 1)];
         var first = UnitSpawner?.SpawnedUnit1;
         var second = UnitSpawner?.SpawnedUnit2;
-        if (first != null && arrangement.ChildCount > 0) first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
-        if (second != null && arrangement.ChildCount > 1) second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
+        if (first != null && arrangement.ChildCount > 0) _firstRotationTween = first!.Transform.TweenLocalMove(arrangement.GetChild(0).LocalPosition, RotateDuration);
+        if (second != null && arrangement.ChildCount > 1) _secondRotationTween = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
         _clickCountForRotateTutorial++;
-        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) LevelManager.Instance?.OpenDragTutorialOnFirstPlay();
+        if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) Levels?.OpenDragTutorialOnFirstPlay();
         return true;
     }
 
@@ -294,6 +299,10 @@ public sealed class UnitController : Behaviour, IPointerHandler
     {
         var boardUnits = MergeArea?.UnitsParent?.Transform;
         if (boardUnits is null) return;
+        // A rotation still turning moves the units in the holder's space; under the board it would throw them
+        // off by the holder's offset, so it stops where it is.
+        _firstRotationTween?.Kill();
+        _secondRotationTween?.Kill();
         foreach (var unit in _units) unit?.Transform.SetParent(boardUnits, keepWorldPlacement: true);
     }
 
@@ -321,5 +330,5 @@ public sealed class UnitController : Behaviour, IPointerHandler
         _unitsParentTween = UnitsParent.Transform.TweenMove(UnitsParent.InitialPosition, ReturnDuration);
     }
 
-    public void CloseDragTutorial() => LevelManager.Instance?.CloseDragTutorialOnFirstPlay();
+    public void CloseDragTutorial() => Levels?.CloseDragTutorialOnFirstPlay();
 }

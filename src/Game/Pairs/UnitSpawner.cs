@@ -51,6 +51,15 @@ public sealed class UnitSpawner : Behaviour
 
     public int CurrentMaxTurnCount { get; set; }
 
+    /// <summary>The game manager, set by the level scene: the play event, the shop's opening and closing, the turn texts.</summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>The shop's rules, set by the level scene: the upgrade record, new kinds and bought turns.</summary>
+    public UpgradeManager? Upgrades { get; set; }
+
+    /// <summary>The save manager, set by the level scene: reads and saves an upgrade record of the spawner's own.</summary>
+    public SaveManager? Saves { get; set; }
+
     /// <summary>A pair is in hand and not yet dropped; no new pair is made meanwhile.</summary>
     public bool IsUnitsFreeToBeManipulated { get; set; }
 
@@ -62,11 +71,11 @@ public sealed class UnitSpawner : Behaviour
 
     protected override void OnStart()
     {
-        _game = GameManager.Instance;
-        _upgrades = UpgradeManager.Instance;
+        _game = Game;
+        _upgrades = Upgrades;
         UpgradeElementsData ??= _upgrades?.UpgradeElementsData;
         if (_upgrades is not null && ReferenceEquals(UpgradeElementsData, _upgrades.UpgradeElementsData)) _upgrades.LoadUpgrades();
-        else if (UpgradeElementsData is not null) SaveManager.Instance?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
+        else if (UpgradeElementsData is not null) Saves?.LoadData(UpgradeElementsData, UpgradeElementsData.Name);
         SetStartingCurrentTurnCount();
         SetUnlockedUnits();
         _upgrades?.OpenTurnPurchases();
@@ -119,7 +128,7 @@ public sealed class UnitSpawner : Behaviour
         if (data.UnlockedUnitsCount > AllUnitPrefabList.Count)
         {
             data.UnlockedUnitsCount = AllUnitPrefabList.Count;
-            SaveManager.Instance?.SaveData(data, data.Name);
+            Saves?.SaveData(data, data.Name);
         }
         for (int i = 0; i < data.UnlockedUnitsCount; i++) UnlockedUnitPrefabList.Add(AllUnitPrefabList[i]);
     }
@@ -162,6 +171,7 @@ public sealed class UnitSpawner : Behaviour
         SetSpawnPositionsForUnits();
         SetSpawnAnimationsForUnits();
         UnitController?.SetUnitOrderNumbers();
+        World.Log.Info("MergeAreaEvents.UnitsSpawned?.Invoke()");
         MergeArea?.MergeAreaEvents?.UnitsSpawned.Invoke();
         UnitController?.SetUnitControllerCollider(true);
     }

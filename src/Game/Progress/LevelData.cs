@@ -48,8 +48,9 @@ public sealed class LevelData : IBoundedRecord
     public void ResetTimeSpent() => TimeSpentList.Clear();
 
     /// <summary>
-    /// The level counter and header start at 1, rewards are never negative, and the time log holds the newest
-    /// <see cref="TimeLogCapacity"/> entries.
+    /// The level counter and header start at 1, rewards are never negative, the time log holds the newest
+    /// <see cref="TimeLogCapacity"/> entries, and past the first play dragging is on (nothing else would ever
+    /// turn it on, and no pair could be dropped).
     /// </summary>
     public void BringIntoRange(List<string> changes)
     {
@@ -60,6 +61,11 @@ public sealed class LevelData : IBoundedRecord
         {
             changes.Add($"{nameof(TimeSpentList)} held {TimeSpentList.Count} entries; keeping the newest {TimeLogCapacity}");
             TimeSpentList.RemoveRange(0, TimeSpentList.Count - TimeLogCapacity);
+        }
+        if (!IsPlayingFirstTime && !IsDragInputActive)
+        {
+            changes.Add($"{nameof(IsDragInputActive)} false is out of range past the first play; using true");
+            IsDragInputActive = true;
         }
     }
 }

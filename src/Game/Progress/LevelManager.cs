@@ -169,6 +169,8 @@ public sealed class LevelManager : Behaviour
     {
         if (!GetLevelData.IsPlayingFirstTime) return;
         GetLevelData.IsPlayingFirstTime = false;
+        // Dragging is how every later level is played, whether or not the first play got as far as its prompt.
+        GetLevelData.IsDragInputActive = true;
         if (Upgrades is { } upgrades)
         {
             var counts = upgrades.UpgradeElementsData;

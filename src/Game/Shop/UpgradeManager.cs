@@ -186,16 +186,14 @@ public sealed class UpgradeManager : Behaviour
     }
 
     /// <summary>
-    /// True when the money reaches any current price. Upgrades at their maximum take part with their last
-    /// price; an upgrade without a price (an empty list) never does.
+    /// True when the money buys some upgrade now: one whose row would look buyable. An upgrade at its maximum
+    /// never counts, whatever its last price, or the badge would invite into a shop where nothing can be bought.
     /// </summary>
     public bool IsMoneyEnoughForAnyUpgrade()
     {
-        var data = UpgradeElementsData;
-        int money = CurrencyData.Money;
         foreach (var upgrade in Upgrade.All)
         {
-            if (upgrade.PriceIn(data) is int price && money >= price) return true;
+            if (LookOf(upgrade) == UpgradeLook.Buyable) return true;
         }
         return false;
     }

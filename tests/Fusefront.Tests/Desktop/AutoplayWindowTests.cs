@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Tests.Game.Pairs;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -19,7 +20,7 @@ public sealed class AutoplayWindowTests
         string replayFolder = Path.Combine(Path.GetTempPath(), $"fusefront-window-replay-{Guid.NewGuid():N}");
         try
         {
-            using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "4", "--record", replayFile);
+            using var game = GameProcess.Start(DisplayServer.Display, "--autoplay", "--levels", "2", "--seed", "3", "--time-scale", "8", "--record", replayFile);
             Assert.Equal(0, game.WaitForExit(_timeout));
 
             var results = ResultLines(game.Output);
@@ -74,34 +75,30 @@ public sealed class AutoplayWindowTests
         }
 
         string before = Path.Combine(Path.GetTempPath(), $"fusefront-turn-before-{Guid.NewGuid():N}.png");
-        string after = Path.Combine(Path.GetTempPath(), $"fusefront-turn-after-{Guid.NewGuid():N}.png");
+        string shots = Path.Combine(Path.GetTempPath(), $"fusefront-turn-after-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(shots);
         try
         {
-            using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, "--quit-after", "16", "--log-level", "information",
-                "--screenshot", before + "@5", "--screenshot", after + "@15");
+            // Twice the speed: the hold and the clicks are real time, the slides and waits game time.
+            var arguments = new List<string> { "--quit-after", "120", "--time-scale", "2", "--log-level", "information", "--screenshot", before + "@5" };
+            for (int time = 6; time < 120; time++) arguments.AddRange(["--screenshot", Path.Combine(shots, $"{time:000}.png@{time}")]);
+            using var game = GameProcess.Start(DisplayServer.Display, folder => SaveFiles.WriteVeteran(folder, turns: 3, unlocked: 2), [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
             string window = xdo.FindWindow("Fusefront", _timeout, game);
-            game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
-            Thread.Sleep(1500);
+            game.WaitForCount("Start screen takes presses", 1, _timeout, "the start screen");
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);
-            game.WaitForLog(lines => Count(lines, "Func::UnitSpawner::SpawnUnit") >= 2, TimeSpan.FromSeconds(20), "the first pair");
-            game.WaitForLog(lines => Count(lines, before) >= 1, TimeSpan.FromSeconds(20), "the screenshot before the drag");
+            game.WaitForCount("MergeAreaEvents.UnitsSpawned?.Invoke()", 1, TimeSpan.FromSeconds(20), "the first pair");
+            game.WaitForCount(before, 1, TimeSpan.FromSeconds(20), "the screenshot before the drag");
 
-            xdo.MoveTo(window, (int)press.X, (int)press.Y);
-            xdo.Down();
-            for (int step = 1; step <= 10; step++)
-            {
-                var point = Vector2.Lerp(press, target, step / 10f);
-                xdo.MoveTo(window, (int)point.X, (int)point.Y);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(1200);
-            xdo.Up();
-            var log = game.WaitForLog(lines => Count(lines, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()") >= 1, TimeSpan.FromSeconds(20), "the drop");
-            Assert.Equal(0, game.WaitForExit(_timeout));
+            xdo.Drag(window, press, target, holdSeconds: 1.2);
+            game.WaitForCount("MergeAreaEvents.UnitsDroppedToZone?.Invoke()", 1, TimeSpan.FromSeconds(20), "the drop");
+            // The next pair comes only once the dropped one has landed; the picture after it shows the board.
+            var log = game.WaitForLog(lines => ShotAfterSecondPair(lines) is not null, _timeout, "the next pair and a picture after it");
+            string after = ShotAfterSecondPair(log)!;
+            Assert.Equal(0, game.Stop(_timeout));
 
             log = game.LogLines();
-            Assert.Equal(1, Count(log, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()"));
+            Assert.Equal(1, GameProcess.Count(log, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()"));
             Assert.Contains(log, l => l.EndsWith("Turn count text: 3/3", StringComparison.Ordinal));
             Assert.Contains(log, l => l.EndsWith("Turn count text: 2/3", StringComparison.Ordinal));
             using var first = PngPixels.Load(before);
@@ -112,8 +109,23 @@ public sealed class AutoplayWindowTests
         finally
         {
             File.Delete(before);
-            File.Delete(after);
+            Directory.Delete(shots, recursive: true);
         }
+    }
+
+    /// <summary>The first picture written after the second pair was dealt, if there is one yet.</summary>
+    private static string? ShotAfterSecondPair(string[] lines)
+    {
+        int dealt = 0;
+        foreach (string line in lines)
+        {
+            if (line.Contains("MergeAreaEvents.UnitsSpawned?.Invoke()", StringComparison.Ordinal)) dealt++;
+            int mark = line.IndexOf(" INFO Screenshot ", StringComparison.Ordinal);
+            if (dealt < 2 || mark < 0) continue;
+            string rest = line[(mark + " INFO Screenshot ".Length)..];
+            return rest[..rest.LastIndexOf(" at ", StringComparison.Ordinal)];
+        }
+        return null;
     }
 
     /// <summary>True when the square of half-size <paramref name="radius"/> around <paramref name="at"/> changed visibly between the pictures.</summary>
@@ -127,15 +139,4 @@ public sealed class AutoplayWindowTests
         return change / ((2 * radius + 1) * (2 * radius + 1)) > 0.05f;
     }
 
-    private static void WriteSaves(string folder)
-    {
-        File.WriteAllText(Path.Combine(folder, "LevelData.json"),
-            "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
-            + "\"<Level>k__BackingField\":1,\"<FakeLevelHeader>k__BackingField\":1,"
-            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
-        File.WriteAllText(Path.Combine(folder, "UpgradeElementsData.json"),
-            "{\"<TurnCount>k__BackingField\":3,\"<UnlockedUnitsCount>k__BackingField\":2}");
-    }
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Tests.Game.Pairs;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -10,8 +11,8 @@ public sealed class BattleWindowTests
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Game seconds at which the window is photographed: merge phase, battle, result.</summary>
-    private static readonly int[] _shotTimes = [8, 14, 18, 20, 22, 24, 26, 28, 31, 34, 38, 44];
+    /// <summary>The window is photographed every two seconds of game time: merge phase, battle, result.</summary>
+    private const int ShotInterval = 2;
 
     [DisplayFact]
     public void Pairs_dragged_in_the_window_become_the_army_that_fights_the_level_and_the_result_is_saved()
@@ -30,48 +31,44 @@ public sealed class BattleWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            var arguments = new List<string> { "--quit-after", "48" };
-            foreach (int time in _shotTimes) arguments.AddRange(["--screenshot", Path.Combine(folder, $"at-{time:00}.png@{time}")]);
-            using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, [.. arguments]);
+            // Whichever side wins, the level's result is saved, so the battle may run at three times the speed.
+            var arguments = new List<string> { "--quit-after", "300", "--time-scale", "3" };
+            for (int time = ShotInterval; time < 300; time += ShotInterval) arguments.AddRange(["--screenshot", Path.Combine(folder, $"at-{time:000}.png@{time}")]);
+            using var game = GameProcess.Start(DisplayServer.Display, saves => SaveFiles.WriteVeteran(saves, turns: 3, unlocked: 2), [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
             string window = xdo.FindWindow("Fusefront", _timeout, game);
-            game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
-            Thread.Sleep(1500);
+            game.WaitForCount("Start screen takes presses", 1, _timeout, "the start screen");
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);
 
             // Every pair dealt is dragged onto the board, merges winning more, until the battle begins.
             for (int pair = 0; pair < 12; pair++)
             {
                 int wanted = pair + 1;
-                var lines = game.WaitForLog(l => PairsDealt(l) >= wanted || Count(l, "FightArea: ") >= 1, TimeSpan.FromSeconds(20), $"pair {pair + 1} or the battle");
-                if (Count(lines, "FightArea: ") >= 1) break;
-                Thread.Sleep(700);
-                xdo.MoveTo(window, (int)press.X, (int)press.Y);
-                xdo.Down();
-                for (int step = 1; step <= 10; step++)
-                {
-                    var point = Vector2.Lerp(press, targets[pair % targets.Length], step / 10f);
-                    xdo.MoveTo(window, (int)point.X, (int)point.Y);
-                    Thread.Sleep(40);
-                }
-                Thread.Sleep(900);
-                xdo.Up();
-                game.WaitForLog(l => Count(l, "MergeAreaEvents.UnitsDropped") > pair, TimeSpan.FromSeconds(20), $"drop {pair + 1}");
+                var lines = game.WaitForLog(l => GameProcess.Count(l, "MergeAreaEvents.UnitsSpawned?.Invoke()") >= wanted || GameProcess.Count(l, "FightArea: ") >= 1,
+                    TimeSpan.FromSeconds(20), $"pair {pair + 1} or the battle");
+                if (GameProcess.Count(lines, "FightArea: ") >= 1) break;
+                xdo.Drag(window, press, targets[pair % targets.Length], holdSeconds: 0.9);
+                game.WaitForCount("MergeAreaEvents.UnitsDropped", pair + 1, TimeSpan.FromSeconds(20), $"drop {pair + 1}");
             }
 
-            var log = game.WaitForLog(l => Count(l, "FightArea: won") + Count(l, "FightArea: lost") >= 1, TimeSpan.FromSeconds(40), "the battle's end");
+            var log = game.WaitForLog(l => GameProcess.Count(l, "Game state: Win") + GameProcess.Count(l, "Game state: Lose") >= 1, TimeSpan.FromSeconds(40), "the battle's end");
             // The level's army is two rookies.
             Assert.Contains(log, l => l.Contains("allies against 2 enemies", StringComparison.Ordinal));
-            Assert.Equal(0, game.WaitForExit(_timeout));
+            int end = Array.FindIndex(log, l => l.Contains("Game state: Win", StringComparison.Ordinal) || l.Contains("Game state: Lose", StringComparison.Ordinal));
+            // Both outcomes log the level's time in the level record; a picture of the result screen follows.
+            log = game.WaitForLog(l => l.Skip(end).Any(s => s.Contains("Saved LevelData.json", StringComparison.Ordinal))
+                && l.Skip(end).Count(s => s.Contains(" INFO Screenshot ", StringComparison.Ordinal)) >= 2, _timeout, "the saved result and a picture of it");
+            Assert.Equal(0, game.Stop(_timeout));
 
             // The result is in the saves: a won level moves on, a lost one stays; both log the level's time.
-            bool won = log.Any(l => l.Contains("FightArea: won", StringComparison.Ordinal));
+            bool won = log.Any(l => l.Contains("Game state: Win", StringComparison.Ordinal));
             string level = File.ReadAllText(Path.Combine(game.DataFolder, "LevelData.json"));
             Assert.Contains($"\"<Level>k__BackingField\":{(won ? 2 : 1)},", level);
             Assert.Contains("\"Level 1 Time Spent = (", level);
 
-            var shots = _shotTimes.Select(t => Path.Combine(folder, $"at-{t:00}.png")).ToList();
-            Assert.All(shots, shot => Assert.True(File.Exists(shot), $"no screenshot {shot}"));
+            // Every picture due before the game was stopped was taken, in order, and the result's is not blank.
+            var shots = Directory.EnumerateFiles(folder, "at-*.png").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(Enumerable.Range(1, shots.Count).Select(i => Path.Combine(folder, $"at-{i * ShotInterval:000}.png")), shots);
             using var last = PngPixels.Load(shots[^1]);
             Assert.True(last.DistinctColours() > 500, "The last screenshot looks blank.");
         }
@@ -80,20 +77,4 @@ public sealed class BattleWindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
-
-    private static void WriteSaves(string folder)
-    {
-        File.WriteAllText(Path.Combine(folder, "LevelData.json"),
-            "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
-            + "\"<Level>k__BackingField\":1,\"<FakeLevelHeader>k__BackingField\":1,"
-            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
-        File.WriteAllText(Path.Combine(folder, "UpgradeElementsData.json"),
-            "{\"<TurnCount>k__BackingField\":3,\"<UnlockedUnitsCount>k__BackingField\":2}");
-    }
-
-    /// <summary>Each unit made logs a spawn; those made by an upgrade follow its "::Upgrade" line, the rest come in pairs.</summary>
-    private static int PairsDealt(string[] lines) =>
-        (Count(lines, "Func::UnitSpawner::SpawnUnit") - lines.Count(l => l.EndsWith("::Upgrade", StringComparison.Ordinal))) / 2;
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -125,8 +125,8 @@ public sealed class CommandLineTests
     public void A_reset_says_what_it_did_in_one_line_and_exits_0(string target, string start)
     {
         using var test = new TestWorld();
-        File.WriteAllText(Path.Combine(test.DataFolder, "CurrencyData.json"), """{"<Money>k__BackingField":250,"<SecondaryMoney>k__BackingField":0}""");
-        File.WriteAllText(Path.Combine(test.DataFolder, "LevelData.json"), """{"<Level>k__BackingField":4,"<FakeLevelHeader>k__BackingField":4}""");
+        SaveFiles.Write(test.DataFolder, "CurrencyData.json", ("Money", "250"), ("SecondaryMoney", "0"));
+        SaveFiles.Write(test.DataFolder, "LevelData.json", ("Level", "4"), ("FakeLevelHeader", "4"));
         var output = new StringWriter();
 
         int code = GameCommandLine.Run(["--reset", target, "--data-dir", test.DataFolder], output, TextWriter.Null);

@@ -128,6 +128,23 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Polls the log until <paramref name="text"/> is in at least <paramref name="atLeast"/> of its lines.</summary>
+    public string[] WaitForCount(string text, int atLeast, TimeSpan timeout, string what) =>
+        WaitForLog(lines => Count(lines, text) >= atLeast, timeout, what);
+
+    /// <summary>How many of <paramref name="lines"/> hold <paramref name="text"/>.</summary>
+    public static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Ends a windowed game that has shown what a test waited for, as a terminal's Ctrl+C would, and returns its
+    /// exit code: a test need not sit out a quit-after time chosen long enough for a slow machine.
+    /// </summary>
+    public int Stop(TimeSpan timeout)
+    {
+        if (!HasExited) Signal("INT");
+        return WaitForExit(timeout);
+    }
+
     /// <summary>Sends SIGTERM or SIGINT to the game, as a service manager or a terminal's Ctrl+C would.</summary>
     public void Signal(string name)
     {

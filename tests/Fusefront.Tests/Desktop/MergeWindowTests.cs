@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Game.Content.Scenes;
 using Fusefront.Tests.Game.Pairs;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -27,34 +28,25 @@ public sealed class MergeWindowTests
         string shot = Path.Combine(Path.GetTempPath(), $"fusefront-merge-{Guid.NewGuid():N}.png");
         try
         {
-            using var game = GameProcess.Start(DisplayServer.Display, WriteSaves, "--quit-after", "40", "--screenshot", shot + "@30");
+            // Game time only paces the slides and waits, so it runs twice as fast; the presses are held in real time.
+            using var game = GameProcess.Start(DisplayServer.Display, folder => SaveFiles.WriteVeteran(folder, turns: 3, unlocked: 2),
+                "--quit-after", "120", "--time-scale", "2", "--screenshot", shot + "@4");
             var xdo = new XDoTool(DisplayServer.Display!);
             string window = xdo.FindWindow("Fusefront", _timeout, game);
-            game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
-            Thread.Sleep(1500);
+            game.WaitForCount("Start screen takes presses", 1, _timeout, "the start screen");
             xdo.ClickAt(window, (int)play.X, (int)play.Y, 0.05);
 
             for (int pair = 0; pair < targets.Length; pair++)
             {
-                int dealt = 2 * (pair + 1);
-                game.WaitForLog(lines => Count(lines, "Func::UnitSpawner::SpawnUnit") >= dealt, TimeSpan.FromSeconds(20), $"pair {pair + 1}");
-                Thread.Sleep(700);
-                xdo.MoveTo(window, (int)press.X, (int)press.Y);
-                xdo.Down();
-                for (int step = 1; step <= 10; step++)
-                {
-                    var point = Vector2.Lerp(press, targets[pair], step / 10f);
-                    xdo.MoveTo(window, (int)point.X, (int)point.Y);
-                    Thread.Sleep(40);
-                }
-                Thread.Sleep(1200);
-                xdo.Up();
-                game.WaitForLog(lines => Count(lines, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()") > pair, TimeSpan.FromSeconds(20), $"drop {pair + 1}");
+                game.WaitForCount("MergeAreaEvents.UnitsSpawned?.Invoke()", pair + 1, TimeSpan.FromSeconds(20), $"pair {pair + 1}");
+                xdo.Drag(window, press, targets[pair], holdSeconds: 1.2);
+                game.WaitForCount("MergeAreaEvents.UnitsDroppedToZone?.Invoke()", pair + 1, TimeSpan.FromSeconds(20), $"drop {pair + 1}");
             }
 
-            var log = game.WaitForLog(lines => Count(lines, "Func::MergeArea::UpgradeUnits") >= 1, TimeSpan.FromSeconds(20), "a merge");
+            var log = game.WaitForCount("Func::MergeArea::UpgradeUnits", 1, TimeSpan.FromSeconds(20), "a merge");
             Assert.Contains(log, l => l.Contains("Func::Unit[Rookie][[0, 0]]::Upgrade", StringComparison.Ordinal));
-            Assert.Equal(0, game.WaitForExit(_timeout));
+            game.WaitForCount(shot, 1, _timeout, "the screenshot");
+            Assert.Equal(0, game.Stop(_timeout));
 
             using var image = PngPixels.Load(shot);
             Assert.True(image.DistinctColours() > 500, "The screenshot looks blank.");
@@ -64,16 +56,4 @@ public sealed class MergeWindowTests
             File.Delete(shot);
         }
     }
-
-    private static void WriteSaves(string folder)
-    {
-        File.WriteAllText(Path.Combine(folder, "LevelData.json"),
-            "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
-            + "\"<Level>k__BackingField\":1,\"<FakeLevelHeader>k__BackingField\":1,"
-            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
-        File.WriteAllText(Path.Combine(folder, "UpgradeElementsData.json"),
-            "{\"<TurnCount>k__BackingField\":3,\"<UnlockedUnitsCount>k__BackingField\":2}");
-    }
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

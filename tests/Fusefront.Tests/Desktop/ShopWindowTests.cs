@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Fusefront.Tests.Game;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -25,26 +27,33 @@ public sealed class ShopWindowTests
             healthBuy = new Vector2(healthRect.X + (healthRect.Width * 0.9f), healthRect.Center.Y);
         }
 
-        string bought = Path.Combine(Path.GetTempPath(), $"fusefront-shop-open-{Guid.NewGuid():N}.png");
-        string closed = Path.Combine(Path.GetTempPath(), $"fusefront-shop-closed-{Guid.NewGuid():N}.png");
+        string shots = Path.Combine(Path.GetTempPath(), $"fusefront-shop-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(shots);
         try
         {
-            using var game = GameProcess.Start(DisplayServer.Display, WriteSaves,
-                "--quit-after", "16", "--screenshot", bought + "@9", "--screenshot", closed + "@14");
+            var arguments = new List<string> { "--quit-after", "120" };
+            for (int tenth = 10; tenth < 1200; tenth += 5) arguments.AddRange(["--screenshot", Path.Combine(shots, string.Create(CultureInfo.InvariantCulture, $"{tenth:0000}.png@{tenth / 10f:0.0}"))]);
+            using var game = GameProcess.Start(DisplayServer.Display, folder => SaveFiles.WriteVeteran(folder, turns: 3, unlocked: 3, money: 100), [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
             string window = xdo.FindWindow("Fusefront", _timeout, game);
-            game.WaitForLog(lines => lines.Any(l => l.Contains("Scene 0 running", StringComparison.Ordinal)), _timeout, "the game to open");
-            Thread.Sleep(1500);
+            game.WaitForCount("Start screen takes presses", 1, _timeout, "the start screen");
+            // The heads-up with the open-shop control fades in over half a second.
+            Thread.Sleep(600);
 
             xdo.ClickAt(window, (int)openShop.X, (int)openShop.Y, 0.05);
-            Thread.Sleep(1000);
+            game.WaitForCount("Shop panel opening", 1, TimeSpan.FromSeconds(20), "the shop to open");
+            Thread.Sleep(700);
             xdo.ClickAt(window, (int)buy.X, (int)buy.Y, 0.05);
-            var log = game.WaitForLog(lines => lines.Any(l => l.Contains("Saved UpgradeElementsData.json", StringComparison.Ordinal)), TimeSpan.FromSeconds(20), "the purchase");
+            var log = game.WaitForCount("Saved UpgradeElementsData.json", 1, TimeSpan.FromSeconds(20), "the purchase");
             Assert.EndsWith("Money text: 0", log.Last(l => l.Contains("Money text: ", StringComparison.Ordinal)));
+            // The second picture after the purchase, so a whole frame has drawn the panel's new looks.
+            log = game.WaitForLog(lines => ShotAfter(lines, "Saved UpgradeElementsData.json", 2) is not null, _timeout, "a picture of the open panel");
+            string bought = ShotAfter(log, "Saved UpgradeElementsData.json", 2)!;
 
-            WaitForFile(bought);
             xdo.ClickAt(window, (int)openShop.X, (int)openShop.Y, 0.05);
-            Assert.Equal(0, game.WaitForExit(_timeout));
+            log = game.WaitForLog(lines => ShotAfter(lines, "Shop panel closed", 1) is not null, TimeSpan.FromSeconds(20), "the shop to close and a picture of it");
+            string closed = ShotAfter(log, "Shop panel closed", 1)!;
+            Assert.Equal(0, game.Stop(_timeout));
 
             Assert.Contains("\"<Money>k__BackingField\":0,", File.ReadAllText(Path.Combine(game.DataFolder, "CurrencyData.json")));
             string upgrades = File.ReadAllText(Path.Combine(game.DataFolder, "UpgradeElementsData.json"));
@@ -63,28 +72,21 @@ public sealed class ShopWindowTests
         }
         finally
         {
-            File.Delete(bought);
-            File.Delete(closed);
+            Directory.Delete(shots, recursive: true);
         }
     }
 
-    /// <summary>Past the first play at three turns and three kinds, with 100: one boost is affordable, nothing else.</summary>
-    private static void WriteSaves(string folder)
+    /// <summary>The <paramref name="nth"/> picture written after the first line holding <paramref name="text"/>, if there is one yet.</summary>
+    private static string? ShotAfter(string[] lines, string text, int nth)
     {
-        File.WriteAllText(Path.Combine(folder, "LevelData.json"),
-            "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<IsDragInputActive>k__BackingField\":true,"
-            + "\"<Level>k__BackingField\":1,\"<FakeLevelHeader>k__BackingField\":1,"
-            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
-        File.WriteAllText(Path.Combine(folder, "CurrencyData.json"), "{\"<Money>k__BackingField\":100}");
-        File.WriteAllText(Path.Combine(folder, "UpgradeElementsData.json"),
-            "{\"<TurnCount>k__BackingField\":3,\"<UnlockedUnitsCount>k__BackingField\":3}");
-    }
-
-    private static void WaitForFile(string path)
-    {
-        var deadline = DateTime.UtcNow + _timeout;
-        while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(100);
-        Thread.Sleep(300);
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        int start = Array.FindIndex(lines, l => l.Contains(text, StringComparison.Ordinal));
+        if (start < 0) return null;
+        var shots = lines.Skip(start + 1)
+            .Select(l => l.IndexOf(" INFO Screenshot ", StringComparison.Ordinal) is int mark and >= 0 ? l[(mark + " INFO Screenshot ".Length)..] : null)
+            .OfType<string>()
+            .Select(rest => rest[..rest.LastIndexOf(" at ", StringComparison.Ordinal)])
+            .Skip(nth - 1)
+            .ToList();
+        return shots.Count > 0 ? shots[0] : null;
     }
 }

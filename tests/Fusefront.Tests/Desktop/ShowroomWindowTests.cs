@@ -63,10 +63,10 @@ public sealed class ShowroomWindowTests
         var centre = ButtonCentre;
 
         xdo.ClickAt(window, (int)centre.X, (int)centre.Y, 0.02);
-        game.WaitForLog(lines => Count(lines, "Showroom: button clicked") >= 1, TimeSpan.FromSeconds(20), "the first click");
+        game.WaitForLog(lines => GameProcess.Count(lines, "Showroom: button clicked") >= 1, TimeSpan.FromSeconds(20), "the first click");
 
         xdo.ClickAt(window, (int)centre.X, (int)centre.Y, 0.008);
-        game.WaitForLog(lines => Count(lines, "Showroom: button clicked") >= 2, TimeSpan.FromSeconds(20), "the 8 ms click");
+        game.WaitForLog(lines => GameProcess.Count(lines, "Showroom: button clicked") >= 2, TimeSpan.FromSeconds(20), "the 8 ms click");
 
         // Give a doubled click time to show up before counting.
         Thread.Sleep(500);
@@ -74,7 +74,7 @@ public sealed class ShowroomWindowTests
         Assert.Equal(2, clicks.Length);
         Assert.EndsWith("button clicked 1", clicks[0], StringComparison.Ordinal);
         Assert.EndsWith("button clicked 2", clicks[1], StringComparison.Ordinal);
-        Assert.Equal(0, Count(game.LogLines(), "Showroom: press"));
+        Assert.Equal(0, GameProcess.Count(game.LogLines(), "Showroom: press"));
     }
 
     [DisplayFact]
@@ -87,14 +87,14 @@ public sealed class ShowroomWindowTests
 
         xdo.MoveTo(window, (int)start.X, (int)start.Y);
         xdo.Down();
-        game.WaitForLog(lines => Count(lines, "Showroom: press Sphere") == 1, TimeSpan.FromSeconds(20), "the press");
+        game.WaitForLog(lines => GameProcess.Count(lines, "Showroom: press Sphere") == 1, TimeSpan.FromSeconds(20), "the press");
         for (int step = 1; step <= 8; step++)
         {
             xdo.MoveTo(window, (int)start.X + step * 15, (int)start.Y - step * 5);
             Thread.Sleep(50);
         }
         xdo.Up();
-        var lines = game.WaitForLog(l => Count(l, "Showroom: release") >= 1, TimeSpan.FromSeconds(20), "the release");
+        var lines = game.WaitForLog(l => GameProcess.Count(l, "Showroom: release") >= 1, TimeSpan.FromSeconds(20), "the release");
 
         var events = lines.Where(l => l.Contains("Showroom: ", StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf("Showroom: ", StringComparison.Ordinal) + "Showroom: ".Length)..])
@@ -113,9 +113,9 @@ public sealed class ShowroomWindowTests
         string window = xdo.FindWindow("Fusefront", _startTimeout, game);
 
         xdo.TapKey(window, "F11");
-        game.WaitForLog(lines => Count(lines, "Fullscreen on") == 1, TimeSpan.FromSeconds(20), "fullscreen");
+        game.WaitForLog(lines => GameProcess.Count(lines, "Fullscreen on") == 1, TimeSpan.FromSeconds(20), "fullscreen");
         xdo.TapKey(window, "F11");
-        game.WaitForLog(lines => Count(lines, "Fullscreen off") == 1, TimeSpan.FromSeconds(20), "the window again");
+        game.WaitForLog(lines => GameProcess.Count(lines, "Fullscreen off") == 1, TimeSpan.FromSeconds(20), "the window again");
     }
 
     private static GameProcess StartShowroom()
@@ -123,7 +123,7 @@ public sealed class ShowroomWindowTests
         var game = GameProcess.Start(DisplayServer.Display, "--scene", "1", "--quit-after", "120", "--log-level", "information");
         try
         {
-            game.WaitForLog(lines => Count(lines, "Scene 1 running") == 1, _startTimeout, "the showroom to open");
+            game.WaitForLog(lines => GameProcess.Count(lines, "Scene 1 running") == 1, _startTimeout, "the showroom to open");
             return game;
         }
         catch
@@ -145,6 +145,4 @@ public sealed class ShowroomWindowTests
         var point = test.World.Cameras.WorldToScreen(target.Transform.Position);
         return new Vector2(point.X, point.Y);
     }
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -54,11 +54,12 @@ public sealed class TutorialWindowTests
             using var game = GameProcess.Start(DisplayServer.Display, [.. arguments]);
             var xdo = new XDoTool(DisplayServer.Display!);
             string window = xdo.FindWindow("Fusefront", _timeout, game);
-            game.WaitForLog(lines => Count(lines, "Scene 0 running") >= 1, _timeout, "the game to open");
-            Thread.Sleep(1500);
+            game.WaitForCount("Start screen takes presses", 1, _timeout, "the start screen");
+            // The start screen fades in over a second.
+            Thread.Sleep(1000);
             var startScreen = DateTime.UtcNow;
             xdo.ClickAt(window, (int)play.X, (int)play.Y, HoldSeconds);
-            game.WaitForLog(lines => Count(lines, "Func::UnitSpawner::SpawnUnit") >= 2, TimeSpan.FromSeconds(20), "the first pair");
+            game.WaitForCount("MergeAreaEvents.UnitsSpawned?.Invoke()", 1, TimeSpan.FromSeconds(20), "the first pair");
 
             Thread.Sleep(2000);
             var tapPrompt = DateTime.UtcNow;
@@ -72,23 +73,15 @@ public sealed class TutorialWindowTests
             var dragPrompt = DateTime.UtcNow;
             Thread.Sleep(2600);
 
-            xdo.MoveTo(window, (int)pair.X, (int)pair.Y);
-            xdo.Down();
-            for (int step = 1; step <= 10; step++)
-            {
-                var point = Vector2.Lerp(pair, onBoard, step / 10f);
-                xdo.MoveTo(window, (int)point.X, (int)point.Y);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(1200);
-            xdo.Up();
-            game.WaitForLog(lines => Count(lines, "MergeAreaEvents.UnitsDroppedToZone?.Invoke()") >= 1, TimeSpan.FromSeconds(20), "the drop");
+            xdo.Drag(window, pair, onBoard, holdSeconds: 1.2);
+            game.WaitForCount("MergeAreaEvents.UnitsDroppedToZone?.Invoke()", 1, TimeSpan.FromSeconds(20), "the drop");
             // The first play's one turn is spent: the board's army goes to battle.
-            game.WaitForLog(lines => Count(lines, "allies against") >= 1, TimeSpan.FromSeconds(20), "the battle");
+            game.WaitForCount("allies against", 1, TimeSpan.FromSeconds(20), "the battle");
             var turnsOver = DateTime.UtcNow;
             Thread.Sleep(1000);
+            game.WaitForLog(lines => ShotsByTime(lines).Any(s => s.At >= turnsOver), _timeout, "a picture after the turns are over");
 
-            Assert.Equal(0, game.WaitForExit(_timeout));
+            Assert.Equal(0, game.Stop(_timeout));
             var taken = ShotsByTime(game.LogLines());
             string start = ShotAfter(taken, startScreen.AddSeconds(-0.7));
             string tapShot = ShotAfter(taken, tapPrompt);
@@ -191,6 +184,4 @@ public sealed class TutorialWindowTests
         Directory.CreateDirectory(folder);
         foreach (var (name, path) in shots) File.Copy(path, Path.Combine(folder, name), overwrite: true);
     }
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

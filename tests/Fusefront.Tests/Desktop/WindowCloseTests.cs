@@ -13,7 +13,7 @@ public sealed class WindowCloseTests
         using var game = StartGame();
         var xdo = new XDoTool(DisplayServer.Display!);
         string window = xdo.FindWindow("Fusefront", _startTimeout, game);
-        int savesBefore = Count(game.LogLines(), "Saved ");
+        int savesBefore = GameProcess.Count(game.LogLines(), "Saved ");
 
         XCloseRequest.Send(DisplayServer.Display!, window);
 
@@ -21,7 +21,7 @@ public sealed class WindowCloseTests
         var lines = game.LogLines();
         Assert.Contains(lines, l => l.EndsWith("Stopping: window closed", StringComparison.Ordinal));
         Assert.Single(lines, l => l.EndsWith(Fusefront.Desktop.Hosting.GameLauncher.CleanQuitLine, StringComparison.Ordinal));
-        Assert.Equal(savesBefore, Count(lines, "Saved "));
+        Assert.Equal(savesBefore, GameProcess.Count(lines, "Saved "));
     }
 
     [DisplayTheory]
@@ -57,7 +57,7 @@ public sealed class WindowCloseTests
         var game = GameProcess.Start(DisplayServer.Display, "--scene", "0", "--quit-after", "300", "--log-level", "information");
         try
         {
-            game.WaitForLog(lines => Count(lines, "Scene 0 running") == 1, _startTimeout, "the game to start");
+            game.WaitForLog(lines => GameProcess.Count(lines, "Scene 0 running") == 1, _startTimeout, "the game to start");
             return game;
         }
         catch
@@ -66,6 +66,4 @@ public sealed class WindowCloseTests
             throw;
         }
     }
-
-    private static int Count(string[] lines, string text) => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 
 namespace Fusefront.Tests.Desktop;
 
@@ -47,6 +48,24 @@ public sealed class XDoTool(string display)
     public void TapKey(string window, string key) =>
         Check("mousemove", "--window", window, "20", "20", "windowfocus", window, "sleep", "0.1",
             "keydown", key, "sleep", "0.05", "keyup", key);
+
+    /// <summary>
+    /// A finger's drag: presses at <paramref name="from"/>, moves to <paramref name="to"/> in ten steps 40 ms
+    /// apart, holds there for <paramref name="holdSeconds"/> and releases.
+    /// </summary>
+    public void Drag(string window, Vector2 from, Vector2 to, double holdSeconds)
+    {
+        MoveTo(window, (int)from.X, (int)from.Y);
+        Down();
+        for (int step = 1; step <= 10; step++)
+        {
+            var point = Vector2.Lerp(from, to, step / 10f);
+            MoveTo(window, (int)point.X, (int)point.Y);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(holdSeconds));
+        Up();
+    }
 
     public void Down() => Check("mousedown", "1");
 

@@ -64,20 +64,15 @@ internal sealed class GameUnderTest : IDisposable
 
     public bool SaveExists(string fileName) => File.Exists(Path.Combine(DataFolder, fileName));
 
-    /// <summary>A level save that is past the first play, at <paramref name="level"/>.</summary>
-    public void WriteLevelSave(int level, int header, bool firstPlay = false) =>
-        WriteSave("LevelData.json",
-            $"{{\"<IsPlayingFirstTime>k__BackingField\":{(firstPlay ? "true" : "false")},\"<IsDragInputActive>k__BackingField\":true,"
-            + $"\"<Level>k__BackingField\":{level},\"<FakeLevelHeader>k__BackingField\":{header},"
-            + "\"<MoneyRewardList>k__BackingField\":[100,150,200],\"<TimeSpentList>k__BackingField\":[]}");
+    /// <summary>A level save that is past the first play (unless told otherwise), at <paramref name="level"/>, with dragging on.</summary>
+    public void WriteLevelSave(int level, int header, bool firstPlay = false, bool drag = true) =>
+        SaveFiles.WriteLevel(DataFolder, level, header, firstPlay, drag);
 
     /// <summary>A currency save holding <paramref name="money"/> (before <see cref="Boot"/>).</summary>
-    public void WriteMoneySave(int money) =>
-        WriteSave("CurrencyData.json", "{\"<Money>k__BackingField\":" + money.ToString(CultureInfo.InvariantCulture) + "}");
+    public void WriteMoneySave(int money) => SaveFiles.WriteMoney(DataFolder, money);
 
     /// <summary>An upgrade save with only the given fields, each a name and its JSON value; the rest keep the shipped values.</summary>
-    public void WriteUpgradeSave(params (string Field, string Json)[] fields) =>
-        WriteSave("UpgradeElementsData.json", "{" + string.Join(',', fields.Select(f => $"\"<{f.Field}>k__BackingField\":{f.Json}")) + "}");
+    public void WriteUpgradeSave(params (string Field, string Json)[] fields) => SaveFiles.WriteUpgrades(DataFolder, fields);
 
     /// <summary>Opens the shop with the open-shop control and waits out its fade-in.</summary>
     public void OpenShop()

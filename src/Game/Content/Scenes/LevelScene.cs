@@ -1,5 +1,11 @@
 using System.Numerics;
+using Fusefront.Game.Battle;
+using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Flow;
+using Fusefront.Game.Pairs;
+using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -35,8 +41,30 @@ public static class LevelScene
         var spawner = PairBuilder.Build(world, root, board);
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
         var arena = ArenaBuilder.Build(world, root, level);
+        HandOverManagers(world, board, spawner, arena);
         // The battle takes its army from the board's units, and starts when the board runs out of turns.
         arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;
         board.FightAreaEvents = arena.FightAreaEvents;
+    }
+
+    /// <summary>
+    /// Gives the level's objects the boot scene's managers they use, before any of them is created, so none
+    /// has to look one up and none quietly does nothing because a lookup found none.
+    /// </summary>
+    private static void HandOverManagers(World world, MergeArea board, UnitSpawner spawner, FightArea arena)
+    {
+        var game = ManagerSingleton.Find<GameManager>(world);
+        var levels = ManagerSingleton.Find<LevelManager>(world);
+        var upgrades = ManagerSingleton.Find<UpgradeManager>(world);
+        var saves = ManagerSingleton.Find<SaveManager>(world);
+        board.Game = game;
+        board.Levels = levels;
+        board.Upgrades = upgrades;
+        spawner.Game = game;
+        spawner.Upgrades = upgrades;
+        spawner.Saves = saves;
+        spawner.UnitController!.Levels = levels;
+        arena.Game = game;
+        arena.Upgrades = upgrades;
     }
 }

@@ -284,6 +284,21 @@ public sealed class FightAreaTests
     }
 
     [Fact]
+    public void A_fighter_gone_from_the_scene_before_the_battle_is_not_part_of_the_army()
+    {
+        using var battle = new Battle();
+        var allies = battle.Army(BattleSide.Ally, 1);
+        var enemies = battle.Army(BattleSide.Enemy, 2);
+        battle.Game.World.Destroy(enemies[1].GameObject);
+        battle.Start(allies, enemies);
+        Assert.Equal(1, battle.Arena.EnemyFighterCount);
+
+        enemies[0].FighterHealth.Damage(1000f);
+
+        Assert.Equal(GameState.Win, battle.State);
+    }
+
+    [Fact]
     public void A_petard_that_kills_the_last_enemy_wins_although_it_dies_in_the_same_blast()
     {
         using var battle = new Battle();

@@ -191,4 +191,34 @@ public sealed class KindTests
         Assert.True(target.FighterHealth.CurrentHealth <= 95f);
         Assert.Equal(1, fx.Pools.ProjectilesMade);
     }
+
+    /// <summary>Fighters leave the scene four seconds after they die; a flight longer than that outlives either end.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shot_whose_shooter_or_target_was_removed_during_its_flight_lands_hurting_nobody_and_goes_back_to_the_pool(bool shooterRemoved)
+    {
+        using var fx = new BattleFixture();
+        var rookie = fx.AllyAs<Rookie>(Vector3.Zero, BattleFixture.Data(range: 3f, single: 10f, rest: 10f));
+        rookie.RookieBulletMoveDuration = Fighter.DeadObjectLifetime + 1f;
+        var target = Dummy(fx, new Vector3(0f, 0f, 2f));
+        BattleFixture.Arm(rookie);
+        fx.Host.RunUntil(() => fx.Pools.ProjectilesMade == 1, 200);
+        var bullet = fx.World.FindFirst<Projectile>()!;
+        var removed = shooterRemoved ? rookie : target;
+
+        removed.FighterHealth.Kill();
+        fx.Host.RunSeconds(Fighter.DeadObjectLifetime + 0.2f);
+        Assert.True(removed.IsDestroyed);
+        Assert.True(bullet.IsFlying);
+        fx.Host.RunSeconds(1.5f);
+
+        Assert.False(bullet.IsFlying);
+        Assert.Null(bullet.Attacker);
+        if (shooterRemoved)
+        {
+            Assert.Equal(100f, target.FighterHealth.CurrentHealth);
+            Assert.False(target.BulletHitParticle!.IsPlaying);
+        }
+    }
 }

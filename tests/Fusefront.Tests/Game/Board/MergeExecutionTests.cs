@@ -98,4 +98,43 @@ public sealed class MergeExecutionTests
         Assert.Equal(3, phase.Spawner.CurrentTurnCount);
         Assert.Equal("1,0=Rifleman", phase.Contents());
     }
+
+    [Fact]
+    public void A_search_asked_for_while_a_pass_slides_is_ignored_so_the_pass_upgrades_its_target_and_is_paid_once()
+    {
+        using var phase = new MergePhaseUnderTest(turns: 3, unlocked: 3);
+        phase.Lay("..R../..R../..R..");
+        phase.Board.LookForMerges();
+        phase.Game.Host.RunSeconds(0.75f);
+        Assert.Equal(1, phase.Count("Func::MergeArea::ExecuteMerges"));
+
+        // A settling unit lands mid-slide and asks again.
+        phase.Board.LookForMerges();
+        phase.Game.Host.RunSeconds(4f);
+
+        Assert.Equal("2,0=Rifleman", phase.Contents());
+        Assert.Equal(CurrencyRewards.RewardForMerge3Units, phase.Money);
+        Assert.Equal(1, phase.Count(" > Merge of 1 different Units."));
+        Assert.Equal(4, phase.Spawner.CurrentTurnCount);
+    }
+
+    [Fact]
+    public void A_unit_gone_between_the_search_and_the_pass_is_left_out_and_the_rest_still_merge()
+    {
+        using var phase = new MergePhaseUnderTest(turns: 3, unlocked: 3);
+        phase.Lay("RRRR");
+        phase.Board.CheckForPossibleMerges();
+        var group = phase.Board.ReadyToMergeList[0];
+        var target = MergeArea.GetTargetUnitGrid(group);
+        // The cell sent last, whose slide would tell the board that the pass has arrived.
+        var last = group.UnitGridList.Last(c => c != target);
+        phase.World.Destroy(last.AssignedUnit!.GameObject);
+        phase.Game.Host.Step();
+
+        phase.Board.ExecuteMerges();
+        phase.Game.Host.RunSeconds(2f);
+
+        Assert.Equal("0,0=Rifleman", phase.Contents());
+        Assert.Equal(CurrencyRewards.RewardForMerge3Units, phase.Money);
+    }
 }

@@ -166,6 +166,26 @@ public sealed class ShopPanelTests
         Assert.Equal(System.Numerics.Vector3.One, image.Transform.Parent!.LocalScale);
     }
 
+    [Fact]
+    public void A_shake_started_while_the_last_still_runs_leaves_the_turn_counter_at_its_own_scale()
+    {
+        using var game = Veteran(money: 0);
+        game.Game.Gameplay();
+        var counter = game.Interface.IncreasedTurnImageCanvasGroup!.Transform.Parent!;
+
+        // Each call after the first half second finishes the last animation, whose shake then starts; the
+        // third call's shake starts while the second call's still runs.
+        for (int call = 0; call < 3; call++)
+        {
+            game.Game.AnimateIncreasedTurnCount();
+            game.Host.RunSeconds(0.6f);
+        }
+        Assert.NotEqual(System.Numerics.Vector3.One, counter.LocalScale);
+        game.Host.RunSeconds(3f);
+
+        Assert.Equal(System.Numerics.Vector3.One, counter.LocalScale);
+    }
+
     private static List<int> ActiveIcons(GameInterface ui) =>
         ui.UnitIconList.Select((icon, index) => (icon, index)).Where(p => p.icon.ActiveSelf).Select(p => p.index).ToList();
 

@@ -7,7 +7,7 @@ public sealed class TwoGamesTests
     public void Two_games_interleaved_on_one_thread_each_keep_their_own_money_level_and_saves()
     {
         using var a = new GameUnderTest();
-        a.WriteSave("UpgradeElementsData.json", "{\"<TurnCount>k__BackingField\":5}");
+        a.WriteUpgradeSave(("TurnCount", "5"));
         a.WriteLevelSave(level: 2, header: 2);
         a.Boot();
         using var b = new GameUnderTest();

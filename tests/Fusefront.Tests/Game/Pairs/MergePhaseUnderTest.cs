@@ -5,6 +5,7 @@ using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Pairs;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.Game.Board;
+using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Game.Pairs;
 
@@ -26,7 +27,7 @@ internal sealed class MergePhaseUnderTest : IDisposable
         {
             // Saved before the boot, so the level's spawner reads these counts at its start.
             Game.WriteLevelSave(level: 1, header: 1);
-            Game.WriteSave("UpgradeElementsData.json", $"{{\"<TurnCount>k__BackingField\":{turns ?? 3},\"<UnlockedUnitsCount>k__BackingField\":{unlocked ?? 3}}}");
+            Game.WriteUpgradeSave(("TurnCount", SaveFiles.Json(turns ?? 3)), ("UnlockedUnitsCount", SaveFiles.Json(unlocked ?? 3)));
         }
         Game.Boot();
         var counts = Game.Upgrades.UpgradeElementsData;

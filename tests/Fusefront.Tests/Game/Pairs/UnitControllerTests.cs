@@ -216,4 +216,31 @@ public sealed class UnitControllerTests
         Assert.NotNull(unit.LookForVerticalGridGroup());
         Assert.Null(unit.VerticalGridGroup);
     }
+
+    [Fact]
+    public void A_drop_while_a_tap_still_turns_the_pair_hands_it_over_where_it_stands()
+    {
+        using var phase = new MergePhaseUnderTest().Play();
+        phase.Tap();
+        // Within the turn's 0.3 s: a press (which stops the holder's way back), a short drag holding the pair
+        // over two columns, and the release.
+        var pointer = phase.Game.Host.Pointer;
+        var press = phase.PressPoint;
+        pointer.Press(press);
+        phase.Game.Host.Step();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            phase.Holder.Position = phase.OverColumn(1);
+            pointer.Move(press + new Vector2(0f, -40f));
+            phase.Game.Host.Step();
+        }
+        var units = phase.Controller.Units.ToArray();
+        var before = units.Select(u => u!.Transform.Position).ToArray();
+        pointer.Release(press + new Vector2(0f, -40f));
+        phase.Game.Host.Step();
+
+        Assert.Equal(ToZone, phase.Game.Log.Messages.Last(m => m.StartsWith("MergeAreaEvents.UnitsDropped", StringComparison.Ordinal)));
+        // The slide to the cell starts slowly (in-back), so a unit moves far less than the pair's half spacing in its first frame.
+        for (int i = 0; i < units.Length; i++) Assert.InRange(Vector3.Distance(before[i], units[i]!.Transform.Position), 0f, 0.1f);
+    }
 }

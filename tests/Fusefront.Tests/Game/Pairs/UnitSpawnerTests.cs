@@ -8,17 +8,24 @@ public sealed class UnitSpawnerTests
 {
     private const string SpawnLine = "Func::UnitSpawner::SpawnUnit";
 
+    /// <summary>
+    /// The unlocked list is set directly: a record of one kind is raised to two when it is read, so only this
+    /// reaches the single kind. A floor left negative or above the list is brought back into it and kept.
+    /// </summary>
     [Theory]
     [InlineData(1, 0, 0, 0, 0)]
+    [InlineData(1, 4, 0, 0, 0)]
     [InlineData(2, 0, 0, 0, 0)]
     [InlineData(5, 0, 0, 3, 0)]
     [InlineData(5, 7, 3, 3, 3)]
+    [InlineData(5, -2, 0, 3, 0)]
     public void Dealt_kinds_stay_below_the_last_unlocked_one_and_at_or_above_the_losing_floor(
         int unlocked, int floor, int lowest, int highest, int storedFloor)
     {
-        using var phase = new MergePhaseUnderTest(unlocked: unlocked);
+        using var phase = new MergePhaseUnderTest();
         phase.Game.Game.MinimumUnitToSpawn = floor;
         var spawner = phase.Spawner;
+        spawner.UnlockedUnitPrefabList = spawner.AllUnitPrefabList.Take(unlocked).ToList();
 
         var dealt = Enumerable.Range(0, 300).Select(_ => spawner.UnlockedUnitPrefabList.IndexOf(spawner.GetRandomUnitPrefab()!)).ToList();
 

@@ -183,4 +183,28 @@ public sealed class LevelManagerTests
         game.Game.Win(0);
         Assert.Equal(int.MaxValue, game.Levels.GetLevelData.FakeLevelHeader);
     }
+
+    [Fact]
+    public void A_record_past_the_first_play_with_dragging_off_is_read_with_it_on_and_says_so()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2, drag: false);
+        game.Boot();
+
+        Assert.True(game.Levels.IsDragInputActive());
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("IsDragInputActive", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_win_turns_dragging_on_and_saves_it_even_if_the_drag_prompt_never_came()
+    {
+        using var game = new GameUnderTest().Boot();
+        Assert.False(game.Levels.IsDragInputActive());
+
+        game.Game.Gameplay();
+        game.Game.Win(0);
+
+        Assert.True(game.Levels.IsDragInputActive());
+        Assert.Contains("\"<IsDragInputActive>k__BackingField\":true", game.ReadSave("LevelData.json"), StringComparison.Ordinal);
+    }
 }

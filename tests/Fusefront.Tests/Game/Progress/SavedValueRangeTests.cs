@@ -9,7 +9,7 @@ public sealed class SavedValueRangeTests
     [InlineData("CurrencyData.json", "{\"<Money>k__BackingField\":-500,\"<SecondaryMoney>k__BackingField\":-1}", "Money -500", "SecondaryMoney -1")]
     [InlineData("UpgradeElementsData.json", "{\"<TurnCount>k__BackingField\":-3,\"<UnlockedUnitsCount>k__BackingField\":99}", "TurnCount -3", "UnlockedUnitsCount 99")]
     [InlineData("UpgradeElementsData.json", "{\"<HealthBoostLevel>k__BackingField\":31,\"<ActionBoostPriceIncreaseFactor>k__BackingField\":-2}", "HealthBoostLevel 31", "ActionBoostPriceIncreaseFactor -2")]
-    [InlineData("LevelData.json", "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<MoneyRewardList>k__BackingField\":[100,-50,-9]}", "MoneyRewardList had 2 entries below 0", null)]
+    [InlineData("LevelData.json", "{\"<IsPlayingFirstTime>k__BackingField\":false,\"<MoneyRewardList>k__BackingField\":[100,-50,-9]}", "MoneyRewardList had 2 entries below 0", "IsDragInputActive false")]
     public void Each_field_out_of_range_is_clamped_with_one_warning(string file, string text, string firstWarning, string? secondWarning)
     {
         using var game = new GameUnderTest();

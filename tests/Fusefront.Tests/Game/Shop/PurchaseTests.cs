@@ -135,20 +135,28 @@ public sealed class PurchaseTests
         Assert.Equal(multiplier, game.Upgrades.ReturnUnlockedUnitsCount());
     }
 
-    [Fact]
-    public void An_upgrade_at_its_maximum_still_counts_for_enough_money_with_its_last_price()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_an_upgrade_below_its_maximum_counts_as_affordable_and_only_then_does_the_badge_invite(bool atMaximum, bool affordable)
     {
-        using var game = new GameUnderTest().Boot();
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2);
+        game.Boot();
+        game.Host.RunSeconds(1f);
         var data = game.Upgrades.UpgradeElementsData;
-        data.HealthBoostLevel = data.HealthBoostMaxLevel;
+        data.HealthBoostLevel = atMaximum ? data.HealthBoostMaxLevel : data.HealthBoostMaxLevel - 1;
         data.ActionBoostBasePrice = 1_000_000_000;
         data.UnlockNewUnitPriceList = [.. data.UnlockNewUnitPriceList.Select(_ => 1_000_000_000)];
         data.UpgradeTurnCountPriceList = [.. data.UpgradeTurnCountPriceList.Select(_ => 1_000_000_000)];
-        var money = game.Levels.GetCurrencyData;
 
-        money.Money = data.GetHealthBoostPrice();
-        Assert.True(game.Upgrades.IsMoneyEnoughForAnyUpgrade());
-        money.Money -= 1;
+        game.Game.EarnMoney(data.GetHealthBoostPrice() - game.Levels.GetCurrencyData.Money);
+        game.Host.RunSeconds(0.6f);
+
+        Assert.Equal(affordable, game.Upgrades.IsMoneyEnoughForAnyUpgrade());
+        var badge = game.Interface.NotificationCanvasGroup!;
+        Assert.Equal(affordable, badge.GameObject.ActiveInHierarchy && badge.Alpha > 0.99f);
+        game.Game.LoseMoney(1);
         Assert.False(game.Upgrades.IsMoneyEnoughForAnyUpgrade());
     }
 

@@ -206,6 +206,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_kept_move_or_jump_whose_object_was_destroyed_mid_flight_stops_without_its_completion()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        var bullet = t.World.CreateObject("Bullet");
+        var shell = t.World.CreateObject("Shell");
+        int landed = 0;
+        var straight = new MoveTween(bullet.Transform, Vector3.Zero, 0f);
+        straight.OnComplete(() => landed++);
+        var arc = new JumpTween(shell.Transform, Vector3.Zero, 1f, 1, 0f, local: false);
+        arc.OnComplete(() => landed++);
+        straight.Replay(new Vector3(10, 0, 0), 1f);
+        arc.Replay(new Vector3(0, 0, 10), 2f, 1f);
+        t.Host.RunFrames(3);
+
+        t.World.Destroy(bullet);
+        t.World.Destroy(shell);
+        t.Host.RunFrames(20);
+
+        Assert.Equal(0, landed);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_jump_arcs_above_the_path_and_lands_on_the_target()
     {
         using var t = new TestWorld(frameTime: 0.05f);
