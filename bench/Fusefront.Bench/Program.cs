@@ -7,12 +7,19 @@ namespace Fusefront.Bench;
 /// <summary>
 /// Runs the benchmark scenarios; pass BenchmarkDotNet's usual filters, e.g. --filter '*Physics*'. With
 /// <c>--growth</c> it measures instead how the battle step grows with the fighters (see
-/// <see cref="BattleGrowthMeasure"/>), under the game executable's own runtime settings unless <c>--pgo</c>.
+/// <see cref="BattleGrowthMeasure"/>), under the game executable's own runtime settings unless <c>--pgo</c>;
+/// with <c>--idle-cpu [SECONDS]</c> the processor an idle and a paused window take against a bare one
+/// (<see cref="Window.IdleWindowMeasure"/>, needs a display).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--idle-cpu"))
+        {
+            Window.IdleWindowMeasure.Run(args);
+            return 0;
+        }
         if (!args.Contains("--growth"))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -57,11 +57,15 @@ public static class GameCommandLine
 
         var reset = OptionValues.Choice("--reset", "Apply a designer reset to the save files, then exit.", _resetTargets);
         var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
+        var balanceReport = new Option<bool>("--balance-report") { Description = "Play the bot over --seeds, with and without the shop, each seed in a world of its own on all cores, and print a table per level; then exit." };
+        var seeds = new Option<string>("--seeds") { Description = "With --balance-report (which also takes --levels-dir): the seeds, as 1-5 or 1,3,7.", HelpName = "LIST", DefaultValueFactory = _ => "1-5" };
+        var battles = OptionValues.Integer("--battles", "With --balance-report: battles each run plays (60 by default).", "N", 1, 10_000);
+        var parallel = OptionValues.Integer("--parallel", "With --balance-report: runs played at once (the cores by default).", "N", 1, int.MaxValue);
         var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of DIR instead of the built-in ones; in the window, F5 rebuilds the current level from its file.", HelpName = "DIR" };
         var startLevel = OptionValues.Integer("--start-level", $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", "N", 1, MaximumStartLevel);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
-        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, reset, renderIcon })
+        foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, balanceReport, seeds, battles, parallel, reset, renderIcon })
         {
             root.Options.Add(option);
         }
@@ -134,10 +138,41 @@ public static class GameCommandLine
                 }
             }
 
+            bool isReport = parse.GetValue(balanceReport);
+            var seedList = Game.Autoplay.BalanceReport.ParseSeeds(parse.GetValue(seeds) ?? "");
+            if (seedList is null) problems.Add(OptionValues.Problem("--seeds", parse.GetValue(seeds) ?? "", "seeds such as 1-5 or 1,3,7"));
+            int battleCount = parse.GetValue(battles) ?? 60;
+            int parallelRuns = parse.GetValue(parallel) ?? Environment.ProcessorCount;
+            if (!isReport && (parse.GetResult(seeds) is { Implicit: false } || parse.GetResult(battles) is { Implicit: false } || parse.GetResult(parallel) is { Implicit: false }))
+            {
+                problems.Add("--seeds, --battles, --parallel: got one without --balance-report, wants it only with the report, which alone plays them.");
+            }
+            if (isReport && players > 0) problems.Add("--balance-report: got it with --autoplay, --replay or --monkey, wants none of them: it plays the bot itself.");
+
             if (problems.Count > 0)
             {
                 WriteProblem(error, problems[0]);
                 exitCode = ExitCodes.BadArguments;
+                return exitCode;
+            }
+
+            if (isReport)
+            {
+                // A designer's folder is balanced as it is played: checked first, a bad file is one line and exit 2.
+                var source = levelsFolder is null ? Game.Content.Levels.LevelSource.BuiltIn : Game.Content.Levels.LevelSource.FromFolder(levelsFolder);
+                IReadOnlyList<Game.Content.Levels.LevelDefinition> reportLevels;
+                try
+                {
+                    reportLevels = source.LoadAll();
+                }
+                catch (Game.Content.Levels.LevelFileException ex)
+                {
+                    error.WriteLine(ex.Message);
+                    exitCode = ExitCodes.BadArguments;
+                    return exitCode;
+                }
+                Game.Autoplay.BalanceReport.Run(seedList!, battleCount, parallelRuns, output, reportLevels);
+                exitCode = ExitCodes.Success;
                 return exitCode;
             }
 

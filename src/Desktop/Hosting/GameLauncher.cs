@@ -69,6 +69,7 @@ public static class GameLauncher
                 LogSinks = [new ConsoleLogSink(error, options.ConsoleLogLevel), new FileLogSink(logPath)],
             });
             world.Clock.TimeScale = options.Replay?.TimeScale ?? options.TimeScale;
+            world.Settings = SettingsFile.Load(world.Storage, world.Log);
             GameScenes.Register(world, levels, options.HandCursor ? HandCursorSettings.Shown : HandCursorSettings.Off,
                 new ShowroomOptions(options.ShowroomCrowd, options.ShowroomFigures, options.ShowroomBattle));
             if (options.Scene >= world.Scenes.Count)
@@ -192,6 +193,7 @@ public static class GameLauncher
     {
         HostStopReason.QuitAfterReached => "quit-after time reached",
         HostStopReason.CloseRequested => "window closed",
+        HostStopReason.QuitRequested => "quit from the pause menu",
         _ => $"{stop.Reason} received",
     };
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fusefront.Desktop.Audio;
 using Fusefront.Desktop.Cli;
 using Fusefront.Desktop.Input;
 using Fusefront.Desktop.Rendering;
@@ -24,6 +25,9 @@ public sealed class WindowHost : IHostBackend
     public const int DefaultHeight = 960;
     public const string Title = "Fusefront";
 
+    /// <summary>Frames a second while the game is paused.</summary>
+    public const int PausedFrameRate = 15;
+
     /// <summary>How often input is polled while waiting for the next frame.</summary>
     private static readonly TimeSpan _pollInterval = TimeSpan.FromMilliseconds(2);
 
@@ -34,16 +38,18 @@ public sealed class WindowHost : IHostBackend
     private readonly FrameStats? _stats;
     private readonly Stopwatch _frameWatch = new();
     private FrameRenderer? _renderer;
+    private SpeakerOutput? _speakers;
     private Viewport _area;
     private double _frameStart = -1;
     private long _allocatedAtFrameStart;
     private int _loadsAtFrameStart;
     private bool _loadingAtFrameStart;
     private bool _cursorShown = true;
-    private bool _fullscreenAsked;
     private bool _rebuildAsked;
     private bool _closeRequested;
+    private bool _fullscreenToggleAsked;
     private readonly Func<IPointerSource, IPointerSource>? _choosePointer;
+    private readonly WindowPlacement _placement;
 
     /// <param name="choosePointer">Given the mouse, returns the pointer the game plays with (the bot, a replay, a recorder around the mouse).</param>
     public WindowHost(World world, LaunchOptions options, Func<IPointerSource, IPointerSource>? choosePointer = null)
@@ -53,6 +59,7 @@ public sealed class WindowHost : IHostBackend
         _choosePointer = choosePointer;
         _screenshotsDue = [.. options.Screenshots.OrderBy(s => s.AtSeconds)];
         _stats = options.FrameStatsPath is null ? null : new FrameStats();
+        _placement = new WindowPlacement(world);
     }
 
     /// <summary>What F5 does: rebuild the current level from its file (a designer's folder of levels); null ignores F5.</summary>
@@ -79,8 +86,11 @@ public sealed class WindowHost : IHostBackend
         {
             WindowIcon.Apply(_world.Log);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            _placement.Place();
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new FrameRenderer(_world);
+            _speakers = SpeakerOutput.TryOpen(_world.Log);
+            _world.Audio.Output = _speakers;
             _renderer = renderer;
             _world.Log.Info($"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, lighting {(renderer.IsLit ? "lit" : "unlit")}");
             var loop = new HostLoop(_world, this);
@@ -91,7 +101,11 @@ public sealed class WindowHost : IHostBackend
         }
         finally
         {
+            _placement.Remember();
             _renderer = null;
+            _world.Audio.Output = null;
+            _speakers?.Dispose();
+            _speakers = null;
             Raylib.CloseWindow();
         }
         if (_stats is not null && _options.FrameStatsPath is { } path) _stats.Write(path);
@@ -108,14 +122,10 @@ public sealed class WindowHost : IHostBackend
         _loadsAtFrameStart = _world.Scenes.LoadCount;
         _loadingAtFrameStart = _world.Scenes.IsLoading;
 
-        if (_fullscreenAsked)
-        {
-            _fullscreenAsked = false;
-            // Borderless over the whole monitor rather than a video-mode switch: instant, and the desktop keeps its resolution.
-            Raylib.ToggleBorderlessWindowed();
-            bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-            _world.Log.Info($"Fullscreen {(full ? "on" : "off")}");
-        }
+        if (_world.Window.TakeFullscreenRequest() is { } fullscreen) _placement.SetFullscreen(fullscreen);
+        if (_fullscreenToggleAsked) _placement.SetFullscreen(!_world.Window.IsFullscreen);
+        _fullscreenToggleAsked = false;
+        _placement.Follow();
         _area = UpdateArea();
         if (_rebuildAsked)
         {
@@ -136,6 +146,7 @@ public sealed class WindowHost : IHostBackend
         _renderer?.Draw(_area);
         TakeDueScreenshots();
         Raylib.EndDrawing();
+        _speakers?.Update();
         SampleInput();
         _stats?.Add(_frameWatch.Elapsed.TotalMilliseconds - renderStart, _frameWatch.Elapsed.TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFrameStart, LoadsScene());
@@ -155,7 +166,8 @@ public sealed class WindowHost : IHostBackend
     /// <summary>Polls input until the next frame is due; a zero target rate means no waiting at all.</summary>
     private void WaitForNextFrame(double frameStart)
     {
-        int rate = _world.Clock.TargetFrameRate;
+        // Nothing moves while paused but the overlay's controls, so a few frames a second answer them and spare the processor.
+        int rate = _world.Clock.IsPaused ? PausedFrameRate : _world.Clock.TargetFrameRate;
         if (rate <= 0) return;
         double due = frameStart + 1.0 / rate;
         while (true)
@@ -172,8 +184,14 @@ public sealed class WindowHost : IHostBackend
     private void SampleInput()
     {
         _pointer.Sample();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenAsked = true;
+        var keys = _world.Keyboard;
+        // Fullscreen is the window's own business, in every scene, so F11 never waits for the game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenToggleAsked = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F5)) _rebuildAsked = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys.Queue(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) keys.Queue(Key.M);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) keys.Queue(Key.Space);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys.Queue(Key.Enter);
         if (Raylib.WindowShouldClose()) _closeRequested = true;
     }
 
@@ -189,7 +207,7 @@ public sealed class WindowHost : IHostBackend
     /// <summary>Grabs the finished frame before the swap, while the back buffer still holds it.</summary>
     private void TakeDueScreenshots()
     {
-        while (_screenshotsDue.Count > 0 && HostLoop.HasReached(_world.Clock.TimeAsDouble, _screenshotsDue[0].AtSeconds))
+        while (_screenshotsDue.Count > 0 && HostLoop.HasReached(_world.Clock.RunTime, _screenshotsDue[0].AtSeconds))
         {
             var shot = _screenshotsDue[0];
             _screenshotsDue.RemoveAt(0);
@@ -200,7 +218,7 @@ public sealed class WindowHost : IHostBackend
                 // The folder was checked at start-up; if it has gone since, the run goes on without the picture.
                 Directory.CreateDirectory(Path.GetDirectoryName(shot.Path)!);
                 if (!Raylib.ExportImage(image, shot.Path)) _world.Log.Warning($"Screenshot could not be written to {shot.Path}");
-                else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.TimeAsDouble:F2} s");
+                else _world.Log.Info($"Screenshot {shot.Path} at {_world.Clock.RunTime:F2} s");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

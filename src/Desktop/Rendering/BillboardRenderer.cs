@@ -97,6 +97,12 @@ public sealed class BillboardRenderer : IDisposable
             var text = _encoded.Get(label.Text);
             var extent = Utf8Text.Measure(font, text, size, 0f);
             var origin = centre + offset - extent * 0.5f;
+            if (label.Backing is { } backing)
+            {
+                var pad = new Vector2(size * 0.35f, size * 0.12f);
+                var plate = new Rectangle(origin - pad, extent + pad * 2f);
+                Raylib.DrawRectangleRounded(plate, 0.5f, 8, ColorConversion.ToRaylib(backing, opacity));
+            }
             // A dark rim keeps light text readable over a bright sky.
             var shadow = new Color(0, 0, 0, (int)(140 * opacity));
             float rim = Math.Max(1f, size * 0.06f);

@@ -3,16 +3,25 @@ using Raylib_cs;
 namespace Fusefront.Desktop.Rendering;
 
 /// <summary>
-/// The interface's regular and bold TrueType fonts, found among the system's fonts (DejaVu Sans, else the
-/// platform's usual sans-serif), or the window library's built-in font when none is there.
+/// The interface's regular and bold TrueType fonts: DejaVu Sans, shipped beside the executable in
+/// Assets/Fonts with its licence. Should those files be missing (a broken install), the system's own DejaVu or
+/// usual sans-serif stands in, and the window library's built-in font only when there is none at all.
 /// </summary>
 public sealed class FontSet : IDisposable, ITextMeasure
 {
     /// <summary>Glyphs are rasterised this tall and scaled with smoothing; big enough for the largest titles.</summary>
     private const int BakedSize = 72;
 
+    /// <summary>Where the shipped fonts are, next to the executable.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+
+    public static string BundledRegular => Path.Combine(BundledFolder, "DejaVuSans.ttf");
+
+    public static string BundledBold => Path.Combine(BundledFolder, "DejaVuSans-Bold.ttf");
+
     private static readonly string[] _regularCandidates =
     [
+        BundledRegular,
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -24,6 +33,7 @@ public sealed class FontSet : IDisposable, ITextMeasure
 
     private static readonly string[] _boldCandidates =
     [
+        BundledBold,
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
@@ -38,8 +48,9 @@ public sealed class FontSet : IDisposable, ITextMeasure
 
     public FontSet()
     {
-        (Regular, _ownsRegular) = Load(_regularCandidates);
-        (Bold, _ownsBold) = _ownsRegular ? Load(_boldCandidates) : (Regular, false);
+        (Regular, _ownsRegular, string? regularPath) = Load(_regularCandidates);
+        RegularPath = regularPath;
+        (Bold, _ownsBold, _) = _ownsRegular ? Load(_boldCandidates) : (Regular, false, null);
         if (!_ownsBold && _ownsRegular) Bold = Regular;
     }
 
@@ -49,6 +60,9 @@ public sealed class FontSet : IDisposable, ITextMeasure
 
     /// <summary>False when only the built-in bitmap font could be had.</summary>
     public bool IsTrueType => _ownsRegular;
+
+    /// <summary>The file the regular font came from, or null for the built-in one.</summary>
+    public string? RegularPath { get; private set; }
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
@@ -60,7 +74,7 @@ public sealed class FontSet : IDisposable, ITextMeasure
         if (_ownsRegular) Raylib.UnloadFont(Regular);
     }
 
-    private static (Font Font, bool Owned) Load(string[] candidates)
+    private static (Font Font, bool Owned, string? Path) Load(string[] candidates)
     {
         // ASCII, Latin-1 and a few signs the interface uses (multiplication, arrows, the euro).
         int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2190, 0x2191, 0x2192, 0x2193, 0x20AC, 0x2022, 0x2026];
@@ -71,8 +85,8 @@ public sealed class FontSet : IDisposable, ITextMeasure
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return (font, true);
+            return (font, true, path);
         }
-        return (Raylib.GetFontDefault(), false);
+        return (Raylib.GetFontDefault(), false, null);
     }
 }

@@ -20,6 +20,7 @@ public sealed class FrameRenderer : IDisposable
         _world = world;
         _fonts = new FontSet();
         if (!_fonts.IsTrueType) world.Log.Warning("No TrueType font found; the interface uses the built-in font.");
+        else if (_fonts.RegularPath != FontSet.BundledRegular) world.Log.Warning($"The shipped font is missing from {FontSet.BundledFolder}; drawing with {_fonts.RegularPath}");
         _scene = new SceneRenderer(world);
         _billboards = new BillboardRenderer(world, _fonts);
         _interface = new InterfaceRenderer(world, _fonts);

@@ -58,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FillBatch? _shadows;
     private readonly List<ShapeBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, float Depth, int Detail)> _seeThrough = [];
+    private readonly List<(MeshRenderer Renderer, int Detail)> _inFront = [];
     private ViewVolume _view;
     private Matrix4x4 _viewProjection;
     private Raylib_cs.Material _material;
@@ -136,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShapes(CameraSystem cameras)
     {
         _seeThrough.Clear();
+        _inFront.Clear();
         foreach (var batch in _batches) batch.Clear();
         var renderers = cameras.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -145,6 +147,11 @@ public sealed class SceneRenderer : IDisposable
             var localToWorld = renderer.Transform.LocalToWorld;
             if (!_view.Sees(localToWorld.Translation, BoundingRadius(localToWorld), out float pixels)) continue;
             int detail = ShapeMeshes.DetailFor(pixels * RoundShare(renderer.Shape, localToWorld));
+            if (renderer.DrawsInFront)
+            {
+                _inFront.Add((renderer, detail));
+                continue;
+            }
             if (renderer.SharedMaterial.Color.A < 0.999f)
             {
                 _seeThrough.Add((renderer, cameras.WorldToScreen(localToWorld.Translation).Z, detail));
@@ -162,6 +169,34 @@ public sealed class SceneRenderer : IDisposable
         DrawSeeThrough();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        DrawInFront();
+    }
+
+    /// <summary>
+    /// What is held before the eye goes over everything drawn so far: the depth drawn is forgotten, so its
+    /// parts hide only one another. Without the driver's clear it is drawn with no depth test at all.
+    /// </summary>
+    private void DrawInFront()
+    {
+        if (_inFront.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        bool cleared = GlDepth.Clear();
+        if (!cleared) Rlgl.DisableDepthTest();
+        if (_shader is not null && _batchesByMesh is not null)
+        {
+            _shader.Begin(_viewProjection);
+            foreach (var (renderer, detail) in _inFront)
+            {
+                _batchesByMesh[(int)renderer.Shape, detail].DrawSingle(Instance(renderer.SharedMaterial, renderer.Transform.LocalToWorld));
+            }
+            LitShader.End();
+        }
+        else
+        {
+            foreach (var (renderer, detail) in _inFront) DrawFlat(renderer, renderer.Transform.LocalToWorld, detail);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!cleared) Rlgl.EnableDepthTest();
     }
 
     /// <summary>

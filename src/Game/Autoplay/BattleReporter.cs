@@ -22,6 +22,8 @@ public sealed class BattleReporter
     private int _turns;
     private int _knownMoney;
     private int _lastMoneyChange;
+    private int _moneyAtPlay;
+    private int _purchases;
     private MergeArea? _board;
     private FightArea? _arena;
 
@@ -63,6 +65,7 @@ public sealed class BattleReporter
         _header = levels?.GetLevelData.FakeLevelHeader ?? 0;
         _turns = 0;
         _knownMoney = _game?.CurrencyData.Money ?? 0;
+        _moneyAtPlay = _knownMoney;
         _board = _world.FindFirst<MergeArea>();
         _arena = _world.FindFirst<FightArea>();
         _board?.MergeAreaEvents?.UnitsDroppedToZone.AddListener(CountDrop);
@@ -74,6 +77,8 @@ public sealed class BattleReporter
     {
         int money = _game?.CurrencyData.Money ?? 0;
         _lastMoneyChange = money - _knownMoney;
+        // Money only ever leaves through the shop.
+        if (_lastMoneyChange < 0) _purchases++;
         _knownMoney = money;
     }
 
@@ -92,8 +97,16 @@ public sealed class BattleReporter
         int reward = won ? money - _knownMoney : 0;
         _knownMoney = money;
         var (alliesAlive, alliesFought, enemiesAlive, enemiesFought) = CountArmies();
+        int enemyHealth = _arena is null ? 0 : (int)MathF.Round(_arena.EnemyFightersTotalHealthOnStart);
         var result = new BattleResult(_level, _header, GameScenes.BuildIndexOfLevel(_level), won, earned, reward, money,
-            alliesAlive, alliesFought, enemiesAlive, enemiesFought, _turns, levels?.TimeSpent ?? 0f);
+            alliesAlive, alliesFought, enemiesAlive, enemiesFought, enemyHealth, _turns, levels?.TimeSpent ?? 0f)
+        {
+            BattleSeconds = _arena?.BattleSeconds ?? 0f,
+            EndedByTimeLimit = _arena?.EndedByTimeLimit ?? false,
+            MoneyAtPlay = _moneyAtPlay,
+            Purchases = _purchases,
+        };
+        _purchases = 0;
         Finished++;
         Results.Add(result);
         _output.WriteLine(result.Line());

@@ -13,7 +13,7 @@ namespace Fusefront.Game.Autoplay;
 /// the pair, from its own seeded random numbers (so the game's own draws stay as they would be). Each press
 /// and each release counts as one event, and it sends exactly the number asked for. It gives up a battle as
 /// seldom as a player would: a press that would land on the surrender control goes elsewhere, except once in
-/// <see cref="SurrenderOdds"/> battles or when nobody fell for <see cref="PlayerBot.StalledBattleSeconds"/>. It counts what it reached: battles won, the highest level, shop
+/// <see cref="SurrenderOdds"/> battles or when nobody fell for <see cref="StalledBattleSeconds"/>. It counts what it reached: battles won, the highest level, shop
 /// visits and purchases.
 /// </summary>
 public sealed class MonkeyPointer : IPointerSource
@@ -21,6 +21,9 @@ public sealed class MonkeyPointer : IPointerSource
     private const int MaximumIdleFrames = 12;
     private const int MaximumDragFrames = 40;
     private const int MaximumSurrenderDodges = 8;
+
+    /// <summary>Game seconds of a battle in which nobody falls after which a player would give it up.</summary>
+    public const float StalledBattleSeconds = 30f;
 
     /// <summary>One battle in this many may be given up, if a press lands on the control.</summary>
     public const int SurrenderOdds = 50;
@@ -147,7 +150,7 @@ public sealed class MonkeyPointer : IPointerSource
             _standing = standing;
             _lastFall = now;
         }
-        _battleStalled = _standing.Allies > 0 && now - _lastFall >= PlayerBot.StalledBattleSeconds;
+        _battleStalled = _standing.Allies > 0 && now - _lastFall >= StalledBattleSeconds;
     }
 
     private void NoteLevel() => HighestLevel = Math.Max(HighestLevel, _game?.LevelData.FakeLevelHeader ?? 0);

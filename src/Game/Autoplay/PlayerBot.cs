@@ -1,9 +1,9 @@
 using System.Numerics;
-using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
 using Fusefront.Game.Progress;
+using Fusefront.Game.Shop;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.UI;
@@ -29,9 +29,6 @@ public sealed class PlayerBot : IPointerSource
     private const int MaximumMissesPerPair = 3;
     private const float ShopPause = 0.7f;
 
-    /// <summary>Game seconds of a battle in which nobody falls after which the bot surrenders.</summary>
-    public const float StalledBattleSeconds = 30f;
-
     private readonly World _world;
     private readonly bool _buysInShop;
     private readonly DropPlanner _planner = new();
@@ -40,10 +37,6 @@ public sealed class PlayerBot : IPointerSource
     private double _waitUntil;
 
     private UnitSpawner? _spawner;
-    private FightArea? _arena;
-    private FightArea? _watchedArena;
-    private (int Allies, int Enemies) _battleStanding;
-    private double _lastFall;
     private Unit? _pairSeen;
     private int _missesWithThisPair;
     private DropPlan? _lastPlan;
@@ -53,6 +46,7 @@ public sealed class PlayerBot : IPointerSource
     private int _settledFrames;
     private Vector2 _dragFrom;
     private Vector2 _dragTo;
+    private Vector2 _dragVia;
     private Vector3 _holderTarget;
     private DropPlan _dragPlan;
 
@@ -124,38 +118,34 @@ public sealed class PlayerBot : IPointerSource
 
     // ----- the shop -----
 
-    /// <summary>Buys the best affordable upgrade, one press at a time, then closes the panel.</summary>
+    /// <summary>Buys the affordable upgrade that gains most for its price, one press at a time, then closes the panel.</summary>
     private void Shop(GameManager game, GameInterface ui, List<PointerEdge> edges)
     {
         int money = game.CurrencyData.Money;
         // A purchase that took no money was refused; it is not pressed again this visit.
         if (_lastPurchase is not null && money == _moneyBeforePurchase) _refusedPurchases.Add(_lastPurchase);
         _lastPurchase = null;
-        if (_buysInShop && _purchasesThisVisit < MaximumPurchasesPerVisit)
+        if (_buysInShop && _purchasesThisVisit < MaximumPurchasesPerVisit && ManagerSingleton.Find<UpgradeManager>(_world) is { } shop)
         {
-            foreach (var control in PurchasesInOrderOfWorth(ui))
+            Button? best = null;
+            float bestWorth = 0f;
+            foreach (var (control, worth) in ShopChoice.Offers(ui, shop.UpgradeElementsData, money))
             {
                 if (control is null || _refusedPurchases.Contains(control) || !IsPressable(control)) continue;
+                if (worth <= bestWorth) continue;
+                best = control;
+                bestWorth = worth;
+            }
+            if (best is not null)
+            {
                 _purchasesThisVisit++;
-                _lastPurchase = control;
+                _lastPurchase = best;
                 _moneyBeforePurchase = money;
-                Click(control, edges, ShopPause);
+                Click(best, edges, ShopPause);
                 return;
             }
         }
         if (IsPressable(ui.CloseShopButton)) Click(ui.CloseShopButton!, edges, ShopPause);
-    }
-
-    /// <summary>
-    /// More turns make more merges, a new kind raises every merge's tier, then power and health; a control
-    /// shows only while its upgrade is affordable and not at its top.
-    /// </summary>
-    private static IEnumerable<Button?> PurchasesInOrderOfWorth(GameInterface ui)
-    {
-        yield return ui.UpgradeTurnCountButton?.GetComponent<Button>();
-        yield return ui.UnlockNewUnitButton?.GetComponent<Button>();
-        yield return ui.UpgradePowerBoostButton?.GetComponent<Button>();
-        yield return ui.UpgradeHealthBoostButton?.GetComponent<Button>();
     }
 
     // ----- the merge phase -----
@@ -165,11 +155,8 @@ public sealed class PlayerBot : IPointerSource
         var spawner = Spawner();
         // Between pairs the board settles on its own; once the turns are used up, the battle decides.
         if (spawner is null || spawner.UnitController is not { } controller || spawner.MergeArea is not { } board) return;
-        if (board.IsFightStarted)
-        {
-            WatchBattle(edges);
-            return;
-        }
+        // The battle plays itself, and always ends: the bot only watches.
+        if (board.IsFightStarted) return;
         if (!spawner.IsUnitsFreeToBeManipulated || !spawner.IsUnitsCanBeControlled || spawner.SpawnedUnit1 is not { } dealt) return;
         if (!ReferenceEquals(dealt, _pairSeen))
         {
@@ -216,6 +203,9 @@ public sealed class PlayerBot : IPointerSource
         _holderTarget = HolderOver(board, plan);
         _dragFrom = PressPoint(controller);
         _dragTo = PointerFor(controller, _holderTarget);
+        // Where the finger rests can lie a few pixels from where it pressed (the holder's view moves with it), too
+        // close to count as a drag: the finger sweeps out over the target first, then comes back to rest.
+        _dragVia = ScreenOf(_holderTarget);
         _dragFrame = 0;
         _settledFrames = 0;
         _dragging = true;
@@ -228,7 +218,10 @@ public sealed class PlayerBot : IPointerSource
         _dragFrame++;
         if (_dragFrame <= DragMoveFrames)
         {
-            _position = Vector2.Lerp(_dragFrom, _dragTo, (float)_dragFrame / DragMoveFrames);
+            float half = DragMoveFrames / 2f;
+            _position = _dragFrame <= half
+                ? Vector2.Lerp(_dragFrom, _dragVia, _dragFrame / half)
+                : Vector2.Lerp(_dragVia, _dragTo, (_dragFrame - half) / half);
             return;
         }
         var spawner = Spawner();
@@ -291,35 +284,6 @@ public sealed class PlayerBot : IPointerSource
     {
         if (_spawner is null || _spawner.IsDestroyed) _spawner = _world.FindFirst<UnitSpawner>();
         return _spawner;
-    }
-
-    // ----- the battle -----
-
-    /// <summary>
-    /// The battle plays itself; a player who sees nobody fall for <see cref="StalledBattleSeconds"/> gives up
-    /// through the surrender control rather than wait for ever.
-    /// </summary>
-    private void WatchBattle(List<PointerEdge> edges)
-    {
-        if (_arena is null || _arena.IsDestroyed) _arena = _world.FindFirst<FightArea>();
-        if (_arena is null || _arena.IsDecided) return;
-        var standing = (_arena.AllyFighterCount, _arena.EnemyFighterCount);
-        double now = _world.Clock.TimeAsDouble;
-        if (standing != _battleStanding || !ReferenceEquals(_arena, _watchedArena))
-        {
-            _battleStanding = standing;
-            _watchedArena = _arena;
-            _lastFall = now;
-            return;
-        }
-        if (now - _lastFall < StalledBattleSeconds) return;
-        var surrender = ManagerSingleton.Find<GameManager>(_world)?.Interface.SurrenderButton;
-        if (IsShown(surrender))
-        {
-            _world.Log.Info($"Bot gives up a battle in which nobody fell for {StalledBattleSeconds} s");
-            _lastFall = now;
-            Click(surrender!, edges, ReadingPause);
-        }
     }
 
     // ----- pressing controls -----

@@ -1,6 +1,7 @@
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using System.Numerics;
+using Fusefront.Game.Sound;
 
 namespace Fusefront.Game.Battle;
 
@@ -12,9 +13,12 @@ public abstract class BlastFighter : ProjectileFighter
 {
     public Template? ExplosionParticle { get; set; }
 
+    protected override SoundCue ShotCue => SoundCue.Launch;
+
     public override void OnProjectileArrived(Projectile projectile)
     {
         if (ExplosionParticle is not null) Pools.PlayEffect(ExplosionParticle, projectile.AimPoint + ImpactEffectOffset, Quaternion.Identity, ImpactEffectLifetime);
+        World.Audio.Play(SoundCue.Blast);
         var data = FighterDataObject;
         AreaDamage.Deal(FighterFindClosestTarget, projectile.Transform.Position, data.AreaDamageRadius, BoostedAction(data.AreaDamage));
         projectile.FinishImpact();

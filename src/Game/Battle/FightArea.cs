@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Navigation;
@@ -11,7 +12,9 @@ namespace Fusefront.Game.Battle;
 /// <summary>
 /// Sets the player's army against the level's enemies, arms both half a second after the start, counts the
 /// deaths on both sides and ends the battle as a win or a loss, paying money for the damage dealt to the
-/// enemy. The fighters act on their own; the arena only prepares, arms and judges them.
+/// enemy. The fighters act on their own; the arena only prepares, arms and judges them. Every battle ends in
+/// bounded time: a clock runs from the arming, the last stand stops all heals and bleeds every fighter, and a
+/// battle still standing at the time limit is lost (BattleSettings).
 /// </summary>
 public sealed class FightArea : Behaviour
 {
@@ -28,6 +31,13 @@ public sealed class FightArea : Behaviour
     private GameManager? _subscribedGame;
     private bool _isPrepared;
     private bool _isArmed;
+    private int _shownClockSecond = -1;
+
+    // "0:00" to "1:39", made once so the clock's text never allocates while the battle runs.
+    private static readonly string[] _clockTexts = Enumerable.Range(0, 100)
+        .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}")).ToArray();
+
+    public const string LastStandText = "LAST STAND";
 
     // ----- SETUP -----
 
@@ -69,6 +79,15 @@ public sealed class FightArea : Behaviour
     /// <summary>Money per step.</summary>
     public int MoneyEarnedFromDamage { get; set; } = DefaultMoneyEarnedFromDamage;
 
+    /// <summary>Battle seconds after which heals stop and every fighter bleeds.</summary>
+    public float LastStandAfter { get; set; } = BattleSettings.LastStandAfterSeconds;
+
+    /// <summary>Share of its full health a fighter loses per second of the last stand.</summary>
+    public float LastStandBleedPerSecond { get; set; } = BattleSettings.LastStandBleedPerSecond;
+
+    /// <summary>Battle seconds at which an undecided battle is lost.</summary>
+    public float TimeLimit { get; set; } = BattleSettings.TimeLimitSeconds;
+
     // ----- DEBUGGING -----
 
     public IReadOnlyList<Fighter> AllyFighterList => _allyFighterList;
@@ -85,6 +104,15 @@ public sealed class FightArea : Behaviour
 
     /// <summary>True once one side has no fighter left (or the battle could not be fought).</summary>
     public bool IsDecided { get; private set; }
+
+    /// <summary>Game seconds since both armies were armed; it stops when the battle is decided.</summary>
+    public float BattleSeconds { get; private set; }
+
+    /// <summary>True from the moment the last stand began.</summary>
+    public bool IsLastStand { get; private set; }
+
+    /// <summary>True when the time limit, not the fighting, ended the battle.</summary>
+    public bool EndedByTimeLimit { get; private set; }
 
     // ----- bound to the events -----
 
@@ -199,6 +227,7 @@ public sealed class FightArea : Behaviour
             return;
         }
         IsDecided = true;
+        HideClock();
         WinConfettiShowerParticle?.SetActive(true);
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
@@ -231,8 +260,31 @@ public sealed class FightArea : Behaviour
         if (_subscribedGame != null) _subscribedGame.OnSurrender += SurrenderAndKillAllyFighters;
     }
 
+    /// <summary>The battle's clock, the last stand's bleed and the time limit, one physics step at a time.</summary>
+    protected override void OnFixedUpdate()
+    {
+        if (IsDecided) HideClock();
+        if (!_isArmed || IsDecided) return;
+        float step = Time.DeltaTime;
+        BattleSeconds += step;
+        if (!IsLastStand && BattleSeconds >= LastStandAfter) BeginLastStand();
+        if (IsLastStand)
+        {
+            Bleed(_allyFighterList, step);
+            Bleed(_enemyFighterList, step);
+        }
+        if (!IsDecided && BattleSeconds >= TimeLimit)
+        {
+            EndedByTimeLimit = true;
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: the time limit of {TimeLimit:0} s is reached; the battle is lost."));
+            SurrenderAndKillAllyFighters();
+        }
+        if (!IsDecided) ShowClock();
+    }
+
     protected override void OnDestroyed()
     {
+        HideClock();
         if (_subscribedGame is not null) _subscribedGame.OnSurrender -= SurrenderAndKillAllyFighters;
         _subscribedGame = null;
     }
@@ -257,9 +309,61 @@ public sealed class FightArea : Behaviour
         EndIfOnlyMedicsRemain();
     }
 
+    private void BeginLastStand()
+    {
+        IsLastStand = true;
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: last stand after {BattleSeconds:0.0} s: no more heals, every fighter bleeds."));
+        for (int i = 0; i < _allyFighterList.Count; i++) BlockHealing(_allyFighterList[i]);
+        for (int i = 0; i < _enemyFighterList.Count; i++) BlockHealing(_enemyFighterList[i]);
+    }
+
+    private static void BlockHealing(Fighter? fighter)
+    {
+        if (fighter != null) fighter.FighterHealth.IsHealingBlocked = true;
+    }
+
+    /// <summary>Every living fighter of the side loses its share of full health; stops once a death decided the battle.</summary>
+    private void Bleed(List<Fighter> side, float seconds)
+    {
+        for (int i = 0; i < side.Count && !IsDecided; i++)
+        {
+            var fighter = side[i];
+            if (fighter == null || fighter.FighterHealth.IsDead) continue;
+            fighter.FighterHealth.Damage(fighter.FighterHealth.StartingHealth * LastStandBleedPerSecond * seconds);
+        }
+    }
+
+    /// <summary>Seconds to the last stand while it is coming, then the last stand's own words.</summary>
+    private void ShowClock()
+    {
+        if (ManagerSingleton.Find<GameManager>(World)?.Interface is not { } ui || ui.BattleClockText is not { } text) return;
+        int second = IsLastStand ? -2 : (int)MathF.Ceiling(Math.Max(0f, LastStandAfter - BattleSeconds));
+        if (second == _shownClockSecond) return;
+        if (_shownClockSecond == -1 && ui.BattleClockCanvasGroup is { } group)
+        {
+            group.GameObject.SetActive(true);
+            group.Alpha = 1f;
+        }
+        _shownClockSecond = second;
+        text.Content = second < 0 ? LastStandText : _clockTexts[Math.Min(second, _clockTexts.Length - 1)];
+        text.Color = second < 0 ? new Platform.Mathematics.Color(1f, 0.45f, 0.35f) : new Platform.Mathematics.Color(1f, 1f, 1f);
+    }
+
+    private void HideClock()
+    {
+        if (_shownClockSecond == -1) return;
+        _shownClockSecond = -1;
+        if (ManagerSingleton.Find<GameManager>(World)?.Interface.BattleClockCanvasGroup is { IsDestroyed: false } group)
+        {
+            group.Alpha = 0f;
+            group.GameObject.SetActive(false);
+        }
+    }
+
     private void Lose()
     {
         IsDecided = true;
+        HideClock();
         EnemyFightersTotalHealthOnLose = 0f;
         foreach (var enemy in _enemyFighterList)
         {
@@ -268,8 +372,10 @@ public sealed class FightArea : Behaviour
         }
         TriggerWinCondition();
         int earned = MoneyRewardPerDamageToEnemy();
-        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {earned} earned"));
         var game = Game;
+        // The log tells what the player is paid, which the first play makes nothing.
+        int paid = game?.MoneyPaidForLoss(earned) ?? earned;
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"FightArea: lost with {EnemyFighterCount} enemies standing, {PercentageDamageDealt():0.#} % dealt, {paid} earned"));
         game?.PrintDamagePercentageText(PercentageDamageDealt());
         game?.Lose(earned);
     }
@@ -277,6 +383,7 @@ public sealed class FightArea : Behaviour
     private void EndWithoutAllies()
     {
         IsDecided = true;
+        HideClock();
         EnemyFightersTotalHealthOnLose = EnemyFightersTotalHealthOnStart;
         TriggerWinCondition();
         World.Log.Info("FightArea: lost without a single ally to fight");

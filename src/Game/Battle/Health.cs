@@ -1,3 +1,4 @@
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -40,6 +41,9 @@ public sealed class Health : Behaviour
 
     public bool IsDead { get; set; }
 
+    /// <summary>Set when a battle's last stand begins: from then on nothing heals this fighter.</summary>
+    public bool IsHealingBlocked { get; set; }
+
     /// <summary>Writing runs the health update: the bar follows, and reaching 0 kills.</summary>
     public float CurrentHealth
     {
@@ -61,7 +65,7 @@ public sealed class Health : Behaviour
 
     public void Heal(float healAmount)
     {
-        if (IsDead) return;
+        if (IsDead || IsHealingBlocked) return;
         CurrentHealth += healAmount;
         if (CurrentHealth > StartingHealth) CurrentHealth = StartingHealth;
     }
@@ -84,6 +88,7 @@ public sealed class Health : Behaviour
         if (IsDead) return;
         IsDead = true;
         _currentHealth = 0f;
+        World.Audio.Play(SoundCue.Death);
         OnDeath?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Scenes;
 
@@ -33,6 +34,8 @@ public sealed class Medic : ProjectileFighter
     /// <summary>Percent of the healed fighter's own maximum health.</summary>
     public float HealPowerPercentage { get; set; } = 60f;
 
+    protected override SoundCue ShotCue => SoundCue.Throw;
+
     protected override Template? ProjectileTemplate => MedicFirstAidKitPrefab;
 
     protected override Transform? ProjectileSpawnPosition => MedicFirstAidKitSpawnPosition;
@@ -46,6 +49,7 @@ public sealed class Medic : ProjectileFighter
     public override void OnProjectileArrived(Projectile projectile)
     {
         if (HealParticle is not null) Pools.PlayEffect(HealParticle, projectile.AimPoint + ImpactEffectOffset, HealEffectRotation, ImpactEffectLifetime);
+        World.Audio.Play(SoundCue.Heal);
         var hits = FighterFindClosestTarget.FindTargetsInRadius(projectile.Transform.Position, FighterDataObject.AreaHealRadius);
         foreach (var hit in hits)
         {

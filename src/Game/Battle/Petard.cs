@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Battle;
@@ -33,6 +34,7 @@ public sealed class Petard : Fighter
             _pools ??= BattlePools.For(World);
             _pools.PlayEffect(ExplosionParticle, position, Quaternion.Identity, ProjectileFighter.ImpactEffectLifetime);
         }
+        World.Audio.Play(SoundCue.Blast);
         var data = FighterDataObject;
         float damage = BoostedAction(data.AreaDamage);
         AreaDamage.Deal(FighterFindClosestTarget, position, data.AreaDamageRadius, damage);

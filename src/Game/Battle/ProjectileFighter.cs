@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 
@@ -34,6 +35,9 @@ public abstract class ProjectileFighter : Fighter, IProjectileImpact
     /// <summary>Height of the hop above the straight path; 0 flies straight.</summary>
     protected virtual float ProjectileJumpPower => 0f;
 
+    /// <summary>The family's sound as it fires.</summary>
+    protected abstract SoundCue ShotCue { get; }
+
     protected BattlePools Pools => _pools != null ? _pools : _pools = BattlePools.For(World);
 
     /// <summary>The muzzle flash; throwers hide what they hold instead.</summary>
@@ -45,6 +49,7 @@ public abstract class ProjectileFighter : Fighter, IProjectileImpact
         if (template is null) return;
         var aim = targetFighter.Transform.Position + AimOffset;
         OpeningGesture();
+        World.Audio.Play(ShotCue);
         var spawn = ProjectileSpawnPosition;
         var start = spawn != null ? spawn.Position : Transform.Position + AimOffset;
         var projectile = Pools.TakeProjectile(template, start);

@@ -1,8 +1,12 @@
+using Fusefront.Game.Sound;
+
 namespace Fusefront.Game.Battle;
 
 /// <summary>A bullet flies straight to the fighter aimed at, which alone loses the kind's single damage, however far it walked meanwhile.</summary>
 public abstract class SingleShotFighter : ProjectileFighter
 {
+    protected override SoundCue ShotCue => SoundCue.Shot;
+
     public override void OnProjectileArrived(Projectile projectile)
     {
         float damage = BoostedAction(FighterDataObject.SingleDamage);

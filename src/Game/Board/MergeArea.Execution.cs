@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Diagnostics;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Timing;
@@ -171,6 +172,7 @@ public sealed partial class MergeArea
         World.Log.Info("Func::MergeArea::UpgradeUnits");
         var position = Vector3.Zero;
         int handled = 0;
+        float mergePitch = 0f;
         while (_mergedUnitsList.Count > 0)
         {
             if (handled >= MaxUnitGridAmount)
@@ -181,11 +183,17 @@ public sealed partial class MergeArea
             var cell = _mergedUnitsList[0];
             position = cell.Transform.Position + _mergeEffectLift;
             var unit = cell.AssignedUnit;
-            if (unit != null) unit!.Upgrade();
+            if (unit != null)
+            {
+                unit!.Upgrade();
+                if (cell.AssignedUnit is { } upgraded) mergePitch = MathF.Max(mergePitch, GameSound.MergePitch(upgraded.UnitType));
+            }
             if (MergeUnitsParticle is not null) World.Destroy(World.Instantiate(MergeUnitsParticle, position, _effectTurn), EffectLifetime);
             _mergedUnitsList.RemoveAt(0);
             handled++;
         }
+        // One merge sound a pass, pitched by the highest tier it made.
+        if (mergePitch > 0f) World.Audio.Play(SoundCue.Merge, mergePitch);
         EarnTurnRewardAndResetValues(position);
     }
 

@@ -24,12 +24,7 @@ public sealed partial class Unit
             : null;
         if (column is null)
         {
-            if (VerticalGridGroup is not null)
-            {
-                VerticalGridGroup.SetHighlight(false);
-                VerticalGridGroup.SetArrowIndicator(false);
-                VerticalGridGroup = null;
-            }
+            ForgetVerticalGridGroup();
             return hit ? info.Collider.GameObject : null;
         }
         if (!ReferenceEquals(column, VerticalGridGroup))
@@ -43,6 +38,15 @@ public sealed partial class Unit
             World.Log.Info(column.TakenLogLine);
         }
         return info.Collider.GameObject;
+    }
+
+    /// <summary>Puts out the column the unit was over and leaves it over none.</summary>
+    public void ForgetVerticalGridGroup()
+    {
+        if (VerticalGridGroup is null) return;
+        VerticalGridGroup.SetHighlight(false);
+        VerticalGridGroup.SetArrowIndicator(false);
+        VerticalGridGroup = null;
     }
 
     /// <summary>Takes the free cell of its column nearest to row 0, if nearer than its own; true when it got one.</summary>

@@ -15,9 +15,10 @@ public sealed class ExtraTurnAnimation
     private const float TurnRiseDuration = 0.5f;
     private const float PlusFadeDuration = 1f;
     private const float TurnSettleDuration = 0.5f;
-    private const float TurnCounterShakeDuration = 1f;
-    private const float TurnCounterShakeStrength = 1f;
-    private const int TurnCounterShakeVibrato = 10;
+    private const float TurnCounterPopDuration = 0.35f;
+
+    /// <summary>How much the counter swells, evenly in width and height, when the token lands.</summary>
+    public const float TurnCounterPopScale = 1.12f;
     private const float TurnAnimationStartScale = 2f;
     private const float TurnRiseHeight = -500f;
 
@@ -52,6 +53,8 @@ public sealed class ExtraTurnAnimation
         var plus = Interface.PlusTextCanvasGroup;
         var image = Interface.IncreasedTurnImageCanvasGroup;
         if (_isIncreasedTurnAnimationActive || plus is null || image is null) return;
+        // The counter draws over the shop panel; with the panel open, the turn shows in the count alone.
+        if (_game.Shop.IsShopOpen) return;
         var plusRect = plus.GetComponent<UiRect>();
         var imageRect = image.GetComponent<UiRect>();
         if (plusRect is null || imageRect is null) return;
@@ -87,15 +90,41 @@ public sealed class ExtraTurnAnimation
     }
 
     /// <summary>
-    /// Shakes the turn counter (the token's parent). A shake still running ends first, back at the scale it
-    /// started from, or the new one would take a shaken scale as its rest and leave the counter askew.
+    /// The turn counter (the token's parent) pops: it swells evenly and settles back, keeping its shape and
+    /// its place, clear of the money pill above it. A pop still running ends first, back at its own scale.
     /// </summary>
     private void ShakeTurnCounter(CanvasGroup image)
     {
         var counter = image.Transform.Parent;
         if (counter is null) return;
         _turnCounterShake?.Complete();
-        _turnCounterShake = counter.TweenShakeScale(TurnCounterShakeDuration, TurnCounterShakeStrength, TurnCounterShakeVibrato, fadeOut: true);
+        counter.LocalScale = new Vector3(TurnCounterPopScale, TurnCounterPopScale, 1f);
+        _turnCounterShake = counter.TweenScale(Vector3.One, TurnCounterPopDuration).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>The shop panel opens: whatever of the animation is on screen goes at once, and the counter stands still.</summary>
+    public void Cancel()
+    {
+        var plus = Interface.PlusTextCanvasGroup;
+        var image = Interface.IncreasedTurnImageCanvasGroup;
+        _plusTextTween?.Kill();
+        _increaseTurnImageTween?.Kill();
+        _turnCounterShake?.Complete();
+        _isIncreasedTurnAnimationActive = false;
+        if (plus?.GetComponent<UiRect>() is { } plusRect)
+        {
+            plusRect.World.Tweens.KillTweensOf(plusRect);
+            plus.Alpha = 0f;
+            plusRect.AnchoredPosition = Flip(PlusTextRestPosition);
+        }
+        if (image?.GetComponent<UiRect>() is { } imageRect)
+        {
+            imageRect.World.Tweens.KillTweensOf(imageRect);
+            image.Transform.KillTweens();
+            image.Alpha = 0f;
+            image.Transform.LocalScale = Vector3.One;
+            imageRect.AnchoredPosition = Flip(IncreasedTurnImageRestPosition);
+        }
     }
 
     /// <summary>A designer's offset (y up) as the interface's anchored position (y down).</summary>

@@ -48,6 +48,14 @@ public sealed class GameInterface
 
     public Text? DamagePercentageText { get; set; }
 
+    /// <summary>The start screen's "LEVEL 7 · SALT FLATS": the shown number and the level's name.</summary>
+    public Text? LevelTitleText { get; set; }
+
+    /// <summary>The battle's clock: seconds to the last stand, then "LAST STAND".</summary>
+    public Text? BattleClockText { get; set; }
+
+    public CanvasGroup? BattleClockCanvasGroup { get; set; }
+
     // ----- SLIDER SETUP -----
     public Slider? TotalDamageSlider { get; set; }
 
@@ -66,6 +74,15 @@ public sealed class GameInterface
 
     public CanvasGroup? DragTheUnitsTutorialCanvasGroup { get; set; }
 
+    /// <summary>The merge prompt: a hand carrying a unit to where three alike would touch.</summary>
+    public CanvasGroup? MergeTutorialCanvasGroup { get; set; }
+
+    /// <summary>The merge prompt's gesture, aimed afresh each time it shows.</summary>
+    public GestureHint? MergeTutorialHint { get; set; }
+
+    /// <summary>The words under the turn pill that say what it counts, shown once.</summary>
+    public CanvasGroup? TurnPillCaptionCanvasGroup { get; set; }
+
     // ----- SHOP UI SETUP -----
     /// <summary>The shop panel; it counts as open while its object is active.</summary>
     public CanvasGroup? ShopUI { get; set; }
@@ -82,6 +99,14 @@ public sealed class GameInterface
     public GameObject? ShineIcon { get; set; }
 
     public Text? NextFighterNameText { get; set; }
+
+    /// <summary>Over the shop's card for a moment after a kind is unlocked: a picture of its model and its name.</summary>
+    public CanvasGroup? UnlockShowcase { get; set; }
+
+    /// <summary>One picture per kind, in unlock order, inside <see cref="UnlockShowcase"/>.</summary>
+    public List<GameObject> UnlockShowcaseIcons { get; } = [];
+
+    public Text? UnlockShowcaseText { get; set; }
 
     // ----- the four upgrades' rows -----
     public UpgradeControl? NewUnit { get; set; }

@@ -184,21 +184,22 @@ public sealed class GameManager : Behaviour
         SetLoseUI();
         using (var commit = Levels?.Saves?.BeginCommit())
         {
-            if (LevelData.IsPlayingFirstTime)
-            {
-                MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, 0);
-            }
-            else
-            {
-                EarnMoney(earnedMoney);
-                MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, earnedMoney);
-            }
+            int paid = MoneyPaidForLoss(earnedMoney);
+            // The first play pays nothing and raises no money change.
+            if (!LevelData.IsPlayingFirstTime) EarnMoney(paid);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
             OnGameLose?.Invoke();
-            WriteLedger($"loss earned={(LevelData.IsPlayingFirstTime ? 0 : earnedMoney)}");
+            WriteLedger($"loss earned={paid}");
             commit?.Complete();
         }
         VibrateOnMobile();
     }
+
+    /// <summary>A purchase paid <paramref name="price"/>: the total runs down to what is left.</summary>
+    public void CountMoneyDownAfterPurchase(int price) => MoneyDisplay.CountDownFrom(CurrencyData.Money + price);
+
+    /// <summary>What a lost battle that earned <paramref name="earnedMoney"/> pays: nothing on the first play.</summary>
+    public int MoneyPaidForLoss(int earnedMoney) => LevelData.IsPlayingFirstTime ? 0 : earnedMoney;
 
     /// <summary>The surrender control.</summary>
     public void SurrenderButton() => OnSurrender?.Invoke();
@@ -270,6 +271,8 @@ public sealed class GameManager : Behaviour
 
     public void SetCurrentUnitIcon(int unlockedUnitsCount) => Shop.SetCurrentUnitIcon(unlockedUnitsCount);
 
+    public void ShowUnlockedKind(int kindIndex) => Shop.ShowUnlockedKind(kindIndex);
+
     internal void RaiseOpenedShopUI()
     {
         World.Log.Info("Shop panel opening");
@@ -289,6 +292,12 @@ public sealed class GameManager : Behaviour
     public void OpenDragTutorialOnFirstPlay() => Tutorial.OpenDragTutorialOnFirstPlay();
 
     public void CloseDragTutorialOnFirstPlay() => Tutorial.CloseDragTutorialOnFirstPlay();
+
+    public void OpenMergePrompt(System.Numerics.Vector3 from, System.Numerics.Vector3 to) => Tutorial.OpenMergePrompt(from, to);
+
+    public void CloseMergePrompt() => Tutorial.CloseMergePrompt();
+
+    public void ShowTurnPillCaption() => Tutorial.ShowTurnPillCaption();
 
     // ----- the extra-turn animation -----
 

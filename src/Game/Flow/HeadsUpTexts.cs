@@ -38,7 +38,7 @@ public sealed class HeadsUpTexts
     public void PrintDamagePercentageText(float percentage)
     {
         Interface.TotalDamageSlider?.TweenValue(percentage, DamageSliderDuration);
-        SetText(Interface.DamagePercentageText, ((int)percentage).ToString(CultureInfo.InvariantCulture) + "%");
+        SetText(Interface.DamagePercentageText, ((int)percentage).ToString(CultureInfo.InvariantCulture) + " %");
     }
 
     private static void SetText(Text? label, string content)

@@ -14,6 +14,9 @@ public sealed class MoneyDisplay
 {
     private const float MoneyCountUpDuration = 1f;
 
+    /// <summary>How long the total takes to run down to what a purchase left.</summary>
+    public const float MoneyCountDownDuration = 0.5f;
+
     private readonly GameManager _game;
     private Tween? _moneyCountUp;
     private float _shownMoney;
@@ -52,6 +55,22 @@ public sealed class MoneyDisplay
         ShowCountedMoney(_shownMoney);
         _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedMoney, CurrencyData.Money, MoneyCountUpDuration, _game)
             .SetEase(Ease.Linear);
+    }
+
+    /// <summary>A purchase: the heads-up total runs down from <paramref name="moneyBefore"/> to what is left.</summary>
+    public void CountDownFrom(int moneyBefore)
+    {
+        _moneyCountUp?.Kill();
+        _shownMoney = moneyBefore;
+        SetText(Interface.TotalMoneyText, GetShortenedNumber(moneyBefore));
+        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedTotal, CurrencyData.Money, MoneyCountDownDuration, _game)
+            .SetEase(Ease.OutQuad);
+    }
+
+    private void ShowCountedTotal(float money)
+    {
+        _shownMoney = money;
+        SetText(Interface.TotalMoneyText, GetShortenedNumber(MathF.Round(money)));
     }
 
     private void ShowCountedMoney(float money)

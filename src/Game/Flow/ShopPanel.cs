@@ -1,4 +1,5 @@
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Flow;
@@ -37,6 +38,8 @@ public sealed class ShopPanel
             return;
         }
         FadeCanvasGroup(Interface.NotificationCanvasGroup, ShopFadeDuration, false);
+        // The heads-up draws over the panel; an extra-turn animation on it would fly over the shop.
+        _game.TurnAnimation.Cancel();
         _game.RaiseOpenedShopUI();
         SetShopControlsInteractable(false);
         SetUIMenu(shop.GameObject, 0f, true);
@@ -121,6 +124,30 @@ public sealed class ShopPanel
         DisableAllUnitIcons();
         SetActive(icons[unlockedUnitsCount], true);
         SetNextFighterNameText(icons[unlockedUnitsCount].Name);
+    }
+
+    /// <summary>How long a newly unlocked kind's picture stays over the card.</summary>
+    public const float UnlockShowcaseSeconds = 1.4f;
+
+    private const float UnlockPopDuration = 0.35f;
+
+    /// <summary>
+    /// A kind was just unlocked: its model's picture pops up over the card with its name, stays a moment and
+    /// fades, so the purchase shows what it bought rather than only a new card.
+    /// </summary>
+    public void ShowUnlockedKind(int kindIndex)
+    {
+        var showcase = Interface.UnlockShowcase;
+        var icons = Interface.UnlockShowcaseIcons;
+        if (showcase is null || showcase.IsDestroyed || kindIndex < 0 || kindIndex >= icons.Count) return;
+        for (int i = 0; i < icons.Count; i++) SetActive(icons[i], i == kindIndex);
+        SetText(Interface.UnlockShowcaseText, icons[kindIndex].Name.ToUpperInvariant() + " UNLOCKED");
+        showcase.GameObject.SetActive(true);
+        showcase.Transform.KillTweens();
+        showcase.Alpha = 1f;
+        showcase.Transform.LocalScale = new System.Numerics.Vector3(0.6f, 0.6f, 1f);
+        showcase.Transform.TweenScale(System.Numerics.Vector3.One, UnlockPopDuration).SetEase(Ease.OutBack);
+        showcase.TweenFade(0f, UnlockPopDuration).SetDelay(UnlockShowcaseSeconds).OnComplete(() => showcase.GameObject.SetActive(false));
     }
 
     public void SetNextFighterNameText(string fighterName) => SetText(Interface.NextFighterNameText, fighterName);

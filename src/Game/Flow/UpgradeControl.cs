@@ -1,4 +1,7 @@
+using System.Numerics;
+using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Tweening;
 using Fusefront.Platform.UI;
 
 namespace Fusefront.Game.Flow;
@@ -30,6 +33,75 @@ public sealed class UpgradeControl : Component
     public string MaximumCaption { get; set; } = "";
 
     public Text? PriceText { get; set; }
+
+    /// <summary>A bright layer over the whole row, see-through at rest, that flares when the row is bought.</summary>
+    public Image? PurchaseFlash { get; set; }
+
+    /// <summary>The price's colour at rest; a refused press flashes it <see cref="RefusedPriceColor"/>.</summary>
+    public Color PriceColor { get; set; } = Color.White;
+
+    public Color RefusedPriceColor { get; set; } = new(1f, 0.3f, 0.3f);
+
+    public const float RefusedShakeDuration = 0.5f;
+    public const float RefusedShakeWidth = 26f;
+    private const int RefusedShakeSwings = 4;
+    public const float PurchaseFlashDuration = 0.45f;
+    private const float PurchaseFlashOpacity = 0.6f;
+    private const float PurchasePopScale = 1.05f;
+
+    private Vector2? _lockedRest;
+    private Vector2? _elementsRest;
+    private Tween? _shake;
+    private Tween? _priceFlash;
+    private Tween? _flash;
+    private Tween? _pop;
+    private float _shakeTime;
+
+    /// <summary>True from a refused press until its shake has settled.</summary>
+    public bool IsShaking => _shake is { IsActive: true };
+
+    /// <summary>
+    /// A press on the locked look: the money is short. The price and its place shake side to side and the price
+    /// flashes, so the press is seen to be heard and refused.
+    /// </summary>
+    public void AnswerRefusedPress()
+    {
+        var locked = LockedLook?.GetComponent<UiRect>();
+        var elements = Elements?.GetComponent<UiRect>();
+        if (locked is null) return;
+        _lockedRest ??= locked.AnchoredPosition;
+        if (elements is not null) _elementsRest ??= elements.AnchoredPosition;
+        _shake?.Kill();
+        _shakeTime = 0f;
+        _shake = World.Tweens.To(() => _shakeTime, t =>
+        {
+            _shakeTime = t;
+            float swing = RefusedShakeWidth * (1f - t) * MathF.Sin(t * MathF.Tau * RefusedShakeSwings);
+            locked.AnchoredPosition = _lockedRest.Value + new Vector2(swing, 0f);
+            if (elements is not null && _elementsRest is { } rest) elements.AnchoredPosition = rest + new Vector2(swing, 0f);
+        }, 1f, RefusedShakeDuration, this).SetEase(Ease.Linear);
+        if (PriceText is { } price)
+        {
+            _priceFlash?.Kill();
+            // Red through the shake, then back: a press that did nothing must not look like one that did.
+            price.Color = RefusedPriceColor;
+            _priceFlash = price.TweenColor(PriceColor, RefusedShakeDuration / 2f).SetDelay(RefusedShakeDuration / 2f).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>A purchase: the row flares and pops once.</summary>
+    public void AnswerPurchase()
+    {
+        if (PurchaseFlash is { } flash)
+        {
+            _flash?.Kill();
+            flash.Color = flash.Color.WithAlpha(PurchaseFlashOpacity);
+            _flash = flash.TweenFade(0f, PurchaseFlashDuration);
+        }
+        _pop?.Complete();
+        Transform.LocalScale = new Vector3(PurchasePopScale, PurchasePopScale, 1f);
+        _pop = Transform.TweenScale(Vector3.One, PurchaseFlashDuration).SetEase(Ease.OutBack);
+    }
 
     /// <summary>What the row shows now, read from its objects.</summary>
     public UpgradeLook Look

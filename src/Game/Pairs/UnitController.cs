@@ -1,8 +1,10 @@
 using System.Numerics;
 using Fusefront.Game.Board;
 using Fusefront.Game.Progress;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Physics;
+using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Tweening;
 
@@ -12,15 +14,17 @@ namespace Fusefront.Game.Pairs;
 /// Turns the pointer into the three actions of a turn: a tap rotates the pair to its next arrangement, a drag
 /// moves it over the board and lights the columns under it, and the release reports a drop. Presses come
 /// through the platform's pointer path on this object's collider, from the window's mouse and the scripted
-/// pointer alike.
+/// pointer alike. Where a release puts the pair before its drop is judged is in UnitController.Release.cs.
 /// </summary>
-public sealed class UnitController : Behaviour, IPointerHandler
+public sealed partial class UnitController : Behaviour, IPointerHandler
 {
     public const float RotateDuration = 0.3f;
     public const float ReturnDuration = 0.3f;
     public const float HorizontalLead = 1.5f;
     public const float VerticalLead = 2f;
     private const float EasingRate = 10f;
+    private const int RestingPlaceSteps = 16;
+    private const float ColumnSnapTolerance = 0.01f;
 
     private readonly Unit?[] _units = new Unit?[2];
     private Vector3 _firstMousePosition;
@@ -65,6 +69,9 @@ public sealed class UnitController : Behaviour, IPointerHandler
     public float UnitsParentVerticalLimitZ { get; set; }
 
     public float UnitsParentHorizontalLimitZ { get; set; }
+
+    /// <summary>Where a released pair counts as over the board (designer); a release beyond it cancels the drag.</summary>
+    public PairDropZone DropZone { get; set; } = new(float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, 0f);
 
     /// <summary>Rotating taps after which the drag prompt is asked for (designer).</summary>
     public int ClickCountForRotateTutorial { get; set; } = 3;
@@ -111,8 +118,16 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_isPressAccepted || !IsControlAllowed) return;
         GetSecondMousePosition();
         MoveUnitsParent();
-        _units[0]?.LookForVerticalGridGroup();
-        _units[1]?.LookForVerticalGridGroup();
+        // Columns light only where a release would drop the pair: a pointer asking beyond the board lights none.
+        if (IsDragActive && IsUnitsParentMoving() && !IsReleaseOverBoard(out _))
+        {
+            ForgetColumns();
+        }
+        else
+        {
+            _units[0]?.LookForVerticalGridGroup();
+            _units[1]?.LookForVerticalGridGroup();
+        }
         SetVerticalGridGroupHighlight();
     }
 
@@ -121,7 +136,10 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_isPressAccepted) return;
         _isPressAccepted = false;
         if (!IsControlAllowed) return;
+        // The release point is where the pointer is now, even when no drag frame saw it get there.
+        GetSecondMousePosition();
         _releaseRotated = RotateUnits();
+        if (!_releaseRotated) PlacePairUnderPointer();
         ResetMousePosition();
         MergeArea?.MergeAreaEvents?.UnitsDropped.Invoke();
         _releaseRotated = false;
@@ -131,19 +149,25 @@ public sealed class UnitController : Behaviour, IPointerHandler
 
     public bool IsUnitsParentMoving() => Vector3.DistanceSquared(_firstMousePosition, _lastMousePosition) > DragDistanceLimit;
 
+    private bool IsDragActive => Levels?.IsDragInputActive() ?? true;
+
     private void MoveUnitsParent()
     {
-        bool dragActive = Levels?.IsDragInputActive() ?? true;
-        if (!dragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
+        if (!IsDragActive || !IsUnitsParentMoving() || UnitsParent is null) return;
         var holder = UnitsParent.Transform;
-        var target = new Vector3(
-            Math.Clamp(_lastMousePosition.X, UnitsParentMinimumLimitX, UnitsParentMaximumLimitX),
-            0f,
-            Math.Clamp(_lastMousePosition.Z + _dragLimitPositionZ, UnitsParentMinimumLimitZ, UnitsParentMaximumLimitZ));
+        var target = ClampToLimits(AskedPlace(_lastMousePosition));
         var current = holder.Position;
         float t = Math.Clamp(Time.DeltaTime * EasingRate, 0f, 1f);
         holder.Position = current + ((target - current) * t);
     }
+
+    /// <summary>Where a pointer at <paramref name="pointer"/> (in the world) asks the holder to be, before the limits.</summary>
+    private Vector3 AskedPlace(Vector3 pointer) => new(pointer.X, 0f, pointer.Z + _dragLimitPositionZ);
+
+    private Vector3 ClampToLimits(Vector3 place) => new(
+        Math.Clamp(place.X, UnitsParentMinimumLimitX, UnitsParentMaximumLimitX),
+        0f,
+        Math.Clamp(place.Z, UnitsParentMinimumLimitZ, UnitsParentMaximumLimitZ));
 
     private void GetFirstMousePosition() => _firstMousePosition = PointerWorldPosition();
 
@@ -156,11 +180,12 @@ public sealed class UnitController : Behaviour, IPointerHandler
     }
 
     /// <summary>The pointer on the plane through the holder that faces the camera.</summary>
-    private Vector3 PointerWorldPosition()
+    private Vector3 PointerWorldPosition() => PointerWorldPosition(UnitsParent?.Transform.Position ?? Transform.Position);
+
+    private Vector3 PointerWorldPosition(Vector3 through)
     {
         var cameras = World.Cameras;
-        var holder = UnitsParent?.Transform.Position ?? Transform.Position;
-        float depth = cameras.WorldToScreen(holder).Z;
+        float depth = cameras.WorldToScreen(through).Z;
         var pointer = World.Input.Position;
         return cameras.ScreenToWorld(new Vector3(pointer.X, pointer.Y, depth));
     }
@@ -178,6 +203,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (second != null && arrangement.ChildCount > 1) _secondRotationTween = second!.Transform.TweenLocalMove(arrangement.GetChild(1).LocalPosition, RotateDuration);
         SetNextPositionListIndex();
         SetUnitOrderNumbers();
+        World.Audio.Play(SoundCue.Rotate);
         _clickCountForRotateTutorial++;
         if (_clickCountForRotateTutorial >= ClickCountForRotateTutorial) Levels?.OpenDragTutorialOnFirstPlay();
         return true;
@@ -279,6 +305,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (!_releaseRotated && _units[0]?.VerticalGridGroup is not null && _units[1]?.VerticalGridGroup is not null)
         {
             World.Log.Info("MergeAreaEvents.UnitsDroppedToZone?.Invoke()");
+            World.Audio.Play(SoundCue.Drop);
             events?.UnitsDroppedToZone.Invoke();
             return;
         }
@@ -292,6 +319,22 @@ public sealed class UnitController : Behaviour, IPointerHandler
         if (UnitSpawner is null) return;
         UnitSpawner.IsUnitsFreeToBeManipulated = value;
         UnitSpawner.IsUnitsCanBeControlled = value && !UnitSpawner.IsShopPanelOpen;
+        // The pair in hand is drawn over the board, so a unit standing nearer the eye never hides it.
+        if (value) SetDrawnInFront(UnitSpawner.SpawnedUnit1, UnitSpawner.SpawnedUnit2, true);
+    }
+
+    private readonly List<MeshRenderer> _renderers = [];
+
+    private void SetDrawnInFront(Unit? first, Unit? second, bool value)
+    {
+        foreach (var unit in (ReadOnlySpan<Unit?>)[first, second])
+        {
+            if (unit is null || unit.IsDestroyed) continue;
+            _renderers.Clear();
+            unit.GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var renderer in _renderers) renderer.DrawsInFront = value;
+        }
+        _renderers.Clear();
     }
 
     /// <summary>Hands the pair to the board before anything moves it, so the holder's return leaves it behind.</summary>
@@ -299,6 +342,7 @@ public sealed class UnitController : Behaviour, IPointerHandler
     {
         var boardUnits = MergeArea?.UnitsParent?.Transform;
         if (boardUnits is null) return;
+        SetDrawnInFront(_units[0], _units[1], false);
         // A rotation still turning moves the units in the holder's space; under the board it would throw them
         // off by the holder's offset, so it stops where it is.
         _firstRotationTween?.Kill();

@@ -20,6 +20,7 @@ public sealed class UnitSpawner : Behaviour
     public const float PopInDuration = 0.5f;
 
     private readonly List<Routine> _pendingSpawns = [];
+    private int _pairsDealt;
     private GameManager? _game;
     private UpgradeManager? _upgrades;
 
@@ -42,6 +43,9 @@ public sealed class UnitSpawner : Behaviour
 
     /// <summary>The first unlocked-count entries of <see cref="AllUnitPrefabList"/>.</summary>
     public List<UnitTemplate> UnlockedUnitPrefabList { get; set; } = [];
+
+    /// <summary>The level's pairs dealt before the random ones, in order (designer; none for most levels).</summary>
+    public IReadOnlyList<(UnitTypes First, UnitTypes Second)> FirstPairs { get; set; } = [];
 
     public Unit? SpawnedUnit1 { get; set; }
 
@@ -160,13 +164,42 @@ public sealed class UnitSpawner : Behaviour
         return UnlockedUnitPrefabList[index];
     }
 
+    /// <summary>
+    /// The level's lesson pairs first, while their kinds can be dealt; then two independent random draws. A
+    /// lesson pair of a kind the player has not unlocked, or of the last unlocked one (which only a merge
+    /// makes), is dealt at random instead.
+    /// </summary>
+    private (UnitTemplate?, UnitTemplate?) NextDealtPair()
+    {
+        if (_pairsDealt < FirstPairs.Count)
+        {
+            var (first, second) = FirstPairs[_pairsDealt];
+            var firstTemplate = DealableTemplate(first);
+            var secondTemplate = DealableTemplate(second);
+            if (firstTemplate is not null && secondTemplate is not null) return (firstTemplate, secondTemplate);
+        }
+        return (GetRandomUnitPrefab(), GetRandomUnitPrefab());
+    }
+
+    private UnitTemplate? DealableTemplate(UnitTypes kind)
+    {
+        int dealable = Math.Max(1, UnlockedUnitPrefabList.Count - 1);
+        for (int i = 0; i < dealable && i < UnlockedUnitPrefabList.Count; i++)
+        {
+            if (UnlockedUnitPrefabList[i].UnitType == kind) return UnlockedUnitPrefabList[i];
+        }
+        return null;
+    }
+
     /// <summary>Deals the next pair, unless one is in hand or no turn is left.</summary>
     public void SpawnUnitGroup()
     {
         if (IsUnitsFreeToBeManipulated || !IsTurnCountLeft()) return;
         var parent = UnitsParent?.Transform;
-        SpawnedUnit1 = SpawnUnit(GetRandomUnitPrefab(), parent);
-        SpawnedUnit2 = SpawnUnit(GetRandomUnitPrefab(), parent);
+        var (first, second) = NextDealtPair();
+        SpawnedUnit1 = SpawnUnit(first, parent);
+        SpawnedUnit2 = SpawnUnit(second, parent);
+        _pairsDealt++;
         if (SpawnedUnit1 is null && SpawnedUnit2 is null) return;
         SetSpawnPositionsForUnits();
         SetSpawnAnimationsForUnits();

@@ -30,6 +30,15 @@ public sealed class LevelData : IBoundedRecord
     public List<string> TimeSpentList { get; set; } = [];
 
     /// <summary>
+    /// The merge prompt has been followed by a merge and never shows again. Saves from before it have no such
+    /// field and read false: a player who has merged already sees the prompt once more, at most.
+    /// </summary>
+    public bool IsMergeLessonDone { get; set; }
+
+    /// <summary>The turn pill's caption ("pairs left") has been shown once; a save without the field reads false.</summary>
+    public bool IsTurnPillExplained { get; set; }
+
+    /// <summary>
     /// Designer reset "Reset Levels": back to level 1 and the first play. (The designer's button also sets the
     /// upgrade record to the first-play counts; see <see cref="DesignerResets"/>.)
     /// </summary>
@@ -39,6 +48,8 @@ public sealed class LevelData : IBoundedRecord
         FakeLevelHeader = 1;
         IsPlayingFirstTime = true;
         IsDragInputActive = false;
+        IsMergeLessonDone = false;
+        IsTurnPillExplained = false;
     }
 
     /// <summary>Designer reset "Reset Money Reward List".</summary>

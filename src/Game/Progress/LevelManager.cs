@@ -65,6 +65,7 @@ public sealed class LevelManager : Behaviour
         game.OnGameStarted += SetOpenShopButtonOnPlayingFirstTime;
         game.OnGameplay += StartTimeCounterTween;
         game.OnGameplay += OpenTutorialOnFirstPlay;
+        game.OnGameplay += ExplainTurnPillOnFirstSight;
         game.OnGameWin += LevelUp;
         game.OnGameWin += SaveCurrency;
         game.OnGameWin += StopTimeCounterTween;
@@ -105,15 +106,20 @@ public sealed class LevelManager : Behaviour
 
     public void SaveCurrency() => Saves?.SaveData(GetCurrencyData, GetCurrencyData.Name);
 
-    /// <summary>The reward for winning the current level: entry Level - 1, or the last entry past the list's end.</summary>
+    /// <summary>
+    /// The reward for winning the current level: entry Level - 1 while the level and its shown number are within
+    /// the list; past the list's end (by the counter or, once the levels loop, by the shown number) the last
+    /// entry plus a step for every level beyond it, so the loop's rewards keep rising with its enemies.
+    /// </summary>
     public int LevelCompleteMoneyReward()
     {
         var rewards = GetLevelData.MoneyRewardList;
         int level = GetLevelData.Level;
+        int shown = GetLevelData.FakeLevelHeader;
         // Written as a comparison with the list's end so a counter near the top of the range cannot overflow.
-        if (level >= 1 && level <= rewards.Count - 1) return rewards[level - 1];
+        if (level >= 1 && level <= rewards.Count - 1 && shown <= rewards.Count - 1) return rewards[level - 1];
         if (rewards.Count <= 0) rewards.Add(MoneyReward);
-        return rewards[^1];
+        return LevelLoop.RewardPastList(rewards[^1], rewards.Count, Math.Max(level, shown));
     }
 
     /// <summary>
@@ -217,6 +223,33 @@ public sealed class LevelManager : Behaviour
         if (!GetLevelData.IsPlayingFirstTime) return;
         Game?.CloseDragTutorialOnFirstPlay();
     }
+
+    /// <summary>The first time the merge phase shows, the turn pill says what it counts; once, for good.</summary>
+    internal void ExplainTurnPillOnFirstSight()
+    {
+        if (GetLevelData.IsTurnPillExplained) return;
+        Game?.ShowTurnPillCaption();
+        GetLevelData.IsTurnPillExplained = true;
+        SaveLevelData();
+    }
+
+    /// <summary>The pair in hand could make a merge: shows how, from the pair to <paramref name="to"/>, until a merge has been made once.</summary>
+    public void OpenMergeLesson(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        if (GetLevelData.IsMergeLessonDone) return;
+        Game?.OpenMergePrompt(from, to);
+    }
+
+    /// <summary>The pair was dropped: the prompt goes; after a merge it never comes back, saved at once.</summary>
+    public void CloseMergeLesson(bool merged)
+    {
+        Game?.CloseMergePrompt();
+        if (!merged || GetLevelData.IsMergeLessonDone) return;
+        GetLevelData.IsMergeLessonDone = true;
+        SaveLevelData();
+    }
+
+    public bool IsMergeLessonDone => GetLevelData.IsMergeLessonDone;
 
     private void SaveLevelData() => Saves?.SaveData(GetLevelData, GetLevelData.Name);
 

@@ -115,6 +115,10 @@ public sealed class UpgradeManager : Behaviour
         else CheckUpgradeUIStatus();
         if (upgrade.HasValueText) ShowValueText(upgrade, game);
         ShowPriceText(upgrade, game);
+        // Every purchase answers: the row flares, the money runs down, a new kind shows itself.
+        upgrade.ControlIn(game.Interface)?.AnswerPurchase();
+        game.CountMoneyDownAfterPurchase(price);
+        if (upgrade == Upgrade.NewUnit) game.ShowUnlockedKind(UpgradeElementsData.UnlockedUnitsCount - 1);
     }
 
     private void Announce(Upgrade upgrade, GameManager game)

@@ -43,12 +43,15 @@ public sealed class HeadlessHost : IHostBackend
         for (int i = 0; i < frames; i++) Step();
     }
 
-    /// <summary>Runs until <paramref name="seconds"/> of game time have passed, stopping on the step that reaches them.</summary>
+    /// <summary>
+    /// Runs until <paramref name="seconds"/> of game time have passed, stopping on the step that reaches them; time
+    /// spent paused counts, so a paused game gets there too.
+    /// </summary>
     public void RunSeconds(float seconds)
     {
         var clock = World.Clock;
-        double end = clock.TimeAsDouble + seconds;
-        bool reached() => HostLoop.HasReached(clock.TimeAsDouble, end);
+        double end = clock.RunTime + seconds;
+        bool reached() => HostLoop.HasReached(clock.RunTime, end);
         while (!reached()) Loop.Step(reached);
     }
 

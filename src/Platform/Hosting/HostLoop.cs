@@ -69,13 +69,14 @@ public sealed class HostLoop
         var clock = World.Clock;
         long firstStep = clock.FrameCount + 1;
         // At least one step runs, so a quit-after of 0 still shows the first.
-        bool quitReached() => quitAfterSeconds is { } quit && clock.FrameCount >= firstStep && HasReached(clock.TimeAsDouble, quit);
+        bool quitReached() => quitAfterSeconds is { } quit && clock.FrameCount >= firstStep && HasReached(clock.RunTime, quit);
         bool done() => stop?.IsRequested == true || quitReached();
         Func<bool> stopAfterStep = done;
         while (true)
         {
             if (stop?.IsRequested == true) return HostStopReason.StopRequested;
             if (_backend.IsCloseRequested) return HostStopReason.CloseRequested;
+            if (World.Window.IsQuitRequested) return HostStopReason.QuitRequested;
             Step(stopAfterStep);
             if (quitReached()) return HostStopReason.QuitAfterReached;
         }

@@ -9,6 +9,9 @@ public enum HostStopReason
     /// <summary>The host's user closed it (a window's close button).</summary>
     CloseRequested,
 
+    /// <summary>The game asked to quit (its pause menu's quit control).</summary>
+    QuitRequested,
+
     /// <summary>Someone outside the loop asked it to stop (a signal such as Ctrl+C).</summary>
     StopRequested,
 }

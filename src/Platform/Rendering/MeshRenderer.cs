@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Drawn after the rest of the scene and over it, like something held up before the eye (the pair in hand).</summary>
+    public bool DrawsInFront { get; set; }
+
     /// <summary>How much wider than the shape its shadow disc is, so a figure's one caster can shade the figure's whole footprint.</summary>
     public const float ShadowSpread = 1.15f;
 

@@ -23,6 +23,9 @@ public sealed class WorldLabel : Component
 
     public bool Bold { get; set; } = true;
 
+    /// <summary>A plate drawn behind the letters, so they read over any ground or sky; none when null.</summary>
+    public Color? Backing { get; set; }
+
     /// <summary>This label's own opacity, 0..1; see <see cref="EffectiveOpacity"/>.</summary>
     public float Opacity { get; set; } = 1f;
 

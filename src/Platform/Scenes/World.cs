@@ -1,7 +1,9 @@
 using System.Numerics;
 using Fusefront.Platform.Animation;
+using Fusefront.Platform.Audio;
 using Fusefront.Platform.Device;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
 using Fusefront.Platform.Input;
 using Fusefront.Platform.Navigation;
 using Fusefront.Platform.Physics;
@@ -81,6 +83,7 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(options.Seed);
         Device = new DeviceInfo(options.IsMobile, options.Culture);
         Vibration = new Vibration();
+        Audio = new AudioService(Clock);
         Scenes = new SceneList();
         Singletons = new SingletonRegistry();
         Routines = new RoutineRunner(Clock);
@@ -93,6 +96,8 @@ public sealed partial class World : IDisposable
         Effects = new EffectSystem(this);
         Interface = new InterfaceSystem(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput();
+        Window = new WindowControls();
         _threadId = Environment.CurrentManagedThreadId;
         lock (_live) _live.Add(this);
     }
@@ -145,6 +150,9 @@ public sealed partial class World : IDisposable
 
     public Vibration Vibration { get; }
 
+    /// <summary>Sound effects and music, heard through the host's output and logged for tests.</summary>
+    public AudioService Audio { get; }
+
     public SceneList Scenes { get; }
 
     public SingletonRegistry Singletons { get; }
@@ -168,6 +176,15 @@ public sealed partial class World : IDisposable
     public InterfaceSystem Interface { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>Key presses, one frame each.</summary>
+    public KeyboardInput Keyboard { get; }
+
+    /// <summary>The window's fullscreen, focus and quit, as far as the game may ask or know.</summary>
+    public WindowControls Window { get; }
+
+    /// <summary>The player's remembered settings (window, sound, battle speed); defaults until the host loads them.</summary>
+    public PlayerSettings Settings { get; set; } = new();
 
     /// <summary>
     /// Every live object in creation order; while the end of a frame destroys objects, they stay listed (marked
@@ -338,6 +355,7 @@ public sealed partial class World : IDisposable
         Scenes.AnnounceStarted();
         EndStage(FrameStage.Starts);
 
+        Keyboard.Process();
         Input.Process(interfaceOnly: false);
         EndStage(FrameStage.Input);
 
@@ -380,11 +398,16 @@ public sealed partial class World : IDisposable
     /// ends a press the world took before the pause, tweens marked unscaled run on real time, and the end of the
     /// frame (destruction, a requested scene load) happens as usual.
     /// </summary>
+    /// <summary>Raised in every paused frame after its input, for what must answer while game time stands still (the pause menu's keys).</summary>
+    public event Action? PausedFrameRan;
+
     public void RunPausedFrame()
     {
         using var running = Enter();
         Clock.BeginPausedFrame();
+        Keyboard.Process();
         Input.Process(interfaceOnly: true);
+        PausedFrameRan?.Invoke();
         Tweens.TickUnscaled(Clock.UnscaledDeltaTime);
         EndFrame();
     }

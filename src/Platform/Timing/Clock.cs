@@ -94,6 +94,15 @@ public sealed class Clock
 
     public float Time => (float)TimeAsDouble;
 
+    /// <summary>Seconds the run spent paused, at its time scale.</summary>
+    public double PausedTime { get; private set; }
+
+    /// <summary>
+    /// Game time plus the time spent paused: the run's own deadlines (quitting after a time, screenshots) follow
+    /// it, so a paused game can still be photographed and ended. Equal to <see cref="TimeAsDouble"/> until a pause.
+    /// </summary>
+    public double RunTime => PausedTime == 0 ? TimeAsDouble : TimeAsDouble + PausedTime;
+
     /// <summary>Game time at the start of the current physics step (advances in whole steps).</summary>
     public double FixedTime { get; private set; }
 
@@ -126,6 +135,7 @@ public sealed class Clock
         HostFrameCount++;
         if (IsPaused)
         {
+            PausedTime += (double)FrameRealTime * _timeScale;
             StepsThisFrame = 0;
             return 0;
         }

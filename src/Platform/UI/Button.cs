@@ -67,6 +67,6 @@ public sealed class Button : Component
     /// <summary>Runs the click bindings as a click would, if the button is interactable.</summary>
     public void Click()
     {
-        if (IsInteractableInHierarchy) OnClick.Invoke();
+        if (IsInteractableInHierarchy) World.Interface.RunClick(this);
     }
 }

@@ -28,6 +28,9 @@ public sealed class InterfaceSystem
     /// <summary>The canvas fitted to the current window size.</summary>
     public CanvasScaler Scaler => new(_world.Screen.Width, _world.Screen.Height);
 
+    /// <summary>Raised for every click of a button, pointer or keyboard, before its bindings run (the click sound listens).</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>The button the pointer pressed and has not released yet.</summary>
     public Button? PressedButton => _pressed;
 
@@ -77,7 +80,13 @@ public sealed class InterfaceSystem
         var pressed = _pressed;
         ReleasePressed();
         if (pressed is null || pressed.IsDestroyed) return;
-        if (ReferenceEquals(TopTarget(screen)?.Button, pressed) && pressed.IsInteractableInHierarchy) pressed.OnClick.Invoke();
+        if (ReferenceEquals(TopTarget(screen)?.Button, pressed) && pressed.IsInteractableInHierarchy) RunClick(pressed);
+    }
+
+    internal void RunClick(Button button)
+    {
+        ButtonClicked?.Invoke(button);
+        button.OnClick.Invoke();
     }
 
     internal void HandleHover(Vector2 screen)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fusefront.Desktop.Cli;
 using Fusefront.Game.Content.Scenes;
+using Fusefront.Platform.Storage;
 using Fusefront.Tests.Game.Pairs;
 using Fusefront.Tests.TestSupport;
 
@@ -27,8 +28,8 @@ public sealed class AutoplayWindowTests
             Assert.Equal(2, results.Length);
             Assert.StartsWith("result level=1 header=1 scene=2 outcome=", results[0], StringComparison.Ordinal);
             Assert.StartsWith("result level=2 header=2 scene=3 outcome=", results[1], StringComparison.Ordinal);
-            Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"],
-                Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order());
+            Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json", "settings.json"],
+                Directory.EnumerateFiles(game.DataFolder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
             // The window's frames came as the machine allowed; the game ran the same steps as headless.
             var headless = new StringWriter();
@@ -53,8 +54,10 @@ public sealed class AutoplayWindowTests
 
     private static string[] ResultLines(string output) => [.. output.Split('\n').Where(l => l.StartsWith("result ", StringComparison.Ordinal))];
 
+    /// <summary>The game's save files; the window's remembered settings are not part of the game.</summary>
     private static Dictionary<string, string> Saves(string folder) =>
-        Directory.EnumerateFiles(folder, "*.json").ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
+        Directory.EnumerateFiles(folder, "*.json").Where(path => Path.GetFileName(path) != SettingsFile.FileName)
+            .ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
 
     [DisplayFact]
     public void A_real_click_on_play_and_a_real_drag_onto_the_board_spend_one_turn()

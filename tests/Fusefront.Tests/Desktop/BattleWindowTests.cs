@@ -52,8 +52,9 @@ public sealed class BattleWindowTests
             }
 
             var log = game.WaitForLog(l => GameProcess.Count(l, "Game state: Win") + GameProcess.Count(l, "Game state: Lose") >= 1, TimeSpan.FromSeconds(40), "the battle's end");
-            // The level's army is two rookies.
-            Assert.Contains(log, l => l.Contains("allies against 2 enemies", StringComparison.Ordinal));
+            // The level's army is the one its file places.
+            int enemies = Fusefront.Game.Content.Levels.LevelFile.LoadShipped()[0].EnemyCount;
+            Assert.Contains(log, l => l.Contains($"allies against {enemies} enemies", StringComparison.Ordinal));
             int end = Array.FindIndex(log, l => l.Contains("Game state: Win", StringComparison.Ordinal) || l.Contains("Game state: Lose", StringComparison.Ordinal));
             // Both outcomes log the level's time in the level record; a picture of the result screen follows.
             log = game.WaitForLog(l => l.Skip(end).Any(s => s.Contains("Saved LevelData.json", StringComparison.Ordinal))

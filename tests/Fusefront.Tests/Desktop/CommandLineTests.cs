@@ -61,6 +61,12 @@ public sealed class CommandLineTests
     [InlineData("--levels-dir: got '{dir}/args.rsp', wants a folder, not a regular file.", "--levels-dir", "{dir}/args.rsp")]
     [InlineData("--levels-dir: got '{dir}/x', wants a folder of level files (*.json), but it holds none.", "--levels-dir", "{dir}/x")]
     [InlineData("--render-icon: got '', wants the path of a file to write.", "--render-icon", "")]
+    [InlineData("--seeds: got '5-1', wants seeds such as 1-5 or 1,3,7.", "--balance-report", "--seeds", "5-1")]
+    [InlineData("--seeds: got 'one', wants seeds such as 1-5 or 1,3,7.", "--balance-report", "--seeds", "one")]
+    [InlineData("--battles: got '0', wants a whole number from 1 to 10000.", "--balance-report", "--battles", "0")]
+    [InlineData("--parallel: got '0', wants a whole number from 1 to 2147483647.", "--balance-report", "--parallel", "0")]
+    [InlineData("--balance-report: got it with --autoplay, --replay or --monkey, wants none of them", "--balance-report", "--autoplay")]
+    [InlineData("--seeds, --battles, --parallel: got one without --balance-report", "--seeds", "1-5")] // only the report plays seeds
     public void A_bad_argument_exits_2_with_one_line_naming_the_option_the_value_and_the_want_then_a_hint(string problem, params string[] args)
     {
         using var folder = new TempFolder();

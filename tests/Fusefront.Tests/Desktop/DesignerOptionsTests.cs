@@ -40,7 +40,7 @@ public sealed class DesignerOptionsTests : IDisposable
         Assert.Equal(ExitCodes.BadArguments, code);
         Assert.Equal("", output);
         string path = Path.Combine(levels, "02-typo.json");
-        Assert.Equal($"Level file {path}: enemies[0].knid: is not a level field (allowed: kind, tier, positions)" + Environment.NewLine, error);
+        Assert.Equal($"Level file {path}: enemies[0].knid: is not a level field (allowed: kind, tier, positions, boss)" + Environment.NewLine, error);
         Assert.Empty(Directory.EnumerateFiles(data, "*.json"));
     }
 

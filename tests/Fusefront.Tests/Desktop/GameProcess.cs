@@ -53,6 +53,9 @@ public sealed class GameProcess : IDisposable
         string dataFolder = Path.Combine(Path.GetTempPath(), $"fusefront-desktop-tests-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dataFolder);
         prepareDataFolder(dataFolder);
+        // The window tests place their clicks for a 540 x 960 window; a test that lays its own settings decides for itself.
+        string settings = Path.Combine(dataFolder, Fusefront.Platform.Storage.SettingsFile.FileName);
+        if (!File.Exists(settings)) File.WriteAllText(settings, TestWindowSettings);
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -79,6 +82,9 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
         return game;
     }
+
+    /// <summary>The settings every game starts with unless the test lays its own: the window at its default 540 x 960.</summary>
+    public const string TestWindowSettings = "{\"windowWidth\":540,\"windowHeight\":960}";
 
     /// <summary>The built game next to the tests (the test project references it, so it is copied here).</summary>
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "fusefront.dll");

@@ -17,7 +17,7 @@ public sealed class HeadlessRunTests
         string[] lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
         Assert.All(lines, line => Assert.Matches(
-            @"^result level=\d+ header=\d+ scene=\d+ outcome=(win|lose) earned=\d+ reward=\d+ money=\d+ allies=\d+/\d+ enemies=\d+/\d+ turns=\d+ time=\d+\.\d\d$", line));
+            @"^result level=\d+ header=\d+ scene=\d+ outcome=(win|lose) earned=\d+ reward=\d+ money=\d+ allies=\d+/\d+ enemies=\d+/\d+ enemyhp=\d+ turns=\d+ time=\d+\.\d\d$", line));
         Assert.Equal(first.Output, again.Output);
         Assert.Equal(first.Saves, again.Saves);
         Assert.NotEqual(first.Output, other.Output);

@@ -49,6 +49,30 @@ public sealed class XDoTool(string display)
         Check("mousemove", "--window", window, "20", "20", "windowfocus", window, "sleep", "0.1",
             "keydown", key, "sleep", "0.05", "keyup", key);
 
+    /// <summary>Resizes the window's inside to <paramref name="width"/> x <paramref name="height"/> pixels, as a player dragging its border would.</summary>
+    public void Resize(string window, int width, int height) =>
+        Check("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> even steps over
+    /// about <paramref name="seconds"/> and lets go at once, all in one xdotool run, so the drag is as quick as a
+    /// flick of the mouse with no process start in between.
+    /// </summary>
+    public void Swipe(string window, (int X, int Y) from, (int X, int Y) to, int steps, double seconds)
+    {
+        var arguments = new List<string> { "mousemove", "--window", window, Text(from.X), Text(from.Y), "sleep", "0.05", "mousedown", "1" };
+        string pause = (seconds / steps).ToString("0.###", CultureInfo.InvariantCulture);
+        for (int step = 1; step <= steps; step++)
+        {
+            arguments.AddRange(["sleep", pause, "mousemove", "--window", window,
+                Text(from.X + ((to.X - from.X) * step / steps)), Text(from.Y + ((to.Y - from.Y) * step / steps))]);
+        }
+        arguments.AddRange(["mouseup", "1"]);
+        Check([.. arguments]);
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// A finger's drag: presses at <paramref name="from"/>, moves to <paramref name="to"/> in ten steps 40 ms
     /// apart, holds there for <paramref name="holdSeconds"/> and releases.

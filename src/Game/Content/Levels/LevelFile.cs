@@ -44,7 +44,7 @@ public static class LevelFile
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException(fileName, "(file)", "must be a JSON object");
-            RejectUnknown(fileName, root, "", "name", "groundColor", "board", "enemies");
+            RejectUnknown(fileName, root, "", "name", "groundColor", "board", "scenery", "enemies", "firstPairs");
 
             string name = RequireString(fileName, root, "name");
             var ground = root.TryGetProperty("groundColor", out var colorElement)
@@ -53,6 +53,10 @@ public static class LevelFile
             var board = root.TryGetProperty("board", out var boardElement)
                 ? ParseBoard(fileName, boardElement)
                 : BoardSettings.DefaultSize;
+
+            var scenery = root.TryGetProperty("scenery", out var sceneryElement)
+                ? ParseScenery(fileName, sceneryElement)
+                : Scenery.Meadow;
 
             var enemiesElement = Require(fileName, root, "enemies", "enemies");
             if (enemiesElement.ValueKind != JsonValueKind.Array || enemiesElement.GetArrayLength() == 0)
@@ -64,17 +68,49 @@ public static class LevelFile
             int index = 0;
             foreach (var group in enemiesElement.EnumerateArray())
             {
-                enemies.Add(ParseGroup(fileName, $"enemies[{index}]", group));
+                var parsed = ParseGroup(fileName, $"enemies[{index}]", group);
+                if (parsed.IsBoss && enemies.Any(g => g.IsBoss))
+                {
+                    throw new LevelFileException(fileName, $"enemies[{index}].boss", "a level has at most one boss");
+                }
+                enemies.Add(parsed);
                 index++;
             }
-            return new LevelDefinition(fileName, name, ground, enemies, board);
+            var firstPairs = root.TryGetProperty("firstPairs", out var pairsElement) ? ParseFirstPairs(fileName, pairsElement) : null;
+            return new LevelDefinition(fileName, name, ground, enemies, board, scenery, firstPairs);
         }
+    }
+
+    /// <summary>"firstPairs": a list of [kind, kind], the pairs dealt first; kinds are those a player can be dealt.</summary>
+    private static List<(UnitTypes, UnitTypes)> ParseFirstPairs(string fileName, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw new LevelFileException(fileName, "firstPairs", "must be a list of [kind, kind] pairs");
+        var pairs = new List<(UnitTypes, UnitTypes)>();
+        foreach (var pair in value.EnumerateArray())
+        {
+            string where = $"firstPairs[{pairs.Count}]";
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) throw new LevelFileException(fileName, where, "must be a pair [kind, kind]");
+            pairs.Add((ParseUnitKind(fileName, where + "[0]", pair[0]), ParseUnitKind(fileName, where + "[1]", pair[1])));
+        }
+        return pairs;
+    }
+
+    private static UnitTypes ParseUnitKind(string fileName, string where, JsonElement value)
+    {
+        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (text is not null && Enum.TryParse<UnitTypes>(text, ignoreCase: false, out var kind) && kind != UnitTypes.None && Enum.IsDefined(kind)
+            && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            return kind;
+        }
+        var names = Enum.GetNames<UnitTypes>().Where(n => n != nameof(UnitTypes.None));
+        throw new LevelFileException(fileName, where, $"must be a unit kind (one of {string.Join(", ", names)})");
     }
 
     private static EnemyGroup ParseGroup(string fileName, string path, JsonElement group)
     {
         if (group.ValueKind != JsonValueKind.Object) throw new LevelFileException(fileName, path, "must be an object");
-        RejectUnknown(fileName, group, path + ".", "kind", "tier", "positions");
+        RejectUnknown(fileName, group, path + ".", "kind", "tier", "positions", "boss");
 
         string kind = RequireString(fileName, group, "kind", path + ".kind");
         if (!KnownKinds.Contains(kind, StringComparer.Ordinal))
@@ -104,8 +140,34 @@ public static class LevelFile
             }
             positions.Add(new Vector2(ReadCoordinate(fileName, where, pair[0]), ReadCoordinate(fileName, where, pair[1])));
         }
-        return new EnemyGroup(kind, tier, positions);
+
+        bool isBoss = false;
+        if (group.TryGetProperty("boss", out var bossElement))
+        {
+            if (bossElement.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                throw new LevelFileException(fileName, path + ".boss", "must be true or false");
+            }
+            isBoss = bossElement.GetBoolean();
+        }
+        if (isBoss && tier != MaximumTier) throw new LevelFileException(fileName, path + ".tier", $"a boss is of grade {MaximumTier}");
+        if (isBoss && positions.Count != 1) throw new LevelFileException(fileName, path + ".positions", "a boss stands alone: give exactly one position");
+        return new EnemyGroup(kind, tier, positions, isBoss);
     }
+
+    private static Scenery ParseScenery(string fileName, JsonElement value)
+    {
+        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        foreach (var scenery in Enum.GetValues<Scenery>())
+        {
+            if (string.Equals(text, SceneryName(scenery), StringComparison.Ordinal)) return scenery;
+        }
+        string known = string.Join(", ", Enum.GetValues<Scenery>().Select(SceneryName));
+        throw new LevelFileException(fileName, "scenery", $"must be one of {known}");
+    }
+
+    /// <summary>How a level file spells a scenery: "meadow", "desert", "snow", "ash".</summary>
+    public static string SceneryName(Scenery scenery) => scenery.ToString().ToLowerInvariant();
 
     private static GridSize ParseBoard(string fileName, JsonElement value)
     {

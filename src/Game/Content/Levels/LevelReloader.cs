@@ -50,7 +50,7 @@ public sealed class LevelReloader
             return false;
         }
         _levels[slot] = level;
-        _world.Scenes.Replace(buildIndex, GameScenes.LevelSceneOf(slot + 1, level));
+        _world.Scenes.Replace(buildIndex, GameScenes.LevelSceneOf(slot + 1, level, _levels.Length));
 
         var game = ManagerSingleton.Find<GameManager>(_world);
         if (game?.CurrentGameState == GameState.Win)

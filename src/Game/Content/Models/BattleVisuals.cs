@@ -37,7 +37,35 @@ public static class BattleVisuals
 
     public static Template Grenade { get; } = Projectile("Grenade", PrimitiveShape.Sphere, new Vector3(0.3f), new Color(0.25f, 0.4f, 0.2f), turnToFlight: false);
 
-    public static Template FirstAidKit { get; } = Projectile("First Aid Kit", PrimitiveShape.Cube, new Vector3(0.35f, 0.3f, 0.35f), new Color(0.96f, 0.96f, 0.96f), turnToFlight: false);
+    private static readonly Material _kitWhite = new("First Aid Kit", new Color(0.97f, 0.97f, 0.95f)) { Emission = new Color(0.22f, 0.22f, 0.22f) };
+    private static readonly Material _kitRed = new("First Aid Cross", new Color(0.9f, 0.12f, 0.14f)) { Emission = new Color(0.3f, 0.02f, 0.02f) };
+    private static readonly Material _kitGrip = new("First Aid Grip", new Color(0.3f, 0.3f, 0.32f));
+
+    /// <summary>A small white case with a red cross on its faces and a grip on top, lit so its faces show.</summary>
+    public static Template FirstAidKit { get; } = new("First Aid Kit", go =>
+    {
+        var world = go.World;
+        var box = Piece(world, go.Transform, "First Aid Kit Body", PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.42f, 0.3f, 0.3f), _kitWhite);
+        Piece(world, go.Transform, "Grip", PrimitiveShape.Cube, new Vector3(0f, 0.19f, 0f), new Vector3(0.2f, 0.06f, 0.08f), _kitGrip);
+        foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float z = face * 0.155f;
+            Piece(world, go.Transform, "Cross Bar", PrimitiveShape.Cube, new Vector3(0f, 0f, z), new Vector3(0.22f, 0.07f, 0.02f), _kitRed);
+            Piece(world, go.Transform, "Cross Post", PrimitiveShape.Cube, new Vector3(0f, 0f, z), new Vector3(0.07f, 0.2f, 0.02f), _kitRed);
+        }
+        box.CastsShadow = true;
+    });
+
+    private static MeshRenderer Piece(World world, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
+    {
+        var piece = world.CreateObject(name, parent);
+        piece.Transform.LocalPosition = position;
+        piece.Transform.LocalScale = size;
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
 
     public static Template Explosion { get; } = new("Explosion", go =>
     {

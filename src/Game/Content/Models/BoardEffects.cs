@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fusefront.Game.Content.Scenes;
 using Fusefront.Platform.Mathematics;
 using Fusefront.Platform.Rendering;
 using Fusefront.Platform.Scenes;
@@ -64,6 +65,8 @@ public static class BoardEffects
         label.Text = text.Text;
         label.Color = _gold;
         label.Size = 0.7f;
+        // Gold on grass is faint; the dark plate keeps the amount readable while it rises and fades.
+        label.Backing = InterfaceStyle.LabelPlate;
         var rise = go.AddComponent<FloatingText>();
         rise.Lifetime = 1.4f;
         rise.Velocity = new Vector3(0f, 1.2f, 0f);

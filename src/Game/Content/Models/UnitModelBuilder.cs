@@ -30,6 +30,25 @@ public static class UnitModelBuilder
     /// </summary>
     public static UnitModel Build(GameObject unit, UnitTypes kind, Color side, PoseDriver pose)
     {
+        var model = BuildKind(unit, kind, side, pose);
+        MarkEnemy(pose, side, kind is UnitTypes.LightTank or UnitTypes.HeavyTank);
+        return model;
+    }
+
+    /// <summary>
+    /// Enemies wear a spike on the helmet (a fin on a tank's turret), so the two sides differ in outline and not
+    /// only in colour: a player who cannot tell red from blue still tells them apart.
+    /// </summary>
+    private static void MarkEnemy(PoseDriver pose, Color side, bool isTank)
+    {
+        if (!side.Equals(EnemyColor) || pose.Head is not { } head) return;
+        var mark = new Material("Enemy Mark", _metal);
+        if (isTank) Part(head, "Enemy Fin", PrimitiveShape.Cube, new Vector3(0f, 1.4f, -0.1f), new Vector3(0.12f, 1.6f, 0.7f), mark);
+        else Part(head, "Enemy Spike", PrimitiveShape.Cone, new Vector3(0f, 0.95f, 0f), new Vector3(0.42f, 1.1f, 0.42f), mark);
+    }
+
+    private static UnitModel BuildKind(GameObject unit, UnitTypes kind, Color side, PoseDriver pose)
+    {
         var root = unit.World.CreateObject("Model", unit.Transform).Transform;
         pose.Root = root;
         var sideMaterial = new Material("Side", side);
@@ -113,6 +132,13 @@ public static class UnitModelBuilder
     /// front so it reads from the board's side.
     /// </summary>
     public static UnitModel BuildPetard(GameObject unit, Color side, PoseDriver pose)
+    {
+        var model = BuildPetardModel(unit, side, pose);
+        MarkEnemy(pose, side, isTank: false);
+        return model;
+    }
+
+    private static UnitModel BuildPetardModel(GameObject unit, Color side, PoseDriver pose)
     {
         var root = unit.World.CreateObject("Model", unit.Transform).Transform;
         pose.Root = root;

@@ -14,10 +14,11 @@ namespace Fusefront.Game.Content.Scenes;
 /// </summary>
 public static class ArenaBuilder
 {
-    public static FightArea Build(World world, Transform root, LevelDefinition level)
+    /// <summary>The arena of <paramref name="level"/>, its enemies' health and damage multiplied by <paramref name="strength"/> (none by default).</summary>
+    public static FightArea Build(World world, Transform root, LevelDefinition level, (float Health, float Damage)? strength = null)
     {
         var enemies = world.CreateObject("Enemy Army", root).Transform;
-        foreach (var group in level.Enemies) FighterBuilder.BuildEnemies(world, enemies, group);
+        foreach (var group in level.Enemies) FighterBuilder.BuildEnemies(world, enemies, group, strength ?? (1f, 1f));
         var allies = world.CreateObject("Ally Fighters", root).Transform;
 
         var prepare = VirtualView(world, root, "Prepare Fight Camera", new Vector3(0f, 12f, -7f), new Vector3(0f, 0f, 6f));

@@ -126,13 +126,16 @@ public static class BoardBuilder
         return arrow;
     }
 
-    /// <summary>Looks down the columns from behind the pair's spawn point, farther back for bigger boards.</summary>
+    /// <summary>
+    /// Looks steeply down the columns from behind the pair's spawn point, farther back for bigger boards: from
+    /// this high the units of one column stand apart on screen, each over its own cell.
+    /// </summary>
     private static GameObject BuildMergeStanceCamera(World world, Transform board, GridSize size)
     {
         float scale = Math.Max(1f, Math.Max(size.x / 5f, size.y / 5f));
-        var focus = new Vector3(0f, 0f, ((size.y - 1) * BoardSettings.CellSpacing / 2f) + 2.3f);
+        var focus = new Vector3(0f, 0f, ((size.y - 1) * BoardSettings.CellSpacing / 2f) + BoardSettings.MergeCameraFocusLead);
         var cameraObject = world.CreateObject("Merge Stance Camera", board);
-        cameraObject.Transform.Position = focus + (new Vector3(0f, 11f, -13f) * scale);
+        cameraObject.Transform.Position = focus + (BoardSettings.MergeCameraOffset * scale);
         cameraObject.Transform.LookAt(focus);
         cameraObject.AddComponent<VirtualCamera>().FieldOfView = 55f;
         return cameraObject;

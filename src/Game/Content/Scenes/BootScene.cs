@@ -2,6 +2,7 @@ using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
+using Fusefront.Game.Sound;
 using Fusefront.Platform.Scenes;
 
 namespace Fusefront.Game.Content.Scenes;
@@ -48,6 +49,8 @@ public static class BootScene
         upgrades.LevelData = levelData;
 
         game.Interface = GameInterfaceBuilder.Build(world, game, upgrades);
+        world.CreateObject("SoundDirector").AddComponent<SoundDirector>().Game = game;
+        PauseOverlayBuilder.Build(world, game);
         HandCursorBuilder.Build(world, handCursor);
     }
 }

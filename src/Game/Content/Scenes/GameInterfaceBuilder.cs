@@ -50,6 +50,10 @@ public static class GameInterfaceBuilder
         UiFactory.Panel(world, "Title Band", screen, Middle, 610f, 960f, 330f, TitleBand, 60f);
         UiFactory.Label(world, "Title", screen, Middle, 575f, 920f, 200f, "FUSEFRONT", TitleSize, Paper);
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
+        // The level about to be played, by its shown number and its name, over the play control (clear of the
+        // ground where the first play's prompts stand); the level scene fills it in.
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 820f, 110f, Pill, 55f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
@@ -74,6 +78,10 @@ public static class GameInterfaceBuilder
         ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
         TurnToken(world, turnPill, "Turn Token", 135f + ExtraTurnAnimation.IncreasedTurnImageLandingPosition.X, 43f);
         BuildIncreasedTurnAnimation(world, ui, turnPill);
+        // What the pill counts, said once under it the first time the merge phase shows.
+        ui.TurnPillCaptionCanvasGroup = UiFactory.HiddenGroup(world, "Turn Pill Caption", ui.TurnCountCanvasGroup.Transform, blocksPointer: false);
+        UiFactory.Panel(world, "Caption Pill", ui.TurnPillCaptionCanvasGroup.Transform, 915f, 318f, 270f, 64f, Pill with { A = 0.85f }, 32f);
+        UiFactory.Label(world, "Caption Text", ui.TurnPillCaptionCanvasGroup.Transform, 915f, 318f, 240f, 56f, "PAIRS LEFT", SmallTextSize - 4f, Paper);
 
         ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
         ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
@@ -81,6 +89,11 @@ public static class GameInterfaceBuilder
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
         UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
         UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
+
+        // Where the level pill sits in the merge phase: the battle's clock, shown by the battle itself.
+        ui.BattleClockCanvasGroup = UiFactory.HiddenGroup(world, "Battle Clock", headsUp, blocksPointer: false);
+        UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 400f, 110f, Pill, 55f);
+        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 380f, 100f, "0:40", HeadsUpTextSize + 8f, Paper);
 
         ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
@@ -151,8 +164,8 @@ public static class GameInterfaceBuilder
         var screen = ui.LoseUI.Transform;
         UiFactory.Panel(world, "Backdrop", screen, Middle, 960f, Width, 1920f, Backdrop, 0f);
         UiFactory.Panel(world, "Card", screen, Middle, 900f, 880f, 860f, Card, 60f);
-        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerRed);
-        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "ENEMY ARMY DESTROYED", SmallTextSize, Paper, bold: false);
+        UiFactory.Label(world, "Lose Title", screen, Middle, 590f, 840f, 140f, "DEFEAT", HeadingSize + 24f, DangerText);
+        UiFactory.Label(world, "Damage Caption", screen, Middle, 730f, 800f, 70f, "DAMAGE DEALT", SmallTextSize, Paper, bold: false);
 
         UiFactory.Panel(world, "Damage Track", screen, Middle, 820f, 700f, 56f, Pill, 28f);
         var fill = UiFactory.Panel(world, "Damage Fill", screen, Middle, 820f, 700f, 56f, DangerRed, 28f);
@@ -162,7 +175,7 @@ public static class GameInterfaceBuilder
         slider.MaxValue = 100f;
         slider.FillImage = fill;
         ui.TotalDamageSlider = slider;
-        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0%", SmallTextSize, Paper);
+        ui.DamagePercentageText = UiFactory.Label(world, "Damage Percentage Text", screen, Middle, 820f, 300f, 56f, "0 %", SmallTextSize, Paper);
 
         UiFactory.Panel(world, "Coin", screen, 360f, 960f, 90f, 90f, Gold, 45f);
         ui.EarnedMoneyTextOnLose = UiFactory.Label(world, "Earned Money Text", screen, 580f, 960f, 360f, 120f, "+0", HeadingSize, Gold);
@@ -177,7 +190,7 @@ public static class GameInterfaceBuilder
 
         ui.RotateTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Tap Prompt", root, blocksPointer: false);
         var tap = ui.RotateTutorialCanvasGroup.Transform;
-        Caption(world, tap, "TAP THE PAIR TO TURN IT");
+        Caption(world, tap, "TAP THE PAIR TO TURN IT", lines: 1);
         var tapHint = tap.GameObject.AddComponent<GestureHint>();
         tapHint.From = pair;
         tapHint.CycleSeconds = TutorialPromptSettings.TapCycleSeconds;
@@ -186,36 +199,68 @@ public static class GameInterfaceBuilder
 
         ui.DragTheUnitsTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Drag Prompt", root, blocksPointer: false);
         var drag = ui.DragTheUnitsTutorialCanvasGroup.Transform;
-        Caption(world, drag, "NOW DRAG IT ONTO THE BOARD");
+        Caption(world, drag, "NOW DRAG IT ONTO THE BOARD", lines: 1);
         var dragHint = drag.GameObject.AddComponent<GestureHint>();
         dragHint.From = pair;
         dragHint.To = board with { Y = TutorialPromptSettings.PairHeight };
         dragHint.CycleSeconds = TutorialPromptSettings.DragCycleSeconds;
+        AddTrail(world, dragHint, drag);
+        // The tap prompt's taps leave the pair side by side, and so it is shown carried.
+        dragHint.Carried = Ghost(world, drag, [new Vector2(-45f, -100f), new Vector2(45f, -100f)]);
+        dragHint.Hand = HandFigure.Build(world, "Hand", drag, 0f, 0f);
+
+        ui.MergeTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Merge Prompt", root, blocksPointer: false);
+        var merge = ui.MergeTutorialCanvasGroup.Transform;
+        Caption(world, merge, "THREE ALIKE MERGE INTO A STRONGER ONE", lines: 2);
+        var mergeHint = merge.GameObject.AddComponent<GestureHint>();
+        mergeHint.From = pair;
+        mergeHint.To = board with { Y = TutorialPromptSettings.PairHeight };
+        mergeHint.CycleSeconds = TutorialPromptSettings.DragCycleSeconds;
+        AddTrail(world, mergeHint, merge);
+        mergeHint.Carried = Ghost(world, merge, [new Vector2(0f, -100f)]);
+        mergeHint.Hand = HandFigure.Build(world, "Hand", merge, 0f, 0f);
+        ui.MergeTutorialHint = mergeHint;
+    }
+
+    private static void AddTrail(World world, GestureHint hint, Transform prompt)
+    {
         for (int i = 0; i < TutorialPromptSettings.TrailDots; i++)
         {
-            dragHint.Trail.Add(UiFactory.Panel(world, "Trail Dot", drag, 0f, 0f, 34f, 34f, Gold, 17f));
+            hint.Trail.Add(UiFactory.Panel(world, "Trail Dot", prompt, 0f, 0f, 34f, 34f, Gold, 17f));
         }
-        dragHint.Carried = GhostPair(world, drag);
-        dragHint.Hand = HandFigure.Build(world, "Hand", drag, 0f, 0f);
     }
 
-    private static void Caption(World world, Transform prompt, string text)
+    /// <summary>
+    /// A prompt's words on a pill wide enough to leave room at both ends, in the open ground between the enemy
+    /// line and the board; while a drag is on it moves up, clear of the columns' drop arrows.
+    /// </summary>
+    private static void Caption(World world, Transform prompt, string text, int lines)
     {
-        UiFactory.Panel(world, "Prompt Pill", prompt, Middle, TutorialPromptSettings.CaptionY, 900f, 120f, Pill, 60f);
-        UiFactory.Label(world, "Prompt Text", prompt, Middle, TutorialPromptSettings.CaptionY, 880f, 110f, text, ButtonTextSize - 16f, Paper);
+        float height = TutorialPromptSettings.CaptionLineHeight * lines + (2f * TutorialPromptSettings.CaptionPaddingY);
+        float width = TutorialPromptSettings.CaptionWidth;
+        var caption = world.CreateObject("Caption", prompt);
+        var rect = caption.AddComponent<UiRect>().Centered(Middle, TutorialPromptSettings.CaptionY, width, height);
+        UiFactory.Panel(world, "Prompt Pill", caption.Transform, width / 2f, height / 2f, width, height, Pill, MathF.Min(60f, height / 2f));
+        var label = UiFactory.Label(world, "Prompt Text", caption.Transform, width / 2f, height / 2f,
+            width - (2f * TutorialPromptSettings.CaptionPaddingX), height - (2f * TutorialPromptSettings.CaptionPaddingY), text, TutorialPromptSettings.CaptionTextSize, Paper);
+        label.Wrap = lines > 1;
+        var dodge = prompt.GameObject.AddComponent<CaptionDodge>();
+        dodge.Caption = rect;
+        dodge.RestY = TutorialPromptSettings.CaptionY;
+        dodge.DragY = TutorialPromptSettings.CaptionDragY;
     }
 
-    /// <summary>Two see-through discs one behind the other, as the pair stands when it is dealt, just above the fingertip.</summary>
-    private static CanvasGroup GhostPair(World world, Transform prompt)
+    /// <summary>See-through discs at <paramref name="places"/> from the fingertip: the units the hand carries.</summary>
+    private static CanvasGroup Ghost(World world, Transform prompt, Vector2[] places)
     {
         var ghost = world.CreateObject("Ghost Pair", prompt);
         ghost.AddComponent<UiRect>().Centered(0f, 0f, 0f, 0f);
         var group = ghost.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
         var tint = ContinueBlue with { A = 0.55f };
-        foreach (var (name, y) in new[] { ("Far Unit", -150f), ("Near Unit", -60f) })
+        foreach (var place in places)
         {
-            var disc = UiFactory.Panel(world, name, ghost.Transform, 0f, y, 84f, 84f, tint, 42f);
+            var disc = UiFactory.Panel(world, "Ghost Unit", ghost.Transform, place.X, place.Y, 84f, 84f, tint, 42f);
             disc.OutlineColor = Paper;
             disc.OutlineWidth = 5f;
         }

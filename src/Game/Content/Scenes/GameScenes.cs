@@ -38,10 +38,13 @@ public static class GameScenes
         var extras = showroom ?? ShowroomOptions.Plain;
         world.Scenes.Add(new SceneDefinition("Boot", w => BootScene.Build(w, cursor)));
         world.Scenes.Add(new SceneDefinition("Showroom", w => ShowroomScene.Build(w, extras)));
-        for (int i = 0; i < levels.Count; i++) world.Scenes.Add(LevelSceneOf(i + 1, levels[i]));
+        for (int i = 0; i < levels.Count; i++) world.Scenes.Add(LevelSceneOf(i + 1, levels[i], levels.Count));
     }
 
-    /// <summary>The scene of level <paramref name="number"/> (1 and up), built from <paramref name="level"/>.</summary>
-    public static SceneDefinition LevelSceneOf(int number, LevelDefinition level) =>
-        new($"Level {number}: {level.Name}", w => LevelScene.Build(w, level));
+    /// <summary>
+    /// The scene of level <paramref name="number"/> (1 and up) of <paramref name="designedLevels"/>, built from
+    /// <paramref name="level"/> (past the designed levels the loop's rule makes its enemies stronger).
+    /// </summary>
+    public static SceneDefinition LevelSceneOf(int number, LevelDefinition level, int designedLevels) =>
+        new($"Level {number}: {level.Name}", w => LevelScene.Build(w, level, number, designedLevels));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fusefront.Game.Battle;
 using Fusefront.Game.Board;
 using Fusefront.Game.Content.Levels;
+using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Flow;
 using Fusefront.Game.Pairs;
 using Fusefront.Game.Progress;
@@ -14,11 +15,13 @@ namespace Fusefront.Game.Content.Scenes;
 
 /// <summary>
 /// Builds one level scene from its level file: the camera, a light, the ground, the merge board, the pair
-/// holder and spawner with the board's events bound, and the battle with the level's enemy army.
+/// holder and spawner with the board's events bound, the chapter's props, the start screen's title, and the
+/// battle with the level's enemy army, made stronger past the designed levels by the loop's rule.
 /// </summary>
 public static class LevelScene
 {
-    public static void Build(World world, LevelDefinition level)
+    /// <summary>Builds level <paramref name="levelNumber"/> of <paramref name="designedLevels"/> designed ones.</summary>
+    public static void Build(World world, LevelDefinition level, int levelNumber = 1, int designedLevels = 1)
     {
         using var build = world.BeginBuild();
         var root = world.CreateObject("Level: " + level.Name).Transform;
@@ -36,11 +39,16 @@ public static class LevelScene
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Shape = PrimitiveShape.Plane;
         groundRenderer.SharedMaterial = new Material("Ground", level.GroundColor);
+        SceneryBuilder.Build(world, root, level.Scenery, levelNumber);
+        root.GameObject.AddComponent<LevelTitle>().LevelName = level.Name;
 
         var board = BoardBuilder.Build(world, root, level.BoardSize);
         var spawner = PairBuilder.Build(world, root, board);
+        spawner.FirstPairs = level.FirstPairs;
         PairBuilder.Wire(board, spawner, spawner.UnitController!);
-        var arena = ArenaBuilder.Build(world, root, level);
+        // The shown number keeps counting through the loop; a scene built with no level record counts as its own number.
+        int shown = ManagerSingleton.Find<LevelManager>(world)?.GetLevelData.FakeLevelHeader ?? levelNumber;
+        var arena = ArenaBuilder.Build(world, root, level, LevelLoop.EnemyFactors(Math.Max(shown, levelNumber), designedLevels));
         HandOverManagers(world, board, spawner, arena);
         // The battle takes its army from the board's units, and starts when the board runs out of turns.
         arena.MergeAreaUnitsParent = board.UnitsParent!.Transform;

@@ -51,6 +51,9 @@ public static class PairBuilder
         controller.UnitsParentMinimumLimitZ = -PairSettings.SpawnDistance;
         controller.UnitsParentVerticalLimitZ = rowZeroZ - PairSettings.HalfSpacing;
         controller.UnitsParentHorizontalLimitZ = rowZeroZ;
+        var lastRow = BoardBuilder.CellPosition(size, size.x - 1, size.y - 1);
+        controller.DropZone = new PairDropZone(-columnsHalfWidth, columnsHalfWidth, lastRow.Z, rowZeroZ,
+            (BoardSettings.CellSpacing / 2f) + PairSettings.DropZoneMargin);
         controller.DragDistanceLimit = PairSettings.DragDistanceLimit;
         controller.ClickCountForRotateTutorial = PairSettings.ClickCountForRotateTutorial;
         controller.MergeArea = board;
@@ -63,6 +66,9 @@ public static class PairBuilder
         spawner.AllUnitPrefabList = UnitTemplates.NewAllyTemplates();
         controller.UnitSpawner = spawner;
         board.UnitSpawner = spawner;
+        var lesson = spawner.GameObject.AddComponent<MergeLesson>();
+        lesson.MergeArea = board;
+        lesson.UnitSpawner = spawner;
         return spawner;
     }
 
@@ -72,6 +78,12 @@ public static class PairBuilder
         var events = board.MergeAreaEvents!;
         events.NextTurnInitiated.AddListener(spawner.SpawnUnits);
         events.UnitsSpawned.AddListener(() => controller.SetUnitsFreeToBeManipulated(true));
+        if (spawner.GetComponent<MergeLesson>() is { } lesson)
+        {
+            events.UnitsSpawned.AddListener(lesson.ShowIfMergePossible);
+            events.UnitsDroppedToZone.AddListener(lesson.Hide);
+            events.UnitsMerged.AddListener(lesson.Learned);
+        }
         events.UnitsDropped.AddListener(controller.CheckIfBothUnitsAreOnDropZone);
         // The units go to the board and take their cells before anything moves them, before the holder
         // starts back and before the turn is spent (whose search must see the new cells).

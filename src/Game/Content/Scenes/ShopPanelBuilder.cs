@@ -49,7 +49,28 @@ public static class ShopPanelBuilder
         ui.CloseShopButton = UiFactory.RoundedButton(world, "Close Shop Button", panel, Middle, 1595f, 400f, 120f, "CLOSE", DangerRed, DangerRedDark, SmallTextSize + 12f);
         ui.CloseShopButton.OnClick.AddListener(game.CloseShopButton);
         ui.CloseShopButton.GameObject.AddComponent<CanvasGroup>();
+        BuildUnlockShowcase(world, ui, panel);
     }
+
+    /// <summary>A card over the rows, centred on the panel, holding a picture of each kind's model in its own colours.</summary>
+    private static void BuildUnlockShowcase(World world, GameInterface ui, Transform panel)
+    {
+        ui.UnlockShowcase = UiFactory.HiddenGroup(world, "Unlock Showcase", panel, blocksPointer: false);
+        var rect = ui.UnlockShowcase.GameObject.GetComponent<UiRect>()!;
+        rect.Centered(Middle, 1000f, ShowcaseSize, ShowcaseSize + 140f);
+        var showcase = ui.UnlockShowcase.Transform;
+        var card = UiFactory.Panel(world, "Showcase Card", showcase, ShowcaseSize / 2f, (ShowcaseSize + 140f) / 2f, ShowcaseSize, ShowcaseSize + 140f, Card, 60f);
+        card.OutlineColor = Gold;
+        card.OutlineWidth = 8f;
+        UiFactory.Panel(world, "Showcase Shine", showcase, ShowcaseSize / 2f, ShowcaseSize / 2f + 20f, ShowcaseSize - 90f, ShowcaseSize - 90f, UnitAccent, (ShowcaseSize - 90f) / 2f);
+        foreach (var kind in UnitTemplates.TierOrder)
+        {
+            ui.UnlockShowcaseIcons.Add(UnitIconBuilder.Build(world, showcase, kind, ShowcaseSize / 2f, ShowcaseSize / 2f + 20f, ShowcaseSize - 150f, color: null));
+        }
+        ui.UnlockShowcaseText = UiFactory.Label(world, "Showcase Text", showcase, ShowcaseSize / 2f, ShowcaseSize + 60f, ShowcaseSize - 40f, 90f, "", SmallTextSize + 8f, Gold);
+    }
+
+    private const float ShowcaseSize = 560f;
 
     /// <summary>One upgrade's row: emblem disc, name, value and caption on the left; the buy place on the right.</summary>
     private static UpgradeControl Row(World world, Transform panel, string name, string title, string caption, string maximumCaption, int index, Color accent, Action buy)
@@ -71,7 +92,10 @@ public static class ShopPanelBuilder
         locked.BottomColor = LockedGreyDark;
         locked.OutlineColor = LockedGreyDark;
         locked.OutlineWidth = 6f;
+        LockIcon.Build(world, locked.Transform, BuyWidth - 14f, 14f, 64f);
         control.LockedLook = locked.GameObject;
+        // A press on it is heard: the price shakes and flashes, the money being short.
+        locked.GameObject.AddComponent<Button>().OnClick.AddListener(control.AnswerRefusedPress);
         locked.GameObject.SetActive(false);
 
         var elements = world.CreateObject(name + " Elements", row);
@@ -79,6 +103,9 @@ public static class ShopPanelBuilder
         control.Elements = elements;
         UiFactory.Panel(world, "Coin", elements.Transform, 52f, BuyHeight / 2f, 52f, 52f, Gold, 26f);
         control.PriceText = UiFactory.Label(world, "Price", elements.Transform, 148f, BuyHeight / 2f, 160f, 90f, "0", SmallTextSize + 8f, Paper);
+        control.PriceColor = Paper;
+        control.RefusedPriceColor = new Color(1f, 0.32f, 0.32f);
+        control.PurchaseFlash = UiFactory.Panel(world, "Purchase Flash", row, RowWidth / 2f, RowHeight / 2f, RowWidth, RowHeight, Gold with { A = 0f }, 40f);
 
         var maximum = UiFactory.Panel(world, name + " Max", row, BuyX, RowHeight / 2f, BuyWidth, BuyHeight, Card, BuyHeight / 2f);
         maximum.OutlineColor = Gold;

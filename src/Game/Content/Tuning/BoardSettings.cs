@@ -20,5 +20,11 @@ public static class BoardSettings
     /// <summary>Width of a column's collider: the rest of the spacing is the gap a ray between two columns falls through.</summary>
     public const float ColumnColliderWidth = 0.8f;
 
+    /// <summary>Where the merge-phase camera stands from the point it looks at, for a 5 x 5 board.</summary>
+    public static System.Numerics.Vector3 MergeCameraOffset => new(0f, 14.2f, -7.2f);
+
+    /// <summary>How far beyond the board's middle (toward the enemy) the merge-phase camera looks.</summary>
+    public const float MergeCameraFocusLead = 0.5f;
+
     public const int NumberOfUnitsToMerge = MergeArea.DefaultNumberOfUnitsToMerge;
 }

@@ -18,12 +18,26 @@ public static class EnemyGrades
         (3.2f, 2.3f),
     ];
 
-    /// <summary>A copy of <paramref name="data"/> scaled to <paramref name="grade"/> (held to 1..5).</summary>
-    public static FighterData Scale(FighterData data, int grade)
+    /// <summary>A boss's health over a grade-5 enemy of its kind.</summary>
+    public const float BossHealthFactor = 3f;
+
+    /// <summary>A boss's damage over a grade-5 enemy of its kind.</summary>
+    public const float BossDamageFactor = 1.25f;
+
+    /// <summary>How much larger a boss stands than its kind.</summary>
+    public const float BossScale = 1.7f;
+
+    /// <summary>A copy of <paramref name="data"/> scaled to <paramref name="grade"/> (held to 1..5), and to a boss's strength when <paramref name="isBoss"/>.</summary>
+    public static FighterData Scale(FighterData data, int grade, bool isBoss = false)
     {
         var (health, damage) = Factors[Math.Clamp(grade, 1, Factors.Count) - 1];
+        if (isBoss)
+        {
+            health *= BossHealthFactor;
+            damage *= BossDamageFactor;
+        }
         var scaled = data.Clone();
-        scaled.Name = $"{data.Name} grade {grade}";
+        scaled.Name = isBoss ? $"{data.Name} boss" : $"{data.Name} grade {grade}";
         scaled.Health *= health;
         scaled.SingleDamage *= damage;
         scaled.AreaDamage *= damage;

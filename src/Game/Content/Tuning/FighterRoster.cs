@@ -17,18 +17,21 @@ public static class FighterRoster
 
     private static readonly Dictionary<string, FighterProfile> _profiles = new(StringComparer.Ordinal)
     {
-        ["Rookie"] = new(FighterKind.Rookie, Single("Rookie", health: 100f, rest: 1.0f, range: 5f, speed: 1.0f, damage: 12f), 0.6f, 0.25f),
-        ["Rifleman"] = new(FighterKind.Rifleman, Single("Rifleman", health: 150f, rest: 0.8f, range: 6f, speed: 1.0f, damage: 18f), 0.5f, 0.2f),
-        ["Bomber"] = new(FighterKind.Bomber, Area("Bomber", health: 190f, rest: 1.4f, range: 7f, speed: 0.9f, damage: 26f, radius: 2f), 0.9f, 0.45f),
+        ["Rookie"] = new(FighterKind.Rookie, Single("Rookie", health: 100f, rest: 1.0f, range: 5f, speed: 1.0f, damage: 6f), 0.6f, 0.25f),
+        ["Rifleman"] = new(FighterKind.Rifleman, Single("Rifleman", health: 150f, rest: 0.8f, range: 6f, speed: 1.0f, damage: 9f), 0.5f, 0.2f),
+        ["Bomber"] = new(FighterKind.Bomber, Area("Bomber", health: 190f, rest: 1.4f, range: 7f, speed: 0.9f, damage: 13f, radius: 2f), 0.9f, 0.45f),
         ["Medic"] = new(FighterKind.Medic, Healer("Medic", health: 260f, rest: 1.8f, range: 6f, speed: 0.9f, radius: 3f), 0.9f, 0.45f),
-        ["Sniper"] = new(FighterKind.Sniper, Single("Sniper", health: 300f, rest: 1.6f, range: 12f, speed: 0.8f, damage: 70f), 0.8f, 0.35f),
-        ["Juggernaut"] = new(FighterKind.Juggernaut, Single("Juggernaut", health: 480f, rest: 0.5f, range: 5f, speed: 0.7f, damage: 34f), 0.5f, 0.2f),
-        ["Bazooka"] = new(FighterKind.Bazooka, Area("Bazooka", health: 560f, rest: 1.6f, range: 9f, speed: 0.8f, damage: 65f, radius: 2.5f), 0.8f, 0.35f),
-        ["LightTank"] = new(FighterKind.LightTank, Area("LightTank", health: 700f, rest: 1.4f, range: 9f, speed: 0.8f, damage: 85f, radius: 2.5f), 0.8f, 0.3f),
-        ["HeavyTank"] = new(FighterKind.HeavyTank, Area("HeavyTank", health: 1100f, rest: 1.6f, range: 10f, speed: 0.6f, damage: 130f, radius: 3f), 0.9f, 0.3f),
-        ["WarHero"] = new(FighterKind.Juggernaut, Single("WarHero", health: 1700f, rest: 0.35f, range: 8f, speed: 1.0f, damage: 90f), 0.5f, 0.2f),
-        ["Petard"] = new(FighterKind.Petard, Area("Petard", health: 120f, rest: 0.5f, range: 1.5f, speed: 1.4f, damage: 90f, radius: 2.5f), 0.4f, 0.2f),
+        ["Sniper"] = new(FighterKind.Sniper, Single("Sniper", health: 300f, rest: 1.6f, range: 12f, speed: 0.8f, damage: 35f), 0.8f, 0.35f),
+        ["Juggernaut"] = new(FighterKind.Juggernaut, Single("Juggernaut", health: 480f, rest: 0.5f, range: 5f, speed: 0.7f, damage: 17f), 0.5f, 0.2f),
+        ["Bazooka"] = new(FighterKind.Bazooka, Area("Bazooka", health: 560f, rest: 1.6f, range: 9f, speed: 0.8f, damage: 32.5f, radius: 2.5f), 0.8f, 0.35f),
+        ["LightTank"] = new(FighterKind.LightTank, Area("LightTank", health: 700f, rest: 1.4f, range: 9f, speed: 0.8f, damage: 42.5f, radius: 2.5f), 0.8f, 0.3f),
+        ["HeavyTank"] = new(FighterKind.HeavyTank, Area("HeavyTank", health: 1100f, rest: 1.6f, range: 10f, speed: 0.6f, damage: 65f, radius: 3f), 0.9f, 0.3f),
+        ["WarHero"] = new(FighterKind.Juggernaut, Single("WarHero", health: 1700f, rest: 0.35f, range: 8f, speed: 1.0f, damage: 45f), 0.5f, 0.2f),
+        ["Petard"] = new(FighterKind.Petard, Area("Petard", health: 120f, rest: 0.5f, range: 1.5f, speed: 1.4f, damage: 45f, radius: 2.5f), 0.4f, 0.2f),
     };
+
+    /// <summary>Share of its own full health a medic's kit gives back to each fighter it lands among.</summary>
+    public const float MedicHealPercentage = 30f;
 
     /// <summary>The profile of a unit kind by name.</summary>
     /// <exception cref="ArgumentException">The name is no unit kind.</exception>

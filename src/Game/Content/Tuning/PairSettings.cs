@@ -13,4 +13,7 @@ public static class PairSettings
     public const float DragDistanceLimit = 0.04f;
 
     public const int ClickCountForRotateTutorial = 3;
+
+    /// <summary>How far beyond the board's edge a released pair still counts as over it; farther, the drag is cancelled.</summary>
+    public const float DropZoneMargin = 1.1f;
 }

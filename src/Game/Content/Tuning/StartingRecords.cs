@@ -29,8 +29,12 @@ public static class StartingRecords
 
     public const float BoostRatio = 3f;
 
-    /// <summary>Level-complete rewards: entry i pays for winning level i + 1; later levels pay the last.</summary>
-    public static IReadOnlyList<int> MoneyRewards { get; } = [100, 150, 200, 250, 300, 400];
+    /// <summary>
+    /// Level-complete rewards: entry i pays for winning level i + 1, a boss level (every fifth) about twice its
+    /// neighbours; past the last entry the reward rises by a step per level (LevelLoop).
+    /// </summary>
+    public static IReadOnlyList<int> MoneyRewards { get; } =
+        [100, 150, 200, 250, 450, 300, 350, 400, 450, 800, 500, 550, 600, 650, 1200, 700, 750, 800, 850, 1600];
 
     /// <summary>Price of the next turn, by the current turn count (entry 0 is never asked for: a level has at least one turn).</summary>
     public static IReadOnlyList<int> TurnCountPrices { get; } = [100, 100, 150, 250, 400, 600, 850];

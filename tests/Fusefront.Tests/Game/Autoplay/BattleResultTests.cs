@@ -15,8 +15,8 @@ public sealed class BattleResultTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            var result = new BattleResult(3, 3, 4, Won: true, 40, 150, 1230, 7, 9, 0, 6, 3, seconds);
-            Assert.Equal($"result level=3 header=3 scene=4 outcome=win earned=40 reward=150 money=1230 allies=7/9 enemies=0/6 turns=3 time={time}", result.Line());
+            var result = new BattleResult(3, 3, 4, Won: true, 40, 150, 1230, 7, 9, 0, 6, 480, 3, seconds);
+            Assert.Equal($"result level=3 header=3 scene=4 outcome=win earned=40 reward=150 money=1230 allies=7/9 enemies=0/6 enemyhp=480 turns=3 time={time}", result.Line());
             Assert.Contains("outcome=lose", (result with { Won = false }).Line(), StringComparison.Ordinal);
         }
         finally

@@ -66,7 +66,7 @@ public sealed class BattleLevelTests
 
         Assert.Equal(GameState.Lose, game.Game.CurrentGameState);
         Assert.InRange(arena.PercentageDamageDealt(), 0f, 99f);
-        Assert.Equal($"{(int)arena.PercentageDamageDealt()}%", game.Interface.DamagePercentageText!.Content);
+        Assert.Equal($"{(int)arena.PercentageDamageDealt()} %", game.Interface.DamagePercentageText!.Content);
         Assert.Equal($"+{arena.MoneyRewardPerDamageToEnemy()}", game.Interface.EarnedMoneyTextOnLose!.Content);
         Assert.Contains("\"<Level>k__BackingField\":1", game.ReadSave("LevelData.json"));
     }

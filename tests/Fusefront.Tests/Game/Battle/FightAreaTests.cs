@@ -140,7 +140,7 @@ public sealed class FightAreaTests
         Assert.Equal(37.5f, battle.Arena.PercentageDamageDealt());
         Assert.Equal(15, battle.Arena.MoneyRewardPerDamageToEnemy());
         Assert.Equal(before + 15, battle.Money);
-        Assert.Equal("37%", battle.Game.Interface.DamagePercentageText!.Content);
+        Assert.Equal("37 %", battle.Game.Interface.DamagePercentageText!.Content);
         battle.Game.Host.RunSeconds(1f);
         Assert.All(enemies.Skip(1), e => Assert.Equal("Win", e.GetComponent<Animator>()!.GetCurrentStateInfo(0).StateName));
         Assert.Equal(0f, battle.Game.Interface.SurrenderCanvasGroup!.Alpha);
@@ -246,7 +246,7 @@ public sealed class FightAreaTests
         Assert.Equal(GameState.Lose, battle.State);
         Assert.Equal(0f, battle.Arena.PercentageDamageDealt());
         Assert.Equal(before, battle.Money);
-        Assert.Equal("0%", battle.Game.Interface.DamagePercentageText!.Content);
+        Assert.Equal("0 %", battle.Game.Interface.DamagePercentageText!.Content);
     }
 
     [Fact]

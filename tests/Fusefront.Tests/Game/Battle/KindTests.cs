@@ -93,6 +93,8 @@ public sealed class KindTests
         using var fx = new BattleFixture();
         var medic = fx.Ally("Medic", Vector3.Zero, BattleFixture.Data(range: 3f, healRadius: 3f, rest: 10f));
         medic.BoostedActionRatio = 2f;
+        // The kit's share as the medic's own default gives it, whatever the roster tunes it to.
+        ((Medic)medic).HealPowerPercentage = 60f;
         var otherMedic = fx.Ally("Medic", new Vector3(-1f, 0f, 1.5f), BattleFixture.Data(health: 200f));
         var wounded = Dummy(fx, new Vector3(0f, 0f, 2f), ally: true);
         var enemy = Dummy(fx, new Vector3(0.5f, 0f, 2.5f));

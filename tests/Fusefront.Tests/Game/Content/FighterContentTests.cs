@@ -75,6 +75,26 @@ public sealed class FighterContentTests
     }
 
     [Fact]
+    public void A_boss_stands_larger_than_its_kind_with_a_longer_bar_of_its_own_and_a_bosss_strength()
+    {
+        using var test = new TestWorld();
+        var holder = test.World.CreateObject("Enemies").Transform;
+        var group = new EnemyGroup("Bomber", 5, [new System.Numerics.Vector2(0f, 13f)], isBoss: true);
+        FighterBuilder.BuildEnemies(test.World, holder, group);
+        var guard = FighterBuilder.Build(test.World, holder, "Bomber", BattleSide.Enemy, EnemyGrades.Scale(FighterRoster.For("Bomber").AllyData, 5), new System.Numerics.Vector3(3f, 0f, 13f));
+        test.Host.Step();
+
+        var fighters = new List<Fighter>();
+        holder.GameObject.GetComponentsInChildren(fighters);
+        var boss = fighters.First(f => f != guard);
+        Assert.Equal(guard.FighterHealth.StartingHealth * EnemyGrades.BossHealthFactor, boss.FighterHealth.StartingHealth, 0.01f);
+        Assert.Equal(EnemyGrades.BossScale, boss.FighterModelVisual!.LocalScale.Y / guard.FighterModelVisual!.LocalScale.Y, 0.001f);
+        var bossBar = boss.FighterHealthCanvasGroup!.GetComponent<Fusefront.Platform.Rendering.WorldBar>()!;
+        var guardBar = guard.FighterHealthCanvasGroup!.GetComponent<Fusefront.Platform.Rendering.WorldBar>()!;
+        Assert.True(bossBar.Size.X > guardBar.Size.X && bossBar.Transform.LocalPosition.Y > guardBar.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
     public void A_unit_object_carries_its_fighter_on_itself_dormant_with_its_level_label()
     {
         using var test = new TestWorld();

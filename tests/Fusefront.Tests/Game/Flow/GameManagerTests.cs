@@ -80,7 +80,7 @@ public sealed class GameManagerTests
     {
         using var game = new GameUnderTest().Boot();
         game.Game.PrintDamagePercentageText(99.9f);
-        Assert.Equal("99%", game.Interface.DamagePercentageText!.Content);
+        Assert.Equal("99 %", game.Interface.DamagePercentageText!.Content);
 
         game.Host.RunSeconds(1.1f);
         Assert.Equal(99.9f, game.Interface.TotalDamageSlider!.Value, 3);

@@ -167,20 +167,64 @@ public sealed class ShopPanelTests
     }
 
     [Fact]
-    public void A_shake_started_while_the_last_still_runs_leaves_the_turn_counter_at_its_own_scale()
+    public void The_turn_counter_pops_evenly_in_place_and_no_extra_turn_flies_over_the_open_shop()
+    {
+        using var game = Veteran(money: 0);
+        game.Game.Gameplay();
+        game.Host.RunSeconds(0.1f);
+        var spawner = game.World.FindFirst<Fusefront.Game.Pairs.UnitSpawner>()!;
+        var plus = game.Interface.PlusTextCanvasGroup!;
+        var image = game.Interface.IncreasedTurnImageCanvasGroup!;
+        var counter = image.Transform.Parent!;
+        var counterRect = counter.GameObject.GetComponent<UiRect>()!;
+        var place = counterRect.AnchoredPosition;
+
+        spawner.IncreaseCurrentTurnCount();
+        float largest = 0f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            game.Host.Step();
+            var scale = counter.LocalScale;
+            Assert.Equal(scale.X, scale.Y, 4);
+            largest = MathF.Max(largest, scale.X);
+            Assert.Equal(place, counterRect.AnchoredPosition);
+        }
+        Assert.InRange(largest, 1.01f, ExtraTurnAnimation.TurnCounterPopScale + 0.001f);
+
+        // A turn won as the shop opens: what flies goes at once; one won with the panel open shows in the count alone.
+        spawner.IncreaseCurrentTurnCount();
+        game.Host.Step();
+        Assert.True(plus.Alpha > 0.5f);
+        game.Game.OpenShopButton();
+        Assert.Equal((0f, 0f), (plus.Alpha, image.Alpha));
+        game.Host.RunSeconds(0.6f);
+        string before = game.Interface.TurnCountText!.Content;
+        spawner.IncreaseCurrentTurnCount();
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal((0f, 0f), (plus.Alpha, image.Alpha));
+        Assert.NotEqual(before, game.Interface.TurnCountText.Content);
+    }
+
+    [Fact]
+    public void A_pop_started_while_the_last_still_runs_leaves_the_turn_counter_at_its_own_scale()
     {
         using var game = Veteran(money: 0);
         game.Game.Gameplay();
         var counter = game.Interface.IncreasedTurnImageCanvasGroup!.Transform.Parent!;
 
-        // Each call after the first half second finishes the last animation, whose shake then starts; the
-        // third call's shake starts while the second call's still runs.
+        // Each call after the first half second finishes the last animation, whose pop then starts, so pops
+        // start while the one before still runs.
+        float largest = 0f;
         for (int call = 0; call < 3; call++)
         {
             game.Game.AnimateIncreasedTurnCount();
-            game.Host.RunSeconds(0.6f);
+            for (int frame = 0; frame < 36; frame++)
+            {
+                game.Host.Step();
+                largest = MathF.Max(largest, counter.LocalScale.X);
+            }
         }
-        Assert.NotEqual(System.Numerics.Vector3.One, counter.LocalScale);
+        Assert.True(largest > 1.01f, "The counter never popped.");
         game.Host.RunSeconds(3f);
 
         Assert.Equal(System.Numerics.Vector3.One, counter.LocalScale);

@@ -20,9 +20,10 @@ internal sealed class MergePhaseUnderTest : IDisposable
     /// (3 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
     /// unless the test gives its own.
     /// </summary>
-    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null)
+    public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null,
+        IReadOnlyList<Fusefront.Game.Content.Levels.LevelDefinition>? levels = null)
     {
-        Game = new GameUnderTest(handCursor: handCursor);
+        Game = new GameUnderTest(handCursor: handCursor, levels: levels);
         if (!firstPlay)
         {
             // Saved before the boot, so the level's spawner reads these counts at its start.
@@ -98,6 +99,26 @@ internal sealed class MergePhaseUnderTest : IDisposable
         }
         Game.Host.RunFrames(holdFrames);
         if (!release) return;
+        pointer.Release(end);
+        Game.Host.Step();
+    }
+
+    /// <summary>
+    /// Presses on the pair, moves the pointer to <paramref name="end"/> in <paramref name="moveFrames"/> frames,
+    /// holds it there for <paramref name="holdFrames"/> more and lets go: a hand faster or slower than <see cref="DragTo"/>.
+    /// </summary>
+    public void Swipe(Vector2 end, int moveFrames, int holdFrames)
+    {
+        var pointer = Game.Host.Pointer;
+        var start = PressPoint;
+        pointer.Press(start);
+        Game.Host.Step();
+        for (int i = 1; i <= moveFrames; i++)
+        {
+            pointer.Move(Vector2.Lerp(start, end, (float)i / moveFrames));
+            Game.Host.Step();
+        }
+        Game.Host.RunFrames(holdFrames);
         pointer.Release(end);
         Game.Host.Step();
     }

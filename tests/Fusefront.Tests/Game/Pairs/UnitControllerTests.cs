@@ -218,29 +218,37 @@ public sealed class UnitControllerTests
     }
 
     [Fact]
-    public void A_drop_while_a_tap_still_turns_the_pair_hands_it_over_where_it_stands()
+    public void A_drop_while_a_tap_still_turns_the_pair_finishes_the_turn_and_hands_it_over_over_its_cells()
     {
         using var phase = new MergePhaseUnderTest().Play();
         phase.Tap();
         // Within the turn's 0.3 s: a press (which stops the holder's way back), a short drag holding the pair
         // over two columns, and the release.
+        // The pointer asks for the place the pair is held at, so the release puts it where it stands.
         var pointer = phase.Game.Host.Pointer;
         var press = phase.PressPoint;
+        var over = phase.PointerFor(phase.OverColumn(1));
         pointer.Press(press);
         phase.Game.Host.Step();
         for (int frame = 0; frame < 5; frame++)
         {
             phase.Holder.Position = phase.OverColumn(1);
-            pointer.Move(press + new Vector2(0f, -40f));
+            pointer.Move(over);
             phase.Game.Host.Step();
         }
         var units = phase.Controller.Units.ToArray();
-        var before = units.Select(u => u!.Transform.Position).ToArray();
-        pointer.Release(press + new Vector2(0f, -40f));
+        pointer.Release(over);
         phase.Game.Host.Step();
 
         Assert.Equal(ToZone, phase.Game.Log.Messages.Last(m => m.StartsWith("MergeAreaEvents.UnitsDropped", StringComparison.Ordinal)));
-        // The slide to the cell starts slowly (in-back), so a unit moves far less than the pair's half spacing in its first frame.
-        for (int i = 0; i < units.Length; i++) Assert.InRange(Vector3.Distance(before[i], units[i]!.Transform.Position), 0f, 0.1f);
+        // The turn is finished before the hand-over, so each unit stands over the cell it takes, and from there
+        // the slide starts slowly (in-back): far less than the pair's half spacing in a frame.
+        var before = units.Select(u => u!.Transform.Position).ToArray();
+        phase.Game.Host.Step();
+        for (int i = 0; i < units.Length; i++)
+        {
+            Assert.Equal(units[i]!.UnitGrid!.Transform.Position.X, before[i].X, 2);
+            Assert.InRange(Vector3.Distance(before[i], units[i]!.Transform.Position), 0f, 0.1f);
+        }
     }
 }

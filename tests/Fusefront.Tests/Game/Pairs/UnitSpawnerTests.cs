@@ -6,6 +6,21 @@ namespace Fusefront.Tests.Game.Pairs;
 
 public sealed class UnitSpawnerTests
 {
+    [Theory]
+    [InlineData(3, "Rookie Rookie|Rookie Rifleman")]
+    [InlineData(2, "Rookie Rookie|Rookie Rookie")]
+    public void A_level_deals_its_lesson_pairs_first_while_their_kinds_are_unlocked(int unlocked, string expected)
+    {
+        using var phase = new MergePhaseUnderTest(turns: 3, unlocked: unlocked);
+        phase.Spawner.FirstPairs = [(UnitTypes.Rookie, UnitTypes.Rookie), (UnitTypes.Rookie, UnitTypes.Rifleman)];
+        phase.Play();
+        var dealt = new List<string> { $"{phase.Spawner.SpawnedUnit1!.UnitType} {phase.Spawner.SpawnedUnit2!.UnitType}" };
+        phase.DropOn(0);
+        dealt.Add($"{phase.Spawner.SpawnedUnit1!.UnitType} {phase.Spawner.SpawnedUnit2!.UnitType}");
+        // With two kinds unlocked every dealt unit is a rookie, the second lesson pair included.
+        Assert.Equal(expected, string.Join("|", dealt));
+    }
+
     private const string SpawnLine = "Func::UnitSpawner::SpawnUnit";
 
     /// <summary>

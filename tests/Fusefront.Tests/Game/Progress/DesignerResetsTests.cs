@@ -15,7 +15,7 @@ public sealed class DesignerResetsTests
     [Theory]
     [InlineData("money", "LevelData.json UpgradeElementsData.json", "\"<Level>k__BackingField\":18,", "\"<MoneyRewardList>k__BackingField\":[100,150],")]
     [InlineData("rewards", "CurrencyData.json LevelData.json UpgradeElementsData.json", "\"<Level>k__BackingField\":18,", "\"<MoneyRewardList>k__BackingField\":[],\"<TimeSpentList>k__BackingField\":[\"Level 17")]
-    [InlineData("time", "CurrencyData.json LevelData.json UpgradeElementsData.json", "\"<IsPlayingFirstTime>k__BackingField\":false,", "[100,150],\"<TimeSpentList>k__BackingField\":[]}")]
+    [InlineData("time", "CurrencyData.json LevelData.json UpgradeElementsData.json", "\"<IsPlayingFirstTime>k__BackingField\":false,", "[100,150],\"<TimeSpentList>k__BackingField\":[],")]
     [InlineData("levels", "CurrencyData.json LevelData.json UpgradeElementsData.json", "\"<IsPlayingFirstTime>k__BackingField\":true,\"<IsDragInputActive>k__BackingField\":false,\"<Level>k__BackingField\":1,", "[\"Level 17 Time Spent = (40)\"]")]
     [InlineData("upgrades", "CurrencyData.json LevelData.json UpgradeElementsData.json", "\"<Level>k__BackingField\":18,", "\"<TimeSpentList>k__BackingField\":[\"Level 17")]
     [InlineData("all", "UpgradeElementsData.json", null, null)]

@@ -49,9 +49,9 @@ public sealed class LevelManagerTests
     [InlineData(1, 100)]
     [InlineData(2, 150)]
     [InlineData(3, 200)]
-    [InlineData(4, 200)]
-    [InlineData(9, 200)]
-    public void Each_level_pays_its_reward_and_levels_past_the_list_pay_the_last(int level, int expected)
+    [InlineData(4, 200 + LevelLoop.RewardStepPerLevel)]
+    [InlineData(9, 200 + (6 * LevelLoop.RewardStepPerLevel))]
+    public void Each_level_pays_its_reward_and_levels_past_the_list_pay_the_last_plus_a_step_per_level_beyond(int level, int expected)
     {
         using var game = new GameUnderTest().Boot();
         var data = game.Levels.GetLevelData;
@@ -162,10 +162,10 @@ public sealed class LevelManagerTests
     [Theory]
     [InlineData(int.MaxValue)]
     [InlineData(int.MaxValue - 1)]
-    [InlineData(7)]
+    [InlineData(21)]
     public void A_counter_anywhere_past_the_last_level_loops_like_any_other(int level)
     {
-        using var game = new GameUnderTest(levelCount: 6);
+        using var game = new GameUnderTest(levelCount: 20);
         game.WriteLevelSave(level: level, header: level);
         game.Boot();
 

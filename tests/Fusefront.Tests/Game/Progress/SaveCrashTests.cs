@@ -66,6 +66,8 @@ public sealed class SaveCrashTests
             {
                 replay.Boot();
                 replay.Host.RunSeconds(1f);
+                replay.Game.Gameplay();
+                replay.Host.Step();
                 Act(replay, LaterWin);
                 once = Describe(replay);
             }
@@ -116,6 +118,12 @@ public sealed class SaveCrashTests
         }
         game.Boot();
         game.Host.RunSeconds(1f);
+        if (happening is FirstWin or LaterWin)
+        {
+            // The level is under way (its first sight of the merge phase saves on its own) before the battle is won.
+            game.Game.Gameplay();
+            game.Host.Step();
+        }
         return game;
     }
 
@@ -123,8 +131,6 @@ public sealed class SaveCrashTests
     {
         if (happening is FirstWin or LaterWin)
         {
-            game.Game.Gameplay();
-            game.Host.Step();
             game.Game.Win(40);
             return;
         }

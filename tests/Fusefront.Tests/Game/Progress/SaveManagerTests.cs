@@ -42,6 +42,23 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void A_level_file_from_before_the_prompt_flags_reads_them_unset_and_is_written_back_with_its_keys_unchanged_and_the_flags_after()
+    {
+        string old = LevelKeysWithoutTimeList + ",\"<TimeSpentList>k__BackingField\":[\"Level 1 Time Spent = (3.5)\"]}";
+        using var game = new GameUnderTest();
+        game.WriteSave("LevelData.json", old);
+        game.Boot();
+        var data = game.Levels.GetLevelData;
+        Assert.Equal(4, data.Level);
+        Assert.False(data.IsMergeLessonDone);
+        Assert.False(data.IsTurnPillExplained);
+
+        data.IsMergeLessonDone = true;
+        game.Saves.SaveData(data, data.Name);
+        Assert.Equal(old[..^1] + ",\"<IsMergeLessonDone>k__BackingField\":true,\"<IsTurnPillExplained>k__BackingField\":false}", game.ReadSave("LevelData.json"));
+    }
+
+    [Fact]
     public void An_empty_reward_list_is_written_as_an_empty_array_and_read_back_empty()
     {
         using var game = new GameUnderTest().Boot();

@@ -27,7 +27,15 @@ public sealed class PurchaseTests
         game.Click(row.BuyButton!);
 
         Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+        // The purchase answers: the row flares, and the total runs down from what there was to what is left.
+        Assert.True(row.PurchaseFlash!.Color.A > 0.3f);
+        Assert.InRange(int.Parse(game.Interface.TotalMoneyText!.Content, System.Globalization.CultureInfo.InvariantCulture), price * 3 / 4, price);
+        Assert.Equal(name == "New Unit", game.Interface.UnlockShowcase!.GameObject.ActiveSelf);
+        game.Host.RunSeconds(0.25f);
+        Assert.InRange(int.Parse(game.Interface.TotalMoneyText.Content, System.Globalization.CultureInfo.InvariantCulture), 1, price - 1);
+        game.Host.RunSeconds(MoneyDisplay.MoneyCountDownDuration);
         Assert.Equal("0", game.Interface.TotalMoneyText!.Content);
+        Assert.Equal(0f, row.PurchaseFlash.Color.A, 3);
         Assert.Contains("\"<Money>k__BackingField\":0,", game.ReadSave("CurrencyData.json"));
         Assert.Contains(savedLevel, game.ReadSave("UpgradeElementsData.json"));
         Assert.Equal(name == "New Unit" ? 1 : 0, events.Unlocks);
@@ -58,6 +66,16 @@ public sealed class PurchaseTests
         int level = upgrade.LevelIn(game.Upgrades.UpgradeElementsData);
 
         Buy(game, upgrade);
+        // The press is answered all the same: the price shakes and flashes.
+        game.Click(row.LockedLook!.GetComponent<Fusefront.Platform.UI.Button>()!);
+        Assert.True(row.IsShaking);
+        Assert.InRange(row.PriceText!.Color.G, 0f, 0.6f);
+        game.Host.RunSeconds(0.1f);
+        Assert.NotEqual(LockedRest(row), row.LockedLook.GetComponent<Fusefront.Platform.UI.UiRect>()!.AnchoredPosition);
+        game.Host.RunSeconds(UpgradeControl.RefusedShakeDuration);
+        Assert.False(row.IsShaking);
+        Assert.Equal(row.PriceColor, row.PriceText.Color);
+        Assert.Equal(LockedRest(row), row.LockedLook.GetComponent<Fusefront.Platform.UI.UiRect>()!.AnchoredPosition);
 
         Assert.Equal(price - 1, game.Levels.GetCurrencyData.Money);
         Assert.Equal(level, upgrade.LevelIn(game.Upgrades.UpgradeElementsData));
@@ -65,6 +83,9 @@ public sealed class PurchaseTests
         Assert.Equal(savedRecord, game.ReadSave("UpgradeElementsData.json"));
         Assert.Equal((0, 0), (events.Unlocks, events.Turns));
     }
+
+    /// <summary>Where the locked look stands at rest: the buy control's place on its row.</summary>
+    internal static System.Numerics.Vector2 LockedRest(UpgradeControl row) => row.BuyButton!.GameObject.GetComponent<Fusefront.Platform.UI.UiRect>()!.AnchoredPosition;
 
     /// <summary>The last level, bought with exactly its price: the money change first shows the row locked at the old level.</summary>
     [Theory]
