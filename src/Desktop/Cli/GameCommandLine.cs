@@ -1,21 +1,28 @@
 using System.CommandLine;
-using System.Globalization;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Fusefront.Desktop.Hosting;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Platform.Hosting;
 
 namespace Fusefront.Desktop.Cli;
 
 /// <summary>
 /// The executable's command line: parses and checks every option and hands a clean <see cref="LaunchOptions"/>
-/// to the launcher. Bad arguments exit 2 with the reason and the usage.
+/// to the launcher. A bad argument exits 2 with one line naming the option, what it got and what it wants,
+/// then a hint to --help. Numbers read the same in every locale, and no argument is ever taken for a
+/// response file.
 /// </summary>
 public static class GameCommandLine
 {
     private static readonly string[] _resetTargets = ["levels", "money", "upgrades", "rewards", "time", "all"];
+    private static readonly string[] _logLevels = ["information", "warning"];
 
     /// <summary>Fastest game time allowed: at this speed one 60 Hz frame runs a thousand steps, the most a frame runs.</summary>
-    public const float MaximumTimeScale = 1000f;
+    public const float MaximumTimeScale = PointerRecording.MaximumTimeScale;
+
+    /// <summary>Slowest game time allowed: slower, a --quit-after run would outlast its player.</summary>
+    public const float MinimumTimeScale = PointerRecording.MinimumTimeScale;
 
     /// <summary>Highest level a run can be started at.</summary>
     public const int MaximumStartLevel = 1_000_000;
@@ -27,38 +34,35 @@ public static class GameCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<LaunchOptions, TextWriter, int> launch)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (else FUSEFRONT_DATA_DIR, else the per-user folder).", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var seed = OptionValues.Integer("--seed", "Seed of the game's random numbers.", "N", int.MinValue, int.MaxValue);
         var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time, as fast as possible." };
-        var timeScale = new Option<float>("--time-scale") { Description = $"Speed of game time (1 is normal; above 0, at most {MaximumTimeScale:0}).", HelpName = "X", DefaultValueFactory = _ => 1f };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time.", HelpName = "SECONDS" };
+        var timeScale = OptionValues.Real("--time-scale", $"Speed of game time (1 is normal; from {MinimumTimeScale:0.00} to {MaximumTimeScale:0}).", "X", MinimumTimeScale, MaximumTimeScale);
+        var quitAfter = OptionValues.Real("--quit-after", "Quit after this many seconds of game time.", "SECONDS", 0, double.MaxValue);
         var screenshot = new Option<string[]>("--screenshot") { Description = "Save a PNG of the window at a game time, no later than --quit-after; repeatable. Window mode only.", HelpName = "FILE.png@SECONDS" };
-        var scene = new Option<int>("--scene") { Description = "Build index of the scene to boot.", HelpName = "N", DefaultValueFactory = _ => 0 };
-        var logLevel = new Option<string>("--log-level") { Description = "Lowest level printed to the console.", DefaultValueFactory = _ => "warning" };
-        logLevel.AcceptOnlyFromAmong("information", "warning");
+        var scene = OptionValues.Integer("--scene", "Build index of the scene to boot.", "N", 0, int.MaxValue);
+        var logLevel = OptionValues.Choice("--log-level", "Lowest level printed to the console.", _logLevels);
         var handCursor = new Option<bool>("--hand-cursor") { Description = "Draw a hand in place of the mouse pointer that presses with each click, for recordings and demonstrations." };
         var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame timings to FILE at exit.", HelpName = "FILE", Hidden = true };
 
-        var crowd = new Option<int>("--showroom-crowd") { Description = "Extra shapes in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
-        var figures = new Option<int>("--showroom-figures") { Description = "Fighter-sized figures in the showroom, for measuring the renderer.", HelpName = "N", Hidden = true };
-        var battle = new Option<int>("--showroom-battle") { Description = "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", HelpName = "N", Hidden = true };
+        var crowd = Hide(OptionValues.Integer("--showroom-crowd", "Extra shapes in the showroom, for measuring the renderer.", "N", 0, 5000));
+        var figures = Hide(OptionValues.Integer("--showroom-figures", "Fighter-sized figures in the showroom, for measuring the renderer.", "N", 0, 5000));
+        var battle = Hide(OptionValues.Integer("--showroom-battle", "Fighters a side in a battle the showroom starts, for watching and measuring the battle.", "N", 0, 500));
 
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in player bot plays, through the same pointer path as the mouse; one result line per finished battle on standard output." };
         var noShop = new Option<bool>("--no-shop") { Description = "With --autoplay: the bot never buys in the shop." };
-        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N finished battles.", HelpName = "N" };
-        var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE, to replay the game.", HelpName = "FILE" };
+        var levels = OptionValues.Integer("--levels", "Exit 0 after N finished battles.", "N", 1, int.MaxValue);
+        var record = new Option<string?>("--record") { Description = "Write the seed and every pointer edge with its frame to FILE as the game goes, to replay the game.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back a recording made with --record (its seed and time scale; in the window or with --headless).", HelpName = "FILE" };
-        var monkey = new Option<long?>("--monkey") { Description = "Send N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", HelpName = "N" };
+        var monkey = OptionValues.Long("--monkey", "Send exactly N random pointer events anywhere, controls included, with the game's rules checked every frame; exit 1 at the first broken one.", "N", 1, 1_000_000_000_000);
 
+        var reset = OptionValues.Choice("--reset", "Apply a designer reset to the save files, then exit.", _resetTargets);
         var renderIcon = new Option<string?>("--render-icon") { Description = "Draw the game's icon into FILE (.png, .ico or .icns), then exit.", HelpName = "FILE", Hidden = true };
         var balanceReport = new Option<bool>("--balance-report") { Description = "Play the bot over --seeds, with and without the shop, each seed in a world of its own on all cores, and print a table per level; then exit." };
         var seeds = new Option<string>("--seeds") { Description = "With --balance-report (which also takes --levels-dir): the seeds, as 1-5 or 1,3,7.", HelpName = "LIST", DefaultValueFactory = _ => "1-5" };
-        var battles = new Option<int>("--battles") { Description = "With --balance-report: battles each run plays.", HelpName = "N", DefaultValueFactory = _ => 60 };
-        var parallel = new Option<int>("--parallel") { Description = "With --balance-report: runs played at once (the cores by default).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var battles = OptionValues.Integer("--battles", "With --balance-report: battles each run plays (60 by default).", "N", 1, 10_000);
+        var parallel = OptionValues.Integer("--parallel", "With --balance-report: runs played at once (the cores by default).", "N", 1, int.MaxValue);
         var levelsDir = new Option<string?>("--levels-dir") { Description = "Play the level files (*.json) of DIR instead of the built-in ones; in the window, F5 rebuilds the current level from its file.", HelpName = "DIR" };
-        var startLevel = new Option<int?>("--start-level") { Description = $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", HelpName = "N" };
-
-        var reset = new Option<string?>("--reset") { Description = "Apply a designer reset to the save files, then exit.", HelpName = string.Join('|', _resetTargets) };
-        reset.AcceptOnlyFromAmong(_resetTargets);
+        var startLevel = OptionValues.Integer("--start-level", $"Start the run at level N (1 to {MaximumStartLevel}), past the first play; needs a fresh data folder.", "N", 1, MaximumStartLevel);
 
         var root = new RootCommand("Fusefront: merge your fighters, then send them against the enemy line.");
         foreach (var option in new Option[] { dataDir, seed, headless, autoplay, noShop, levels, record, replay, monkey, timeScale, quitAfter, screenshot, scene, levelsDir, startLevel, logLevel, handCursor, frameStats, crowd, figures, battle, balanceReport, seeds, battles, parallel, reset, renderIcon })
@@ -72,61 +76,61 @@ public static class GameCommandLine
         {
             ran = true;
             var problems = new List<string>();
-            float scale = parse.GetValue(timeScale);
-            // At zero the game would never move and a --quit-after run would never end.
-            if (!(scale > 0 && scale <= MaximumTimeScale)) problems.Add(string.Create(CultureInfo.InvariantCulture, $"--time-scale must be above 0 and at most {MaximumTimeScale:0}, got {scale}."));
+            void Check(string? problem)
+            {
+                if (problem is not null) problems.Add(problem);
+            }
+
             double? quit = parse.GetValue(quitAfter);
-            if (quit is { } q && !(q >= 0 && !double.IsInfinity(q))) problems.Add($"--quit-after must be zero or more seconds, got {q}.");
-            int sceneIndex = parse.GetValue(scene);
-            int crowdSize = parse.GetValue(crowd);
-            if (crowdSize is < 0 or > 5000) problems.Add($"--showroom-crowd must be 0 to 5000, got {crowdSize}.");
-            int figureCount = parse.GetValue(figures);
-            if (figureCount is < 0 or > 5000) problems.Add($"--showroom-figures must be 0 to 5000, got {figureCount}.");
-            int battleSize = parse.GetValue(battle);
-            if (battleSize is < 0 or > 500) problems.Add($"--showroom-battle must be 0 to 500, got {battleSize}.");
-            if (sceneIndex < 0) problems.Add($"--scene must be a build index of zero or more, got {sceneIndex}.");
             bool isHeadless = parse.GetValue(headless);
             var shots = new List<ScreenshotRequest>();
             foreach (string text in parse.GetValue(screenshot) ?? [])
             {
-                if (ScreenshotRequest.TryParse(text, out var shot, out string reason)) shots.Add(shot);
-                else problems.Add(reason);
+                if (ScreenshotRequest.TryParse(text, out var shot, out string reason))
+                {
+                    shots.Add(shot);
+                    Check(OptionValues.CheckFileToWrite("--screenshot", shot.Path));
+                }
+                else
+                {
+                    problems.Add(reason);
+                }
             }
-            if (isHeadless && shots.Count > 0) problems.Add("--screenshot needs the window; it cannot be used with --headless.");
+            if (isHeadless && shots.Count > 0) problems.Add("--screenshot: got a screenshot with --headless, wants the window: drop one of them.");
             if (quit is { } end)
             {
                 foreach (var shot in shots.Where(s => s.AtSeconds > end))
                 {
-                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot at {shot.AtSeconds} s would never be taken: the run quits after {end} s."));
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot: got a shot at {shot.AtSeconds} s, wants one no later than --quit-after {end} s, or it would never be taken."));
                 }
             }
             string? dataPath = parse.GetValue(dataDir);
-            if (dataPath is not null && string.IsNullOrWhiteSpace(dataPath)) problems.Add("--data-dir cannot be empty.");
+            Check(OptionValues.CheckFolder("--data-dir", dataPath));
             bool isAutoplay = parse.GetValue(autoplay);
-            int? levelCount = parse.GetValue(levels);
-            if (levelCount is < 1) problems.Add($"--levels must be 1 or more, got {levelCount}.");
             long? monkeyEvents = parse.GetValue(monkey);
-            if (monkeyEvents is < 1) problems.Add($"--monkey must be 1 or more events, got {monkeyEvents}.");
             string? recordPath = parse.GetValue(record);
             string? replayPath = parse.GetValue(replay);
-            if (recordPath is not null && string.IsNullOrWhiteSpace(recordPath)) problems.Add("--record cannot be empty.");
-            if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop is for the bot: use it with --autoplay.");
-            int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
-            if (players > 1) problems.Add("--autoplay, --replay and --monkey each decide who plays: use one of them.");
-            if (replayPath is not null && recordPath is not null) problems.Add("--record cannot record a --replay: the recording is the file already.");
+            string? statsPath = parse.GetValue(frameStats);
+            Check(OptionValues.CheckFileToWrite("--record", recordPath));
+            Check(OptionValues.CheckFileToWrite("--frame-stats", statsPath));
+            Check(OptionValues.CheckFileToRead("--replay", replayPath, PointerRecording.MaximumBytes, "a recording made with --record"));
             string? iconPath = parse.GetValue(renderIcon);
-            if (iconPath is not null && Icons.IconCommand.Check(iconPath) is { } badIcon) problems.Add(badIcon);
+            Check(OptionValues.CheckFileToWrite("--render-icon", iconPath));
+            if (iconPath is not null && !string.IsNullOrWhiteSpace(iconPath)) Check(Icons.IconCommand.Check(iconPath));
             string? levelsFolder = parse.GetValue(levelsDir);
-            if (levelsFolder is not null && LevelsFolderProblem(levelsFolder) is { } levelsProblem) problems.Add(levelsProblem);
+            Check(OptionValues.CheckFolder("--levels-dir", levelsFolder) ?? LevelsFolderProblem(levelsFolder));
             int? firstLevel = parse.GetValue(startLevel);
-            if (firstLevel is < 1 or > MaximumStartLevel) problems.Add($"--start-level must be 1 to {MaximumStartLevel}, got {firstLevel}.");
-            if (firstLevel is not null && parse.GetValue(reset) is not null) problems.Add("--start-level starts a run; --reset changes the saves and exits: use one of them.");
-            Platform.Hosting.PointerRecording? recording = null;
+            if (firstLevel is not null && parse.GetValue(reset) is not null) problems.Add("--start-level: got it with --reset, wants a run of its own: --reset changes the saves and exits.");
+            if (parse.GetValue(noShop) && !isAutoplay) problems.Add("--no-shop: got it without --autoplay, wants the bot to play: it is the bot's shopping it stops.");
+            int players = (isAutoplay ? 1 : 0) + (replayPath is not null ? 1 : 0) + (monkeyEvents is not null ? 1 : 0);
+            if (players > 1) problems.Add("--autoplay, --replay, --monkey: got more than one, wants one: each decides who plays.");
+            if (replayPath is not null && recordPath is not null) problems.Add("--record: got it with --replay, wants a run of its own: the recording is the file already.");
+            PointerRecording? recording = null;
             if (replayPath is not null && problems.Count == 0)
             {
                 try
                 {
-                    recording = Platform.Hosting.PointerRecording.Load(replayPath);
+                    recording = PointerRecording.Load(replayPath);
                 }
                 catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
                 {
@@ -136,21 +140,18 @@ public static class GameCommandLine
 
             bool isReport = parse.GetValue(balanceReport);
             var seedList = Game.Autoplay.BalanceReport.ParseSeeds(parse.GetValue(seeds) ?? "");
-            if (seedList is null) problems.Add($"--seeds must be seeds such as 1-5 or 1,3,7, got \"{parse.GetValue(seeds)}\".");
-            int battleCount = parse.GetValue(battles);
-            if (battleCount is < 1 or > 10_000) problems.Add($"--battles must be 1 to 10000, got {battleCount}.");
-            int parallelRuns = parse.GetValue(parallel);
-            if (parallelRuns < 1) problems.Add($"--parallel must be 1 or more, got {parallelRuns}.");
+            if (seedList is null) problems.Add(OptionValues.Problem("--seeds", parse.GetValue(seeds) ?? "", "seeds such as 1-5 or 1,3,7"));
+            int battleCount = parse.GetValue(battles) ?? 60;
+            int parallelRuns = parse.GetValue(parallel) ?? Environment.ProcessorCount;
             if (!isReport && (parse.GetResult(seeds) is { Implicit: false } || parse.GetResult(battles) is { Implicit: false } || parse.GetResult(parallel) is { Implicit: false }))
             {
-                problems.Add("--seeds, --battles and --parallel are for --balance-report.");
+                problems.Add("--seeds, --battles, --parallel: got one without --balance-report, wants it only with the report, which alone plays them.");
             }
-            if (isReport && players > 0) problems.Add("--balance-report plays the bot itself: leave out --autoplay, --replay and --monkey.");
+            if (isReport && players > 0) problems.Add("--balance-report: got it with --autoplay, --replay or --monkey, wants none of them: it plays the bot itself.");
 
             if (problems.Count > 0)
             {
-                foreach (string problem in problems) error.WriteLine(problem);
-                WriteUsage(root, error);
+                WriteProblem(error, problems[0]);
                 exitCode = ExitCodes.BadArguments;
                 return exitCode;
             }
@@ -204,34 +205,34 @@ public static class GameCommandLine
                 DataFolder = folder,
                 Seed = recording?.Seed ?? parse.GetValue(seed) ?? Environment.TickCount,
                 Headless = isHeadless,
-                TimeScale = scale,
+                TimeScale = (float)(parse.GetValue(timeScale) ?? 1.0),
                 QuitAfterSeconds = quit,
                 Screenshots = shots,
-                Scene = sceneIndex,
+                Scene = parse.GetValue(scene) ?? 0,
+                LevelsFolder = levelsFolder is null ? null : Path.GetFullPath(levelsFolder),
+                StartLevel = firstLevel,
                 ConsoleLogLevel = parse.GetValue(logLevel) == "information" ? LogLevel.Information : LogLevel.Warning,
                 HandCursor = parse.GetValue(handCursor),
-                ShowroomCrowd = crowdSize,
-                ShowroomFigures = figureCount,
-                ShowroomBattle = battleSize,
-                FrameStatsPath = parse.GetValue(frameStats) is { } stats ? Path.GetFullPath(stats) : null,
+                ShowroomCrowd = parse.GetValue(crowd) ?? 0,
+                ShowroomFigures = parse.GetValue(figures) ?? 0,
+                ShowroomBattle = parse.GetValue(battle) ?? 0,
+                FrameStatsPath = statsPath is null ? null : Path.GetFullPath(statsPath),
                 Autoplay = isAutoplay,
                 NoShop = parse.GetValue(noShop),
-                Levels = levelCount,
+                Levels = parse.GetValue(levels),
                 RecordPath = recordPath is null ? null : Path.GetFullPath(recordPath),
                 Replay = recording,
                 MonkeyEvents = monkeyEvents,
-                LevelsFolder = levelsFolder is null ? null : Path.GetFullPath(levelsFolder),
-                StartLevel = firstLevel,
             };
             exitCode = launch(options, error);
             return exitCode;
         });
 
-        ParseResult result = root.Parse(args);
+        // An argument starting with '@' is a file name or a value, never a file of more arguments.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0 && result.Action is not System.CommandLine.Help.HelpAction)
         {
-            foreach (ParseError parseError in result.Errors) error.WriteLine(parseError.Message);
-            WriteUsage(root, error);
+            WriteProblem(error, result.Errors[0].Message);
             return ExitCodes.BadArguments;
         }
 
@@ -241,22 +242,30 @@ public static class GameCommandLine
     }
 
     /// <summary>Why <paramref name="folder"/> cannot be a folder of levels, or null; its files are checked at launch.</summary>
-    private static string? LevelsFolderProblem(string folder)
+    private static string? LevelsFolderProblem(string? folder)
     {
-        if (!Directory.Exists(folder)) return $"--levels-dir {folder} is not a folder.";
+        if (folder is null) return null;
+        if (!Directory.Exists(folder)) return OptionValues.Problem("--levels-dir", folder, "a folder of level files (*.json), but there is no such folder");
         try
         {
-            return Directory.EnumerateFiles(folder, "*.json").Any() ? null : $"--levels-dir {folder} holds no level files (*.json).";
+            return Directory.EnumerateFiles(folder, "*.json").Any() ? null : OptionValues.Problem("--levels-dir", folder, "a folder of level files (*.json), but it holds none");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"--levels-dir {folder} cannot be read: {ex.Message}";
+            return OptionValues.Problem("--levels-dir", folder, $"a folder of level files that can be read ({ex.Message})");
         }
     }
 
-    private static void WriteUsage(RootCommand root, TextWriter error)
+    /// <summary>One line for the fault, one for where to look.</summary>
+    private static void WriteProblem(TextWriter error, string problem)
     {
-        error.WriteLine();
-        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        error.WriteLine(problem.ReplaceLineEndings(" "));
+        error.WriteLine(OptionValues.HelpHint);
+    }
+
+    private static Option<T> Hide<T>(Option<T> option)
+    {
+        option.Hidden = true;
+        return option;
     }
 }

@@ -12,21 +12,21 @@ public readonly record struct ScreenshotRequest(string Path, double AtSeconds)
         int at = text.LastIndexOf('@');
         if (at <= 0 || at == text.Length - 1)
         {
-            error = $"--screenshot wants FILE.png@SECONDS, got '{text}'.";
+            error = $"--screenshot: got '{text}', wants FILE.png@SECONDS.";
             return false;
         }
         string seconds = text[(at + 1)..];
         if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
             || double.IsNaN(time) || double.IsInfinity(time) || time < 0)
         {
-            error = $"--screenshot time '{seconds}' is not a number of seconds of zero or more.";
+            error = $"--screenshot: got '{text}', wants a time after the '@' of zero or more seconds, with '.' as the decimal point.";
             return false;
         }
         string file = text[..at];
         // The window library picks the image format by extension and writes nothing for one it does not know.
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            error = $"--screenshot file '{file}' must end in .png.";
+            error = $"--screenshot: got '{text}', wants a file name ending in .png.";
             return false;
         }
         request = new ScreenshotRequest(System.IO.Path.GetFullPath(file), time);

@@ -44,6 +44,17 @@ public static class GameLauncher
             return ExitCodes.Fault;
         }
         var probeTime = Stopwatch.GetElapsedTime(probeStart);
+        TextWriter? recordingFile = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            recordingFile = PlaySession.OpenRecordingFile(recordPath, out string? problem);
+            if (recordingFile is null)
+            {
+                error.WriteLine(problem);
+                error.WriteLine(OptionValues.HelpHint);
+                return ExitCodes.BadArguments;
+            }
+        }
 
         World? world = null;
         try
@@ -71,7 +82,7 @@ public static class GameLauncher
 
             var stop = new StopRequest();
             using var signals = new StopSignals(stop);
-            var session = new PlaySession(world, options, output, stop);
+            var session = new PlaySession(world, options, output, stop, recordingFile);
             HostStopReason? ended;
             try
             {
@@ -109,6 +120,7 @@ public static class GameLauncher
         finally
         {
             world?.Dispose();
+            recordingFile?.Dispose();
         }
     }
 
@@ -118,12 +130,14 @@ public static class GameLauncher
         if (!WritableFolder.TryPrepare(options.DataFolder, out string reason))
         {
             error.WriteLine($"data folder {options.DataFolder} cannot be used: {reason}");
+            error.WriteLine(OptionValues.HelpHint);
             return ExitCodes.BadArguments;
         }
         foreach (string folder in options.Screenshots.Select(s => Path.GetDirectoryName(s.Path)!).Distinct())
         {
             if (WritableFolder.TryPrepare(folder, out reason)) continue;
             error.WriteLine($"--screenshot folder {folder} cannot be used: {reason}");
+            error.WriteLine(OptionValues.HelpHint);
             return ExitCodes.BadArguments;
         }
         return null;

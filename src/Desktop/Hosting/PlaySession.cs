@@ -22,14 +22,35 @@ public sealed class PlaySession
     private readonly StopRequest _stop;
     private GameRun? _run;
     private MonkeyPointer? _monkey;
-    private PointerRecording? _recording;
+    private readonly TextWriter? _recordingFile;
+    private RecordingPointer? _recorder;
 
-    public PlaySession(World world, LaunchOptions options, TextWriter output, StopRequest stop)
+    /// <param name="recordingFile">The --record file, already opened (so a bad path is found before play); null records nothing.</param>
+    public PlaySession(World world, LaunchOptions options, TextWriter output, StopRequest stop, TextWriter? recordingFile = null)
     {
         _world = world;
         _options = options;
         _output = output;
         _stop = stop;
+        _recordingFile = recordingFile;
+    }
+
+    /// <summary>Opens the --record file for writing; null with a one-line reason when it cannot be.</summary>
+    public static TextWriter? OpenRecordingFile(string path, out string? problem)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            problem = null;
+            return new StreamWriter(stream, new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = OptionValues.Problem("--record", path, $"a file that can be written ({ex.Message})");
+            return null;
+        }
     }
 
     public string? FinishReason => _run?.FinishReason;
@@ -46,9 +67,9 @@ public sealed class PlaySession
             replay.Script(script, _world.Screen.Width, _world.Screen.Height);
             pointer = script;
         }
-        if (_options.RecordPath is not null)
+        if (_recordingFile is not null)
         {
-            _recording = new PointerRecording
+            var recording = new PointerRecording
             {
                 Seed = _options.Seed,
                 FrameTime = FixedFrameTime,
@@ -56,7 +77,7 @@ public sealed class PlaySession
                 ScreenWidth = _world.Screen.Width,
                 ScreenHeight = _world.Screen.Height,
             };
-            pointer = new RecordingPointer(pointer, _world.Clock, _recording);
+            pointer = _recorder = new RecordingPointer(pointer, _world.Clock, recording, _recordingFile);
         }
         // A replay ends where the recording ended, unless it is told to stop sooner.
         // The monkey reports once, at the end, rather than per battle.
@@ -65,19 +86,22 @@ public sealed class PlaySession
         {
             StopAtFrame = _options.Replay?.EndFrame,
         };
+        // A battle's end is a good moment for the recording to reach the disk: it loses nothing up to there.
+        if (_recorder is { } recorder) _run.Reporter.BattleFinished += _ => recorder.Flush();
         return _run;
     }
 
-    /// <summary>Writes the recording, also after a fault: that is when a player needs it most.</summary>
+    /// <summary>Ends the recording with its last frame, also after a fault: that is when a player needs it most.</summary>
     public void SaveRecording()
     {
-        if (_recording is null || _options.RecordPath is not { } path) return;
+        if (_recordingFile is null || _options.RecordPath is not { } path) return;
         try
         {
-            _recording.Save(path);
-            _world.Log.Info($"Recording written to {path}: {_recording.Steps.Count} pointer steps, {_recording.EndFrame} frames");
+            _recorder?.Finish();
+            _recordingFile.Dispose();
+            if (_recorder is { } recorder) _world.Log.Info($"Recording written to {path}: {recorder.StepCount} pointer steps, {recorder.Recording.EndFrame} frames");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _world.Log.Warning($"Recording could not be written to {path}: {ex.Message}");
         }
@@ -105,7 +129,8 @@ public sealed class PlaySession
             return ExitCodes.Fault;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"monkey: {_monkey.EventsSent} events over {_world.Clock.FrameCount} frames ({_world.Clock.TimeAsDouble:0.0} s of game time), {_run.Reporter.Finished} battles, every rule held (seed {_options.Seed})"));
+            $"monkey: {_monkey.EventsSent} events over {_world.Clock.FrameCount} frames ({_world.Clock.TimeAsDouble:0.0} s of game time), {_run.Reporter.Finished} battles, "
+            + $"{_monkey.BattlesWon} won, highest level {_monkey.HighestLevel}, {_monkey.ShopVisits} shop visits, {_monkey.Purchases} purchases, every rule held (seed {_options.Seed})"));
         return null;
     }
 }

@@ -6,6 +6,7 @@ using Fusefront.Game.Pairs;
 using Fusefront.Game.Progress;
 using Fusefront.Game.Shop;
 using Fusefront.Platform.Scenes;
+using Fusefront.Platform.Storage;
 
 namespace Fusefront.Game.Autoplay;
 
@@ -13,7 +14,9 @@ namespace Fusefront.Game.Autoplay;
 /// The rules the game must keep whatever the player does, checked after every frame: every unit and its cell
 /// point at each other, no cell holds two units, no unit is both in the pair and on the board, turn counts and
 /// money and the level's time are never negative, a level ends in at most one battle, and the game never stands still for a minute
-/// of game time.
+/// of game time. Money falls only by the price of a purchase, a win pays its level's reward exactly once, and
+/// after every save the files hold exactly the records in memory (rules broken inside an event are reported
+/// at the frame's check).
 /// </summary>
 public sealed class GameInvariants
 {
@@ -31,6 +34,11 @@ public sealed class GameInvariants
     private long _fingerprint;
     private double _lastChange;
     private long _events;
+    private int _moneySeen = -1;
+    private long _pricesThisFrame;
+    private int _moneyAtLastChange;
+    private string? _brokenInEvent;
+    private (long MoneyBefore, long Due, int Reward)? _winToCheck;
 
     public GameInvariants(World world) => _world = world;
 
@@ -45,10 +53,16 @@ public sealed class GameInvariants
             _game.OnGameWin += CountOutcome;
             _game.OnGameLose += CountOutcome;
             _game.OnMoneyChange += CountEvent;
+            _game.OnGameWin += NoteWin;
+            if (ManagerSingleton.Find<UpgradeManager>(_world) is { } shop) shop.Purchased += CheckPurchase;
+            if (ManagerSingleton.Find<SaveManager>(_world) is { } saves) saves.Saved += CheckSaved;
             _lastChange = _world.Clock.TimeAsDouble;
         }
+        if (_brokenInEvent is { } inEvent) return inEvent;
         if (_outcomesThisLevel > 1) return $"level ended in {_outcomesThisLevel} battles";
         if (_game.CurrencyData.Money < 0) return $"money is negative: {_game.CurrencyData.Money}";
+        if (CheckWinPayment() is { } paid) return paid;
+        if (CheckMoneyFall() is { } fell) return fell;
         if (ManagerSingleton.Find<LevelManager>(_world) is { TimeSpent: < 0f } levels) return string.Create(CultureInfo.InvariantCulture, $"the level's time is negative: {levels.TimeSpent:0.00}");
 
         if (_board is null || _board.IsDestroyed) _board = _world.FindFirst<MergeArea>();
@@ -75,7 +89,75 @@ public sealed class GameInvariants
         _events++;
     }
 
-    private void CountEvent() => _events++;
+    private void CountEvent()
+    {
+        _events++;
+        _moneyAtLastChange = _game!.CurrencyData.Money;
+    }
+
+    /// <summary>Since the last frame the money fell by no more than the prices paid in it.</summary>
+    private string? CheckMoneyFall()
+    {
+        int money = _game!.CurrencyData.Money;
+        long floor = (long)_moneySeen - _pricesThisFrame;
+        string? broken = _moneySeen >= 0 && money < floor
+            ? string.Create(CultureInfo.InvariantCulture, $"money fell from {_moneySeen} to {money} with {_pricesThisFrame} paid in the shop")
+            : null;
+        _moneySeen = money;
+        _pricesThisFrame = 0;
+        return broken;
+    }
+
+    private void CheckPurchase(Upgrade upgrade, int price, int moneyBefore)
+    {
+        _pricesThisFrame += price;
+        int money = _game!.CurrencyData.Money;
+        if (money != moneyBefore - price) Break(string.Create(CultureInfo.InvariantCulture, $"buying {upgrade} for {price} took the money from {moneyBefore} to {money}"));
+    }
+
+    /// <summary>
+    /// Runs after the level manager's handlers of the win: the battle's money came with the last money event,
+    /// so what the money grows from there to the frame's end is the level reward, paid exactly once (short of the top).
+    /// </summary>
+    private void NoteWin()
+    {
+        if (ManagerSingleton.Find<LevelManager>(_world) is not { } levels) return;
+        long before = _moneyAtLastChange;
+        _winToCheck = (before, Math.Min(levels.MoneyReward, int.MaxValue - before), levels.MoneyReward);
+    }
+
+    private string? CheckWinPayment()
+    {
+        if (_winToCheck is not { } win) return null;
+        _winToCheck = null;
+        long paid = _game!.CurrencyData.Money - win.MoneyBefore + _pricesThisFrame;
+        if (paid == win.Due) return null;
+        return string.Create(CultureInfo.InvariantCulture, $"the win paid {paid} on top of the battle's money; the level reward is {win.Reward}");
+    }
+
+    /// <summary>Each file just written holds the record in memory, byte for byte.</summary>
+    private void CheckSaved(IReadOnlyList<string> files)
+    {
+        foreach (string file in files)
+        {
+            if (InMemory(file) is not { } expected) continue;
+            if (!_world.Storage.TryReadAllText(file, out string? text, out string? error)) Break($"{file} cannot be read back after its save: {error}");
+            else if (text != expected) Break($"{file} holds {text} after its save, but the record in memory is {expected}");
+        }
+    }
+
+    /// <summary>The save text of the record whose file is <paramref name="file"/>, or null for a file of no record.</summary>
+    private string? InMemory(string file)
+    {
+        var levels = ManagerSingleton.Find<LevelManager>(_world);
+        var upgrades = ManagerSingleton.Find<UpgradeManager>(_world);
+        if (levels is not null && file == SaveManager.FileNameOf(levels.GetLevelData.Name)) return JsonRecordWriter.Write(levels.GetLevelData);
+        if (levels is not null && file == SaveManager.FileNameOf(levels.GetCurrencyData.Name)) return JsonRecordWriter.Write(levels.GetCurrencyData);
+        if (upgrades is not null && file == SaveManager.FileNameOf(upgrades.UpgradeElementsData.Name)) return JsonRecordWriter.Write(upgrades.UpgradeElementsData);
+        return null;
+    }
+
+    private void Break(string rule) => _brokenInEvent ??= rule;
 
     private string? CheckBoard(MergeArea board)
     {

@@ -162,10 +162,17 @@ public sealed class GameManager : Behaviour
         EnterState(GameState.Win);
         Shop.HideSurrender();
         SetWinUI();
-        EarnMoney(earnedMoney);
-        MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
-        int moneyBeforeReward = CurrencyData.Money;
-        OnGameWin?.Invoke();
+        // The battle's money, the reward, the next level and the end of the first play reach the disk as one.
+        int moneyBeforeReward;
+        using (var commit = Levels?.Saves?.BeginCommit())
+        {
+            EarnMoney(earnedMoney);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnWin, earnedMoney);
+            moneyBeforeReward = CurrencyData.Money;
+            OnGameWin?.Invoke();
+            WriteLedger($"win earned={earnedMoney} reward={CurrencyData.Money - moneyBeforeReward}");
+            commit?.Complete();
+        }
         MoneyDisplay.ShowLevelReward(moneyBeforeReward);
         Shop.SetUpgradeNotification();
         VibrateOnMobile();
@@ -178,11 +185,16 @@ public sealed class GameManager : Behaviour
         MinimumUnitToSpawn += 1;
         Shop.HideSurrender();
         SetLoseUI();
-        int paid = MoneyPaidForLoss(earnedMoney);
-        // The first play pays nothing and raises no money change.
-        if (!LevelData.IsPlayingFirstTime) EarnMoney(paid);
-        MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
-        OnGameLose?.Invoke();
+        using (var commit = Levels?.Saves?.BeginCommit())
+        {
+            int paid = MoneyPaidForLoss(earnedMoney);
+            // The first play pays nothing and raises no money change.
+            if (!LevelData.IsPlayingFirstTime) EarnMoney(paid);
+            MoneyDisplay.ShowEarned(Interface.EarnedMoneyTextOnLose, paid);
+            OnGameLose?.Invoke();
+            WriteLedger($"loss earned={paid}");
+            commit?.Complete();
+        }
         VibrateOnMobile();
     }
 
@@ -200,18 +212,24 @@ public sealed class GameManager : Behaviour
 
     // ----- money -----
 
+    /// <summary>Adds money; the sum stops at the largest amount the record can hold rather than wrapping.</summary>
     public void EarnMoney(int amount)
     {
-        CurrencyData.Money += amount;
+        CurrencyData.Money = (int)Math.Clamp((long)CurrencyData.Money + amount, 0, int.MaxValue);
+        // Inside a win or a loss the money goes into that happening's ledger line.
+        if (Levels?.Saves is { IsCommitOpen: false }) WriteLedger($"earned {amount}");
         Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();
     }
 
+    /// <summary>The books of the player's money and progress, one line per saved change (see <see cref="MoneyLedger"/>).</summary>
+    public void WriteLedger(string happening) => World.Log.Info(MoneyLedger.Line(happening, CurrencyData, LevelData, Upgrades?.UpgradeElementsData));
+
     /// <summary>Takes money for a purchase; the shop checks first that the money suffices.</summary>
     public void LoseMoney(int amount)
     {
-        CurrencyData.Money -= amount;
+        CurrencyData.Money = (int)Math.Clamp((long)CurrencyData.Money - amount, 0, int.MaxValue);
         Levels?.SaveCurrency();
         PrintMoneyText();
         OnMoneyChange?.Invoke();

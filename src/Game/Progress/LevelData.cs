@@ -59,12 +59,14 @@ public sealed class LevelData : IBoundedRecord
     public void ResetTimeSpent() => TimeSpentList.Clear();
 
     /// <summary>
-    /// Rewards are never negative, the time log holds the newest <see cref="TimeLogCapacity"/> entries, and past
-    /// the first play dragging is on (nothing else would ever turn it on, and no pair could be dropped).
-    /// A level counter or header of 0 or below is the level manager's to repair: it starts at level 1.
+    /// The level counter and header start at 1, rewards are never negative, the time log holds the newest
+    /// <see cref="TimeLogCapacity"/> entries, and past the first play dragging is on (nothing else would ever
+    /// turn it on, and no pair could be dropped).
     /// </summary>
     public void BringIntoRange(List<string> changes)
     {
+        Level = FieldRange.Clamp(nameof(Level), Level, 1, int.MaxValue, changes);
+        FakeLevelHeader = FieldRange.Clamp(nameof(FakeLevelHeader), FakeLevelHeader, 1, int.MaxValue, changes);
         FieldRange.EntriesAtLeast(nameof(MoneyRewardList), MoneyRewardList, 0, changes);
         if (TimeSpentList.Count > TimeLogCapacity)
         {

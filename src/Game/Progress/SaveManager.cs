@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text.Json;
 using Fusefront.Game.Flow;
 using Fusefront.Platform.Scenes;
 using Fusefront.Platform.Storage;
@@ -8,22 +9,50 @@ namespace Fusefront.Game.Progress;
 
 /// <summary>
 /// Keeps each record as a compact JSON save file named after the record in the data folder, and reads it
-/// back over the record. Writes are atomic; a file that cannot be read or parsed is moved aside, logged and
-/// treated as missing, so a torn or edited save never stops the game; a value a file holds but the game cannot
-/// use is brought into its range with a warning. It alone deletes save files.
+/// back over the record. Writes are atomic, and the saves of one win or one purchase are committed together
+/// through a journal (<see cref="BeginCommit"/>), finished at start-up if a crash cut it short. Loading
+/// reads only regular files of modest size; anything else in a save's place, a file that cannot be read or
+/// parsed, or one holding none of its record's keys, is moved aside, logged and treated as missing, so a
+/// torn or edited save never stops the game; a value a file holds but the game cannot use is brought into
+/// its range with a warning. It alone deletes save files.
 /// </summary>
 public sealed class SaveManager : Behaviour
 {
     private const string FileExtension = ".json";
     private const string CorruptSuffix = ".corrupt-";
 
+    // The newest text of each record saved inside the open commit, in the order first saved.
+    private readonly List<StoreFile> _staged = [];
+    private int _openCommits;
+
     public static SaveManager? Instance => ManagerSingleton.Find<SaveManager>();
+
+    /// <summary>Raised after files reached the disk, with the names of the files written.</summary>
+    public event Action<IReadOnlyList<string>>? Saved;
+
+    /// <summary>True while a commit is open and saves are gathered rather than written.</summary>
+    public bool IsCommitOpen => _openCommits > 0;
 
     protected override void OnCreate()
     {
         if (!ManagerSingleton.Claim(this)) return;
         World.KeepAcrossLoads(GameObject);
+        CompleteInterruptedCommit();
         RemoveLeftoverTemporaryFiles();
+    }
+
+    /// <summary>A save commit a crash cut short is finished before any record is read.</summary>
+    public void CompleteInterruptedCommit()
+    {
+        try
+        {
+            var completed = World.Storage.CompleteInterruptedCommit();
+            if (completed.Count > 0) World.Log.Info($"Completed an interrupted save of {string.Join(", ", completed)}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"Could not complete an interrupted save: {ex.Message}");
+        }
     }
 
     /// <summary>An interrupted save leaves its temporary file behind; those of our own naming go at start-up.</summary>
@@ -42,21 +71,63 @@ public sealed class SaveManager : Behaviour
 
     public static string FileNameOf(string recordName) => recordName + FileExtension;
 
-    /// <summary>Writes <paramref name="record"/> to its save file, replacing the whole file.</summary>
+    /// <summary>
+    /// Opens a commit: until it completes, every save is gathered, and completing writes them all at once.
+    /// Commits nest; the outermost one writes.
+    /// </summary>
+    public SaveCommit BeginCommit()
+    {
+        _openCommits++;
+        return new SaveCommit(this);
+    }
+
+    internal void EndCommit(bool write)
+    {
+        if (_openCommits == 0) return;
+        if (--_openCommits > 0) return;
+        if (write && _staged.Count > 0) Write(_staged.ToArray());
+        _staged.Clear();
+    }
+
+    /// <summary>Writes <paramref name="record"/> to its save file, replacing the whole file (inside a commit, when it completes).</summary>
     public void SaveData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
+        string text;
         try
         {
-            World.Storage.WriteAllText(file, JsonRecordWriter.Write(record));
-            World.Log.Info($"Saved {file}");
+            text = JsonRecordWriter.Write(record);
+        }
+        catch (ArgumentException ex)
+        {
+            // A value JSON cannot hold, such as a NaN price factor: the last good file stays on disk.
+            World.Log.Warning($"Could not save {file}: {ex.Message}");
+            return;
+        }
+        if (_openCommits == 0)
+        {
+            Write([new StoreFile(file, text)]);
+            return;
+        }
+        int index = _staged.FindIndex(f => f.Name == file);
+        if (index >= 0) _staged[index] = new StoreFile(file, text);
+        else _staged.Add(new StoreFile(file, text));
+    }
+
+    private void Write(StoreFile[] files)
+    {
+        try
+        {
+            World.Storage.Commit(files);
         }
         catch (Exception ex) when (ex is IOException or ArgumentException)
         {
-            // The record in memory stays the truth and the last good file stays on disk; the next save tries
-            // again. (A value JSON cannot hold, such as a NaN price factor, is refused by the writer.)
-            World.Log.Warning($"Could not save {file}: {ex.Message}");
+            // The records in memory stay the truth and the store tries the same files again with the next save.
+            World.Log.Warning($"Could not save {string.Join(", ", files.Select(f => f.Name))}: {ex.Message}");
+            return;
         }
+        foreach (var file in files) World.Log.Info($"Saved {file.Name}");
+        Saved?.Invoke(Array.ConvertAll(files, f => f.Name));
     }
 
     /// <summary>
@@ -66,10 +137,18 @@ public sealed class SaveManager : Behaviour
     public LoadOutcome LoadData<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string fileName) where T : class
     {
         string file = FileNameOf(fileName);
-        if (!World.Storage.Exists(file)) return LoadOutcome.Missing;
+        // A save that failed left the disk behind the record in memory; reading the disk now would bring back
+        // what was before, or half of it. The record stays as it is until that save is retried and through.
+        if (World.Storage.IsUnfinished(file) && !TryFinishFailedSave()) return LoadOutcome.Loaded;
+        if (World.Storage.Probe(file).Kind == FileKind.Missing) return LoadOutcome.Missing;
         if (!World.Storage.TryReadAllText(file, out string? text, out string? readError))
         {
             MoveAside(file, readError);
+            return LoadOutcome.Unreadable;
+        }
+        if (!HasAnyKeyOf(record, text))
+        {
+            MoveAside(file, "it holds none of the record's keys");
             return LoadOutcome.Unreadable;
         }
         if (!JsonRecordReader.TryOverwrite(text, record, out string? parseError))
@@ -86,6 +165,21 @@ public sealed class SaveManager : Behaviour
         return LoadOutcome.Loaded;
     }
 
+    private bool TryFinishFailedSave()
+    {
+        try
+        {
+            World.Storage.Commit([]);
+            World.Log.Info("Saved what an earlier failed save left unwritten");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException)
+        {
+            World.Log.Warning($"Could not save what an earlier failed save left unwritten: {ex.Message}; keeping the records in memory");
+            return false;
+        }
+    }
+
     /// <summary>Deletes the save file; a missing file is fine.</summary>
     public void DeleteData(string fileName)
     {
@@ -98,6 +192,30 @@ public sealed class SaveManager : Behaviour
         catch (IOException ex)
         {
             World.Log.Warning($"Could not delete {file}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// An object with none of the record's keys is no save of it (another program's file, or an empty object):
+    /// loading it would silently keep the defaults and the next save would overwrite it. Text that is no JSON
+    /// object passes here and is refused by the reader with its own reason.
+    /// </summary>
+    private static bool HasAnyKeyOf<[DynamicallyAccessedMembers(JsonRecordWriter.KeptOfRecord)] T>(T record, string text) where T : class
+    {
+        try
+        {
+            using var file = JsonDocument.Parse(text);
+            if (file.RootElement.ValueKind != JsonValueKind.Object) return true;
+            using var own = JsonDocument.Parse(JsonRecordWriter.Write(record));
+            foreach (var key in own.RootElement.EnumerateObject())
+            {
+                if (file.RootElement.TryGetProperty(key.Name, out _)) return true;
+            }
+            return false;
+        }
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
+        {
+            return true;
         }
     }
 

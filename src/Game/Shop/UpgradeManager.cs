@@ -40,6 +40,9 @@ public sealed class UpgradeManager : Behaviour
     /// <summary>A turn was bought; the spawner adds it to the running level.</summary>
     public event Action? OnUpgradeTurnCount;
 
+    /// <summary>A purchase is done and saved: the upgrade, the price paid and the money before it.</summary>
+    public event Action<Upgrade, int, int>? Purchased;
+
     protected override void OnCreate()
     {
         World.KeepAcrossLoads(GameObject);
@@ -96,10 +99,18 @@ public sealed class UpgradeManager : Behaviour
         var game = Game;
         if (game is null || upgrade.IsAtMaximumIn(data) || IsRefused(upgrade)) return;
         if (upgrade.PriceIn(data) is not int price || !CurrencyData.IsMoneyEnough(price)) return;
-        game.LoseMoney(price);
-        upgrade.RaiseLevelIn(data);
-        Announce(upgrade, game);
-        SaveUpgrades();
+        int moneyBefore = CurrencyData.Money;
+        // The money taken and the level bought reach the disk as one.
+        using (var commit = Saves?.BeginCommit())
+        {
+            game.LoseMoney(price);
+            upgrade.RaiseLevelIn(data);
+            Announce(upgrade, game);
+            SaveUpgrades();
+            game.WriteLedger(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"purchase {upgrade.Name} price={price}"));
+            commit?.Complete();
+        }
+        Purchased?.Invoke(upgrade, price, moneyBefore);
         if (upgrade.IsAtMaximumIn(data)) upgrade.ControlIn(game.Interface)?.Show(UpgradeLook.Maximum);
         else CheckUpgradeUIStatus();
         if (upgrade.HasValueText) ShowValueText(upgrade, game);

@@ -112,7 +112,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            string folder = System.IO.Path.GetDirectoryName(Path)!;
+            MoveLinkAside(folder);
+            Directory.CreateDirectory(folder);
+            MoveLinkAside(Path);
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _length = stream.Length;
             return new StreamWriter(stream, _utf8NoBom) { AutoFlush = true };
@@ -121,6 +124,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// A symbolic link where the log or its folder belongs would carry every line out of the data folder,
+    /// wherever it points; the link itself is renamed aside (its target untouched) and a real one takes its place.
+    /// </summary>
+    private static void MoveLinkAside(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is null) return;
+        string aside = path + ".link-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
     }
 
     private void Disable()

@@ -8,6 +8,9 @@ namespace Fusefront.Platform.Hosting;
 /// A played game as a small text file: the seed, the frame length and time scale, the screen size, and every
 /// pointer press, release and move with the frame that delivered it, then the frame the game ended on. Given
 /// the same data folder, playing the steps back on the same frames with the same seed ends in the same state.
+/// A recording is written as the game goes (<see cref="RecordingPointer"/>), so one cut short by a crash has
+/// no end line; it ends at its last step. Reading holds the header to the limits the command line holds
+/// its options to, and the end to what the steps need plus <see cref="IdleMarginSeconds"/>.
 /// </summary>
 /// <example>
 /// fusefront-replay 1
@@ -27,6 +30,22 @@ public sealed class PointerRecording
     /// <summary>Steps at most; a longer file is no recording of ours.</summary>
     public const int MaximumSteps = 10_000_000;
 
+    /// <summary>The largest recording file read; a long session's file is a few MB.</summary>
+    public const long MaximumBytes = 16 * 1024 * 1024;
+
+    public const float MinimumTimeScale = 0.01f;
+    public const float MaximumTimeScale = 1000f;
+
+    /// <summary>Frame lengths a run can have: a thousandth of a second to the longest frame the clock takes.</summary>
+    public const float MinimumFrameTime = 0.001f;
+    public const float MaximumFrameTime = Timing.Clock.MaximumFrameTime;
+
+    public const int MinimumScreenSide = 16;
+    public const int MaximumScreenSide = 16384;
+
+    /// <summary>Game seconds a recording may run on with no step: a player watching a battle, or away for a while.</summary>
+    public const double IdleMarginSeconds = 3600;
+
     public int Seed { get; set; }
 
     public float FrameTime { get; set; } = 1f / 60f;
@@ -44,22 +63,49 @@ public sealed class PointerRecording
 
     public void Write(TextWriter writer)
     {
+        WriteHeader(writer);
+        Span<char> line = stackalloc char[StepLineLength];
+        foreach (var step in Steps) WriteStep(writer, step, line);
+        WriteEnd(writer, EndFrame);
+    }
+
+    /// <summary>The longest a step line can be: a frame, a kind and two floats.</summary>
+    public const int StepLineLength = 96;
+
+    /// <summary>The lines before the first step: the format, the seed, the frame length, the time scale and the screen.</summary>
+    public void WriteHeader(TextWriter writer)
+    {
         var c = CultureInfo.InvariantCulture;
         writer.Write(Magic + " " + FormatVersion.ToString(c) + "\n");
         writer.Write("seed " + Seed.ToString(c) + "\n");
         writer.Write("frame-time " + FrameTime.ToString("R", c) + "\n");
         writer.Write("time-scale " + TimeScale.ToString("R", c) + "\n");
         writer.Write("screen " + ScreenWidth.ToString(c) + " " + ScreenHeight.ToString(c) + "\n");
-        var line = new StringBuilder();
-        foreach (var step in Steps)
-        {
-            line.Clear();
-            line.Append(step.Frame.ToString(c)).Append(' ').Append(KindWord(step.Kind)).Append(' ')
-                .Append(step.Position.X.ToString("R", c)).Append(' ').Append(step.Position.Y.ToString("R", c)).Append('\n');
-            writer.Write(line);
-        }
-        writer.Write("end " + EndFrame.ToString(c) + "\n");
     }
+
+    /// <summary>One step's line, formatted into <paramref name="line"/> (at least <see cref="StepLineLength"/> long) without allocating.</summary>
+    public static void WriteStep(TextWriter writer, ScriptedPointerStep step, Span<char> line)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int length = 0;
+        step.Frame.TryFormat(line, out int written, default, c);
+        length += written;
+        line[length++] = ' ';
+        string kind = KindWord(step.Kind);
+        kind.AsSpan().CopyTo(line[length..]);
+        length += kind.Length;
+        line[length++] = ' ';
+        step.Position.X.TryFormat(line[length..], out written, "R", c);
+        length += written;
+        line[length++] = ' ';
+        step.Position.Y.TryFormat(line[length..], out written, "R", c);
+        length += written;
+        line[length++] = '\n';
+        writer.Write(line[..length]);
+    }
+
+    public static void WriteEnd(TextWriter writer, long endFrame) =>
+        writer.Write("end " + endFrame.ToString(CultureInfo.InvariantCulture) + "\n");
 
     public void Save(string path)
     {
@@ -86,26 +132,37 @@ public sealed class PointerRecording
             throw Fault(number, $"expected '{Magic} {FormatVersion}', got '{Shorten(magic)}'");
         }
         recording.Seed = (int)Integer(Field(Next("the seed"), "seed", 1, number)[0], number, int.MinValue, int.MaxValue);
-        recording.FrameTime = Real(Field(Next("the frame time"), "frame-time", 1, number)[0], number, positive: true);
-        recording.TimeScale = Real(Field(Next("the time scale"), "time-scale", 1, number)[0], number, positive: true);
+        recording.FrameTime = Real(Field(Next("the frame time"), "frame-time", 1, number)[0], number, MinimumFrameTime, MaximumFrameTime);
+        recording.TimeScale = Real(Field(Next("the time scale"), "time-scale", 1, number)[0], number, MinimumTimeScale, MaximumTimeScale);
         var screen = Field(Next("the screen size"), "screen", 2, number);
-        recording.ScreenWidth = (int)Integer(screen[0], number, 1, 100_000);
-        recording.ScreenHeight = (int)Integer(screen[1], number, 1, 100_000);
+        recording.ScreenWidth = (int)Integer(screen[0], number, MinimumScreenSide, MaximumScreenSide);
+        recording.ScreenHeight = (int)Integer(screen[1], number, MinimumScreenSide, MaximumScreenSide);
+        // No step may wait, and the end may not come, longer after the one before than a player could idle.
+        long margin = (long)Math.Round(IdleMarginSeconds / recording.FrameTime);
 
         long lastFrame = 0;
         while (true)
         {
-            string line = Next("'end FRAME'");
+            number++;
+            string? line = reader.ReadLine();
+            if (line is null)
+            {
+                // Cut short by a crash: the game ran at least to its last step.
+                if (recording.Steps.Count == 0) throw Fault(number, "the file ends before its first step");
+                recording.EndFrame = lastFrame;
+                return recording;
+            }
             var parts = line.Split(' ');
             if (parts.Length == 2 && parts[0] == "end")
             {
-                recording.EndFrame = Integer(parts[1], number, lastFrame, long.MaxValue);
+                recording.EndFrame = Integer(parts[1], number, lastFrame, lastFrame + margin);
                 if (reader.ReadLine() is { } extra && extra.Length > 0) throw Fault(number + 1, "nothing may follow the end line");
                 return recording;
             }
             if (parts.Length != 4) throw Fault(number, $"expected 'FRAME press|release|move X Y', got '{Shorten(line)}'");
             long frame = Integer(parts[0], number, 1, long.MaxValue);
             if (frame < lastFrame) throw Fault(number, $"frame {frame} comes after frame {lastFrame}");
+            if (frame > lastFrame + margin) throw Fault(number, $"frame {frame} comes more than {IdleMarginSeconds:0} s of frames after frame {lastFrame}");
             var kind = parts[1] switch
             {
                 "press" => PointerStepKind.Press,
@@ -113,15 +170,20 @@ public sealed class PointerRecording
                 "move" => PointerStepKind.Move,
                 _ => throw Fault(number, $"unknown pointer step '{Shorten(parts[1])}'"),
             };
-            var position = new Vector2(Real(parts[2], number, positive: false), Real(parts[3], number, positive: false));
+            var position = new Vector2(Real(parts[2], number, float.MinValue, float.MaxValue), Real(parts[3], number, float.MinValue, float.MaxValue));
             if (recording.Steps.Count >= MaximumSteps) throw Fault(number, $"more than {MaximumSteps} steps");
             recording.Steps.Add(new ScriptedPointerStep(frame, kind, position));
             lastFrame = frame;
         }
     }
 
+    /// <summary>Reads a recording from a regular file of at most <see cref="MaximumBytes"/>.</summary>
+    /// <exception cref="IOException">The path is no such file or it is too big.</exception>
     public static PointerRecording Load(string path)
     {
+        var (kind, size) = Storage.FileProbe.Probe(Path.GetFullPath(path));
+        if (kind != Storage.FileKind.RegularFile) throw new IOException($"it is {Storage.FileProbe.Describe(kind)}, not a recording file");
+        if (size > MaximumBytes) throw new IOException($"it holds {size} bytes, more than the {MaximumBytes} a recording may");
         using var reader = new StreamReader(path, Encoding.UTF8);
         return Read(reader);
     }
@@ -164,10 +226,10 @@ public sealed class PointerRecording
         return value;
     }
 
-    private static float Real(string text, int number, bool positive)
+    private static float Real(string text, int number, float minimum, float maximum)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value)) throw Fault(number, $"'{Shorten(text)}' is not a number");
-        if (positive && value <= 0) throw Fault(number, $"{text} must be above 0");
+        if (value < minimum || value > maximum) throw Fault(number, string.Create(CultureInfo.InvariantCulture, $"{Shorten(text)} is out of range ({minimum} to {maximum})"));
         return value;
     }
 

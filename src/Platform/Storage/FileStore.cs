@@ -6,14 +6,24 @@ namespace Fusefront.Platform.Storage;
 /// <summary>
 /// Whole-file access to the data folder. Names are relative ("CurrencyData.json",
 /// "logs/game.log") and can never reach outside the folder. Writes replace the file atomically,
-/// so a crash mid-save leaves either the old save or the new one, never half of each.
+/// so a crash mid-save leaves either the old save or the new one, never half of each; a commit of
+/// several files goes through a journal so that they, too, move together (see <see cref="Commit"/>).
+/// Only regular files of at most <see cref="MaximumReadBytes"/> are ever read.
 /// </summary>
 public sealed class FileStore
 {
+    /// <summary>The most a file read from the folder may hold; a save is a few hundred bytes.</summary>
+    public const long MaximumReadBytes = 1024 * 1024;
+
     private static readonly UTF8Encoding _utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private const string TempSuffix = ".tmp";
 
     private readonly string _rootWithSeparator;
+
+    // The files of a commit that did not finish; the next commit carries them, so no later write can
+    // land on disk beside an older half of them.
+    private readonly Dictionary<string, string> _unfinished = new(StringComparer.Ordinal);
+    private long _writesAllowed = long.MaxValue;
 
     public FileStore(string folder)
     {
@@ -52,38 +62,86 @@ public sealed class FileStore
 
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <exception cref="IOException">The file is missing or cannot be read.</exception>
-    public string ReadAllText(string name)
+    /// <summary>What stands at <paramref name="name"/>, with links followed, and its size when it is a regular file.</summary>
+    public (FileKind Kind, long Size) Probe(string name) => FileProbe.Probe(PathOf(name));
+
+    /// <summary>Every change this store made to the folder so far: each temporary file written, each replace, move and delete.</summary>
+    public long WritesDone { get; private set; }
+
+    /// <summary>
+    /// Freezes the folder after <paramref name="writes"/> more changes, as a process killed at that instant
+    /// would leave it: later writes, replaces, moves and deletes do nothing. For tests of what a crash leaves.
+    /// </summary>
+    public void StopAfterWrites(long writes)
     {
-        string path = PathOf(name);
-        try
-        {
-            return File.ReadAllText(path, _utf8NoBom);
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            throw new IOException($"Cannot read '{name}': {ex.Message}", ex);
-        }
+        ArgumentOutOfRangeException.ThrowIfNegative(writes);
+        _writesAllowed = WritesDone + writes;
     }
 
+    /// <summary>True when this change may reach the folder; counts it.</summary>
+    private bool MayWrite()
+    {
+        if (WritesDone >= _writesAllowed) return false;
+        WritesDone++;
+        return true;
+    }
+
+    /// <exception cref="IOException">The file is missing or cannot be read.</exception>
+    public string ReadAllText(string name) =>
+        TryReadAllText(name, out string? text, out string? error) ? text : throw new IOException($"Cannot read '{name}': {error}");
+
+    /// <summary>
+    /// Reads a regular file of at most <see cref="MaximumReadBytes"/>; anything else (missing, a FIFO, a device,
+    /// a directory, too big, unreadable) gives false and a one-line reason, without waiting on it.
+    /// </summary>
     public bool TryReadAllText(string name, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? error)
     {
         string path = PathOf(name);
+        text = null;
+        var (kind, size) = FileProbe.Probe(path);
+        if (kind == FileKind.Missing)
+        {
+            error = $"'{name}' does not exist";
+            return false;
+        }
+        if (kind != FileKind.RegularFile)
+        {
+            error = $"it is {FileProbe.Describe(kind)}, not a regular file";
+            return false;
+        }
+        if (size > MaximumReadBytes)
+        {
+            error = TooBig(size);
+            return false;
+        }
         try
         {
-            text = File.ReadAllText(path, _utf8NoBom);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+            // The size was checked, but a file can grow between the look and the read.
+            var bytes = new byte[MaximumReadBytes + 1];
+            int length = 0;
+            int read;
+            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length > MaximumReadBytes)
+            {
+                error = TooBig(length);
+                return false;
+            }
+            text = _utf8NoBom.GetString(bytes, 0, length);
             error = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            text = null;
             error = ex is FileNotFoundException or DirectoryNotFoundException
                 ? $"'{name}' does not exist"
                 : $"cannot read '{name}': {ex.Message}";
             return false;
         }
     }
+
+    private static string TooBig(long size) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it holds {size} bytes, more than the {MaximumReadBytes} a save may hold");
 
     /// <summary>
     /// Writes UTF-8 without a BOM through a temporary file in the same folder that is flushed to
@@ -93,6 +151,65 @@ public sealed class FileStore
     public void WriteAllText(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        Commit([new StoreFile(name, text)]);
+    }
+
+    /// <summary>
+    /// Replaces several files so that a crash at any instant leaves either all of them old or all of them new:
+    /// the journal of the whole commit is written and flushed first, then each file is replaced, then the
+    /// journal goes. A start after a crash finishes the journal before anything is read
+    /// (<see cref="CompleteInterruptedCommit"/>). One file needs no journal: its replace is atomic already.
+    /// A commit that fails part way is carried by the next one, so a later write never lands beside an older
+    /// half of it.
+    /// </summary>
+    /// <exception cref="IOException">A file could not be written; the commit is kept for the next one.</exception>
+    public void Commit(IReadOnlyList<StoreFile> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var all = new List<StoreFile>(_unfinished.Count + files.Count);
+        foreach (var (name, text) in _unfinished)
+        {
+            if (!files.Any(f => f.Name == name)) all.Add(new StoreFile(name, text));
+        }
+        foreach (var file in files)
+        {
+            PathOf(file.Name);
+            ArgumentNullException.ThrowIfNull(file.Text);
+            _unfinished[file.Name] = file.Text;
+        }
+        all.AddRange(files);
+
+        if (all.Count > 1) Replace(CommitJournal.FileName, CommitJournal.Write(all));
+        foreach (var file in all) Replace(file.Name, file.Text);
+        if (all.Count > 1) Delete(CommitJournal.FileName);
+        _unfinished.Clear();
+    }
+
+    /// <summary>True while <paramref name="name"/> belongs to a commit that failed part way and waits for the next one.</summary>
+    public bool IsUnfinished(string name) => _unfinished.ContainsKey(name);
+
+    /// <summary>
+    /// Finishes the commit a crash interrupted, if its journal is there, and returns the files it replaced
+    /// (empty when there was none). A journal that is not one of ours is moved aside and reported.
+    /// </summary>
+    /// <exception cref="IOException">The journal could not be read or a file could not be replaced; it stays for the next start.</exception>
+    public IReadOnlyList<string> CompleteInterruptedCommit()
+    {
+        var (kind, _) = Probe(CommitJournal.FileName);
+        if (kind == FileKind.Missing) return [];
+        if (!TryReadAllText(CommitJournal.FileName, out string? text, out string? error)
+            || !CommitJournal.TryRead(text, out var files, out error))
+        {
+            string kept = MoveAside(CommitJournal.FileName, ".unreadable");
+            throw new IOException($"{CommitJournal.FileName} is unreadable ({error}); moved aside as {kept} and no file was changed by it");
+        }
+        foreach (var file in files) Replace(file.Name, file.Text);
+        Delete(CommitJournal.FileName);
+        return files.Select(f => f.Name).ToList();
+    }
+
+    private void Replace(string name, string text)
+    {
         string path = PathOf(name);
         string directory = Path.GetDirectoryName(path)!;
         string temp = Path.Combine(directory, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempSuffix}");
@@ -100,6 +217,7 @@ public sealed class FileStore
 
         try
         {
+            if (!MayWrite()) return;
             Directory.CreateDirectory(directory);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -107,6 +225,7 @@ public sealed class FileStore
                 stream.Flush(flushToDisk: true);
             }
 
+            if (!MayWrite()) return;
             File.Move(temp, path, overwrite: true);
         }
         catch (IOException)
@@ -125,6 +244,7 @@ public sealed class FileStore
     public void Delete(string name)
     {
         string path = PathOf(name);
+        if (!MayWrite()) return;
         try
         {
             File.Delete(path);
@@ -140,8 +260,9 @@ public sealed class FileStore
     }
 
     /// <summary>
-    /// Renames a file to name + suffix (for example a corrupt save kept for inspection) and
-    /// returns the new name. An older file under the new name is replaced.
+    /// Renames a file (or whatever stands in its place: a directory, a FIFO, a link) to name + suffix, for
+    /// example a corrupt save kept for inspection, and returns the new name. An older file under the new
+    /// name is replaced.
     /// </summary>
     public string MoveAside(string name, string suffix)
     {
@@ -154,9 +275,11 @@ public sealed class FileStore
         string newName = name + suffix;
         string from = PathOf(name);
         string to = PathOf(newName);
+        if (!MayWrite()) return newName;
         try
         {
-            File.Move(from, to, overwrite: true);
+            if (Directory.Exists(from)) Directory.Move(from, to);
+            else File.Move(from, to, overwrite: true);
         }
         catch (UnauthorizedAccessException ex)
         {

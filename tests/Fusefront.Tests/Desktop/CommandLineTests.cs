@@ -1,4 +1,5 @@
 using Fusefront.Desktop.Cli;
+using Fusefront.Tests.Platform.Storage;
 using Fusefront.Tests.TestSupport;
 
 namespace Fusefront.Tests.Desktop;
@@ -24,32 +25,83 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--seed", "seven")]
-    [InlineData("--time-scale", "-1")]
-    [InlineData("--time-scale", "0")]        // the game would never move
-    [InlineData("--time-scale", "1000.5")]
-    [InlineData("--quit-after", "-2")]
-    [InlineData("--scene", "-1")]
-    [InlineData("--screenshot", "shot.png")]
-    [InlineData("--screenshot", "shot.png@soon")]
-    [InlineData("--screenshot", "shot@1")]   // no image format to write
-    [InlineData("--screenshot", "shot.bmp@1")]
-    [InlineData("--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
-    [InlineData("--log-level", "debug")]
-    [InlineData("--showroom-battle", "501")]
-    [InlineData("--no-such-option")]
-    [InlineData("--balance-report", "--seeds", "5-1")]
-    [InlineData("--balance-report", "--seeds", "one")]
-    [InlineData("--balance-report", "--battles", "0")]
-    [InlineData("--balance-report", "--parallel", "0")]
-    [InlineData("--balance-report", "--autoplay")]
-    [InlineData("--seeds", "1-5")] // only the report plays seeds
-    public void A_bad_argument_exits_2_with_its_reason_and_the_usage(params string[] args)
+    [InlineData("--seed: got 'seven', wants a whole number from -2147483648 to 2147483647.", "--seed", "seven")]
+    [InlineData("--seed: got '1.5', wants a whole number", "--seed", "1.5")]
+    [InlineData("--time-scale: got '-1', wants a number from 0.01 to 1000", "--time-scale", "-1")]
+    [InlineData("--time-scale: got '0', wants a number from 0.01", "--time-scale", "0")]        // the game would never move
+    [InlineData("--time-scale: got '1e-30', wants a number from 0.01", "--time-scale", "1e-30")] // nor at this speed, for all practical purposes
+    [InlineData("--time-scale: got '1000.5'", "--time-scale", "1000.5")]
+    [InlineData("--time-scale: got '2,5'", "--time-scale", "2,5")]
+    [InlineData("--quit-after: got '-2', wants a number from 0 to any size", "--quit-after", "-2")]
+    [InlineData("--quit-after: got 'Infinity'", "--quit-after", "Infinity")]
+    [InlineData("--scene: got '-1', wants a whole number from 0", "--scene", "-1")]
+    [InlineData("--screenshot: got 'shot.png', wants FILE.png@SECONDS.", "--screenshot", "shot.png")]
+    [InlineData("--screenshot: got 'shot.png@soon', wants a time after the '@'", "--screenshot", "shot.png@soon")]
+    [InlineData("--screenshot: got 'shot@1', wants a file name ending in .png.", "--screenshot", "shot@1")]   // no image format to write
+    [InlineData("--screenshot: got 'shot.bmp@1'", "--screenshot", "shot.bmp@1")]
+    [InlineData("--screenshot: got '{dir}/d.png', wants a regular file to write, not a directory.", "--screenshot", "{dir}/d.png@1")]
+    [InlineData("--screenshot: got a shot at 2.5 s, wants one no later than --quit-after 2 s", "--quit-after", "2", "--screenshot", "late.png@2.5")] // would never be taken
+    [InlineData("--log-level: got 'debug', wants one of information, warning.", "--log-level", "debug")]
+    [InlineData("--reset: got 'sometimes', wants one of levels, money, upgrades, rewards, time, all.", "--reset", "sometimes")]
+    [InlineData("--showroom-battle: got '501', wants a whole number from 0 to 500.", "--showroom-battle", "501")]
+    [InlineData("--data-dir: got '', wants the path of a folder.", "--data-dir", "")]
+    [InlineData("--record: got '', wants the path of a file to write.", "--record", "")]
+    [InlineData("--record: got '/dev/full', wants a regular file to write, not a character device.", "--record", "/dev/full")]
+    [InlineData("--record: got '{dir}/x', wants a regular file to write, not a directory.", "--record", "{dir}/x")]
+    [InlineData("--frame-stats: got '', wants the path of a file to write.", "--frame-stats", "")]
+    [InlineData("--frame-stats: got '/dev/null', wants a regular file to write, not a character device.", "--frame-stats", "/dev/null")]
+    [InlineData("--replay: got '', wants the path of a recording made with --record.", "--replay", "")]
+    [InlineData("--replay: got '/dev/full', wants a recording made with --record, not a character device.", "--replay", "/dev/full")]
+    [InlineData("--replay: got '{dir}/x', wants a recording made with --record, not a directory.", "--replay", "{dir}/x")]
+    [InlineData("--replay: got '{dir}/no-such.replay', wants a recording made with --record, but there is no such file.", "--replay", "{dir}/no-such.replay")]
+    [InlineData("Unrecognized command or argument '@{dir}/args.rsp'.", "@{dir}/args.rsp")] // never a response file
+    [InlineData("Unrecognized command or argument '--no-such-option'.", "--no-such-option")]
+    [InlineData("--start-level: got '0', wants a whole number from 1 to 1000000.", "--start-level", "0")]
+    [InlineData("--levels-dir: got '', wants the path of a folder.", "--levels-dir", "")]
+    [InlineData("--levels-dir: got '{dir}/args.rsp', wants a folder, not a regular file.", "--levels-dir", "{dir}/args.rsp")]
+    [InlineData("--levels-dir: got '{dir}/x', wants a folder of level files (*.json), but it holds none.", "--levels-dir", "{dir}/x")]
+    [InlineData("--render-icon: got '', wants the path of a file to write.", "--render-icon", "")]
+    [InlineData("--seeds: got '5-1', wants seeds such as 1-5 or 1,3,7.", "--balance-report", "--seeds", "5-1")]
+    [InlineData("--seeds: got 'one', wants seeds such as 1-5 or 1,3,7.", "--balance-report", "--seeds", "one")]
+    [InlineData("--battles: got '0', wants a whole number from 1 to 10000.", "--balance-report", "--battles", "0")]
+    [InlineData("--parallel: got '0', wants a whole number from 1 to 2147483647.", "--balance-report", "--parallel", "0")]
+    [InlineData("--balance-report: got it with --autoplay, --replay or --monkey, wants none of them", "--balance-report", "--autoplay")]
+    [InlineData("--seeds, --battles, --parallel: got one without --balance-report", "--seeds", "1-5")] // only the report plays seeds
+    public void A_bad_argument_exits_2_with_one_line_naming_the_option_the_value_and_the_want_then_a_hint(string problem, params string[] args)
     {
-        var (code, options, error) = Run(args);
-        Assert.Equal(ExitCodes.BadArguments, code);
-        Assert.Null(options);
-        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "x"));
+        Directory.CreateDirectory(Path.Combine(folder.Path, "d.png"));
+        File.WriteAllText(Path.Combine(folder.Path, "args.rsp"), "--seed 7");
+        problem = problem.Replace("{dir}", folder.Path, StringComparison.Ordinal);
+        var run = Run([.. args.Select(a => a.Replace("{dir}", folder.Path, StringComparison.Ordinal))]);
+
+        Assert.Equal(ExitCodes.BadArguments, run.Code);
+        Assert.Null(run.Options);
+        string[] lines = run.Error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(problem, lines[0], StringComparison.Ordinal);
+        Assert.Equal(OptionValues.HelpHint, lines[1]);
+    }
+
+    [Fact]
+    public void Numbers_read_the_same_under_a_locale_with_a_decimal_comma()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            var (code, options, _) = Run("--quit-after", "1.5", "--time-scale", "2.25", "--screenshot", "a.png@0.5", "--data-dir", "/tmp/ff-cli");
+            Assert.Equal(0, code);
+            Assert.Equal(1.5, options!.QuitAfterSeconds);
+            Assert.Equal(2.25f, options.TimeScale);
+            Assert.Equal(0.5, options.Screenshots[0].AtSeconds);
+            Assert.Equal(ExitCodes.BadArguments, Run("--quit-after", "1,5").Code);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
@@ -177,16 +229,36 @@ public sealed class CommandLineTests
             int code = GameCommandLine.Run(args, TextWriter.Null, error);
 
             Assert.Equal(ExitCodes.BadArguments, code);
-            string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.Equal(OptionValues.HelpHint, lines[1]);
             string folder = option == "--data-dir" ? Path.Combine(root, target) : Path.Combine(root, "taken", "shots");
-            Assert.Contains($"{folder} cannot be used", line, StringComparison.Ordinal);
-            Assert.Contains("is a file, not a folder", line, StringComparison.Ordinal);
+            string expected = target == "taken" ? $"--data-dir: got '{folder}', wants a folder, not a regular file." : $"{folder} cannot be used";
+            Assert.Contains(expected, lines[0], StringComparison.Ordinal);
             Assert.False(File.Exists(Path.Combine(data, "logs", "game.log")), "The game started before the check.");
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_2_before_the_game_starts()
+    {
+        using var root = new TempFolder();
+        File.WriteAllText(Path.Combine(root.Path, "taken"), "not a folder");
+        string data = Path.Combine(root.Path, "data");
+        string record = Path.Combine(root.Path, "taken", "run.replay");
+        var error = new StringWriter();
+
+        int code = GameCommandLine.Run(["--headless", "--autoplay", "--quit-after", "1", "--record", record, "--data-dir", data], TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.BadArguments, code);
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"--record: got '{record}', wants a file that can be written (", lines[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "logs", "game.log")), "The game started before the check.");
     }
 
     private static (int Code, LaunchOptions? Options, string Error) Run(params string[] args)

@@ -45,9 +45,9 @@ public sealed class DesignerOptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--levels-dir", "missing", "is not a folder")]
-    [InlineData("--levels-dir", "empty", "holds no level files (*.json)")]
-    [InlineData("--start-level", "0", "--start-level must be 1 to 1000000, got 0.")]
+    [InlineData("--levels-dir", "missing", "wants a folder of level files (*.json), but there is no such folder.")]
+    [InlineData("--levels-dir", "empty", "wants a folder of level files (*.json), but it holds none.")]
+    [InlineData("--start-level", "0", "--start-level: got '0', wants a whole number from 1 to 1000000.")]
     [InlineData("--start-level", "x", "--start-level")]
     public void A_designer_option_that_cannot_be_used_exits_2_with_its_reason(string option, string value, string reason)
     {

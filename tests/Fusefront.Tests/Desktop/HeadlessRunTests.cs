@@ -75,12 +75,17 @@ public sealed class HeadlessRunTests
     [InlineData("", "line 1")]
     [InlineData("fusefront-replay 2\n", "line 1: expected 'fusefront-replay 1'")]
     [InlineData("fusefront-replay 1\nseed x\n", "line 2: 'x' is not a whole number")]
-    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0\n", "line 3: 0 must be above 0")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0\n", "line 3: 0 is out of range (0.001 to 0.25)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 3.4e38\n", "line 4: 3.4e38 is out of range (0.01 to 1000)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 0.001\n", "line 4: 0.001 is out of range (0.01 to 1000)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 0\n", "line 5: 0 is out of range (16 to 16384)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n9 press 1 1\nend 9223372036854775807\n", "line 7: 9223372036854775807 is out of range (9 to 180009)")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n4611686018427387904 press 1 1\nend 4611686018427387904\n", "line 6: frame 4611686018427387904 comes more than 3600 s of frames after frame 0")]
+    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n", "line 6: the file ends before its first step")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540\n", "line 5: expected 'screen'")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n9 press 1 1\n3 release 1 1\nend 9\n", "line 7: frame 3 comes after frame 9")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n9 hover 1 1\nend 9\n", "line 6: unknown pointer step 'hover'")]
     [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n9 press NaN 1\nend 9\n", "line 6: 'NaN' is not a number")]
-    [InlineData("fusefront-replay 1\nseed 1\nframe-time 0.02\ntime-scale 1\nscreen 540 960\n9 press 1 1\n", "line 7: the file ends")]
     public void A_broken_recording_exits_2_naming_the_line_and_the_problem(string text, string problem)
     {
         using var folders = new Folders();
@@ -105,7 +110,7 @@ public sealed class HeadlessRunTests
         var error = new StringWriter();
         int code = GameCommandLine.Run([.. args, "--headless", "--data-dir", "/tmp/ff-cli"], TextWriter.Null, error, (_, _) => ExitCodes.Success);
         Assert.Equal(ExitCodes.BadArguments, code);
-        Assert.Contains("Usage:", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]
@@ -117,8 +122,7 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(ExitCodes.Success, code);
         string line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("monkey: 300", line, StringComparison.Ordinal);
-        Assert.EndsWith("every rule held (seed 2)", line, StringComparison.Ordinal);
+        Assert.Matches(@"^monkey: 3000 events over \d+ frames \(\d+\.\d s of game time\), \d+ battles, \d+ won, highest level \d+, \d+ shop visits, \d+ purchases, every rule held \(seed 2\)$", line);
     }
 
     [Fact]

@@ -25,10 +25,11 @@ internal sealed class GameUnderTest : IDisposable
     private readonly TestWorld _test;
 
     /// <param name="levels">The levels to play; placeholder levels of one rookie each, <paramref name="levelCount"/> of them, when null.</param>
+    /// <param name="dataFolder">The folder of an earlier game, to start again over its saves as a new run would.</param>
     public GameUnderTest(int levelCount = 6, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, HandCursorSettings? handCursor = null,
-        IReadOnlyList<LevelDefinition>? levels = null)
+        IReadOnlyList<LevelDefinition>? levels = null, string? dataFolder = null)
     {
-        _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime);
+        _test = new TestWorld(culture: culture, isMobile: isMobile, frameTime: frameTime, dataFolder: dataFolder);
         GameScenes.Register(World, levels ?? Enumerable.Range(1, levelCount).Select(TestLevel).ToList(), handCursor);
     }
 

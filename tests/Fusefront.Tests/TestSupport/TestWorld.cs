@@ -8,9 +8,13 @@ namespace Fusefront.Tests.TestSupport;
 /// <summary>A world with its own temporary data folder, a memory log and a headless host; removes the folder when disposed.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int seed = 1, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataFolder">A folder another world made, to start again over its files (it stays for its owner to remove).</param>
+    public TestWorld(int seed = 1, CultureInfo? culture = null, bool isMobile = false, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), $"fusefront-tests-{Guid.NewGuid():N}");
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), $"fusefront-tests-{Guid.NewGuid():N}");
         Directory.CreateDirectory(DataFolder);
         Log = new MemoryLogSink();
         World = new World(new WorldOptions
@@ -37,6 +41,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        if (!_ownsFolder) return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -31,11 +31,20 @@ public sealed class AutoplayTests
     {
         using var run = new BotGame();
         var afterEach = new List<(IReadOnlyDictionary<string, string> Saved, IReadOnlyDictionary<string, string> Memory)>();
-        run.Run.Reporter.BattleFinished += _ => afterEach.Add((run.SaveFiles(), run.RecordsInMemory()));
+        // A battle's saves reach the disk together once its outcome's handlers are done.
+        bool battleJustFinished = false;
+        run.Run.Reporter.BattleFinished += _ => battleJustFinished = true;
+        run.Game.Saves.Saved += _ =>
+        {
+            if (!battleJustFinished) return;
+            battleJustFinished = false;
+            afterEach.Add((run.SaveFiles(), run.RecordsInMemory()));
+        };
 
         Assert.True(run.PlayBattles(10), $"only {run.Results.Count} battles finished");
 
         Assert.Equal(Enumerable.Range(1, 10), run.Results.Select(r => r.Header));
+        Assert.Equal(10, afterEach.Count);
         Assert.All(afterEach, pair => Assert.Equal(pair.Memory, pair.Saved));
         var lastLevel = run.Game.Levels.GetLevelData;
         Assert.Equal(11, lastLevel.FakeLevelHeader);

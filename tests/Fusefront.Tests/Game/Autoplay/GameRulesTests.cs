@@ -1,5 +1,8 @@
+using System.Numerics;
+using Fusefront.Platform.Input;
 using Fusefront.Game.Autoplay;
 using Fusefront.Game.Board;
+using Fusefront.Game.Shop;
 using Fusefront.Tests.Game.Pairs;
 
 namespace Fusefront.Tests.Game.Autoplay;
@@ -15,6 +18,9 @@ public sealed class GameRulesTests
         { "negative turns", "turn count is negative: -1" },
         { "negative money", "money is negative: -5" },
         { "two outcomes", "level ended in 2 battles" },
+        { "money taken without a purchase", "money fell from 40 to 0 with 0 paid in the shop" },
+        { "reward paid twice", "the win paid 200 on top of the battle's money; the level reward is 100" },
+        { "file behind memory after a save", "CurrencyData.json holds {\"<Money>k__BackingField\":0,\"<SecondaryMoney>k__BackingField\":0} after its save, but the record in memory is {\"<Money>k__BackingField\":70," },
     };
 
     [Theory]
@@ -35,9 +41,67 @@ public sealed class GameRulesTests
             case "negative turns": phase.Spawner.CurrentTurnCount = -1; break;
             case "negative money": phase.Game.Levels.GetCurrencyData.Money = -5; break;
             case "two outcomes": phase.Game.Game.Win(0); phase.Game.Game.Win(0); break;
+            case "money taken without a purchase": SetMoneyThenTake(phase, rules); break;
+            case "reward paid twice":
+                phase.Game.Levels.GetLevelData.MoneyRewardList.AddRange([100, 150]);
+                phase.Game.Game.OnGameWin += () =>
+                {
+                    phase.Game.Levels.GetCurrencyData.Money += 100;
+                    phase.Game.Levels.SaveCurrency();
+                };
+                phase.Game.Game.Win(0);
+                break;
+            case "file behind memory after a save":
+                // The disk stops taking writes, so the save that follows leaves the file as it was.
+                phase.Game.Game.EarnMoney(0);
+                phase.Game.World.Storage.StopAfterWrites(0);
+                phase.Game.Game.EarnMoney(70);
+                break;
         }
 
         Assert.Contains(expected, rules.Check(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Money the player had, taken away outside the shop (a frame in between, so the rule has seen it).</summary>
+    private static void SetMoneyThenTake(MergePhaseUnderTest phase, GameInvariants rules)
+    {
+        phase.Game.Levels.GetCurrencyData.Money = 40;
+        Assert.Null(rules.Check());
+        phase.Game.Levels.GetCurrencyData.Money = 0;
+    }
+
+    [Fact]
+    public void A_purchase_lowers_the_money_by_its_price_and_breaks_no_rule()
+    {
+        using var run = new BotGame(prepare: game =>
+        {
+            game.WriteLevelSave(level: 2, header: 2);
+            game.WriteMoneySave(1000);
+        }, buysInShop: false, checkRules: true);
+        run.Game.Host.RunSeconds(1f);
+        Assert.Null(run.Run.Rules!.Check());
+        int price = Upgrade.PowerBoost.PriceIn(run.Game.Upgrades.UpgradeElementsData)!.Value;
+        run.Game.Upgrades.UpgradeActionBoostLevel();
+        Assert.Equal(1000 - price, run.Game.Levels.GetCurrencyData.Money);
+        Assert.Null(run.Run.Rules.Check());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(501)]
+    public void The_monkey_sends_exactly_the_events_asked_for(int events)
+    {
+        MonkeyPointer? made = null;
+        var counted = new CountingPointer(game => made = new MonkeyPointer(game.Game.World, seed: 3, events: events));
+        using var run = new BotGame(pointer: counted.Wrap);
+        var monkey = made!;
+        run.Game.Host.RunUntil(() => monkey.IsDone, 200_000);
+        run.Game.Host.RunSeconds(2f);
+
+        Assert.Equal(events, monkey.EventsSent);
+        Assert.Equal(events, counted.Edges);
     }
 
     [Fact]
@@ -67,4 +131,25 @@ public sealed class GameRulesTests
         Assert.True(run.Results.Count > 5, $"the monkey finished only {run.Results.Count} battles");
     }
 
+    /// <summary>Counts the edges another pointer delivers.</summary>
+    private sealed class CountingPointer(Func<BotGame, IPointerSource> inner) : IPointerSource
+    {
+        private IPointerSource? _inner;
+
+        public int Edges { get; private set; }
+
+        public IPointerSource Wrap(BotGame game)
+        {
+            _inner = inner(game);
+            return this;
+        }
+
+        public Vector2 Drain(List<PointerEdge> edges)
+        {
+            int before = edges.Count;
+            var position = _inner!.Drain(edges);
+            Edges += edges.Count - before;
+            return position;
+        }
+    }
 }

@@ -121,7 +121,7 @@ public sealed class LevelManagerTests
     [InlineData(1, 2, 3, 3)]
     [InlineData(4, 5, 4, 5)]
     [InlineData(7, 2, 7, 3)]
-    public void A_first_win_saves_in_order_and_lifts_the_counts_to_three_turns_and_three_kinds_never_lower(
+    public void A_first_win_saves_each_record_it_changed_once_together_and_lifts_the_counts_to_three_turns_and_three_kinds_never_lower(
         int turnsBefore, int kindsBefore, int turnsAfter, int kindsAfter)
     {
         using var game = new GameUnderTest().Boot();
@@ -132,9 +132,8 @@ public sealed class LevelManagerTests
 
         game.Game.Win(40);
 
-        Assert.Equal(
-            ["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json", "UpgradeElementsData.json", "LevelData.json"],
-            game.SavedFiles);
+        Assert.Equal(["CurrencyData.json", "LevelData.json", "UpgradeElementsData.json"], game.SavedFiles);
+        Assert.False(game.SaveExists("saves.journal"));
         Assert.Equal((turnsAfter, kindsAfter), (upgrades.TurnCount, upgrades.UnlockedUnitsCount));
         Assert.Contains($"\"<TurnCount>k__BackingField\":{turnsAfter},", game.ReadSave("UpgradeElementsData.json"));
         Assert.False(game.Levels.GetLevelData.IsPlayingFirstTime);
@@ -146,7 +145,7 @@ public sealed class LevelManagerTests
         game.Game.Gameplay();
         game.Log.Clear();
         game.Game.Win(40);
-        Assert.Equal(["CurrencyData.json", "LevelData.json", "CurrencyData.json", "LevelData.json"], game.SavedFiles);
+        Assert.Equal(["CurrencyData.json", "LevelData.json"], game.SavedFiles);
         Assert.Equal(2, upgrades.TurnCount);
     }
 

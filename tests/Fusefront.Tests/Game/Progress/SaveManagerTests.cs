@@ -2,6 +2,7 @@ using Fusefront.Game.Content.Scenes;
 using Fusefront.Game.Content.Tuning;
 using Fusefront.Game.Progress;
 using Fusefront.Platform.Diagnostics;
+using Fusefront.Tests.Platform.Storage;
 
 namespace Fusefront.Tests.Game.Progress;
 
@@ -115,5 +116,91 @@ public sealed class SaveManagerTests
 
         Assert.All(ours, name => Assert.False(game.SaveExists(name), name));
         Assert.All(others, name => Assert.True(game.SaveExists(name), name));
+    }
+
+    [Theory]
+    [InlineData("fifo", "it is a FIFO, not a regular file")]
+    [InlineData("device", "it is a character device, not a regular file")]
+    [InlineData("directory", "it is a directory, not a regular file")]
+    [InlineData("oversized", "it holds 1048577 bytes, more than the 1048576 a save may hold")]
+    public void Something_other_than_a_small_regular_file_is_named_in_one_warning_moved_aside_and_the_record_starts_fresh(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new GameUnderTest();
+        FileCommitTests.Make(kind, Path.Combine(game.DataFolder, "CurrencyData.json"));
+
+        game.Boot();
+
+        var warning = Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith($"CurrencyData.json is unreadable ({reason}); moved aside as CurrencyData.json.corrupt-", warning.Message);
+        Assert.Single(Directory.GetFileSystemEntries(game.DataFolder, "CurrencyData.json.corrupt-*"));
+        Assert.Equal(0, game.Levels.GetCurrencyData.Money);
+        game.Game.EarnMoney(30);
+        Assert.Equal("{\"<Money>k__BackingField\":30,\"<SecondaryMoney>k__BackingField\":0}", game.ReadSave("CurrencyData.json"));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"Money\":900,\"level\":3}")]
+    public void A_file_with_none_of_its_records_keys_is_unreadable_and_kept_aside(string text)
+    {
+        using var game = new GameUnderTest();
+        game.WriteSave("CurrencyData.json", text);
+        game.Boot();
+
+        var kept = Assert.Single(Directory.GetFiles(game.DataFolder, "CurrencyData.json.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("CurrencyData.json is unreadable (it holds none of the record's keys)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_counter_or_header_of_zero_or_below_is_repaired_with_a_warning_each()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 0, header: -3);
+        game.Boot();
+
+        Assert.Equal((1, 1), (game.Levels.GetLevelData.Level, game.Levels.GetLevelData.FakeLevelHeader));
+        Assert.True(game.Log.Contains(LogLevel.Warning, "LevelData.json: Level 0 is out of range; using 1"));
+        Assert.True(game.Log.Contains(LogLevel.Warning, "LevelData.json: FakeLevelHeader -3 is out of range; using 1"));
+    }
+
+    [Fact]
+    public void Money_added_near_the_top_stops_at_the_largest_value_and_loads_back_so()
+    {
+        using var game = new GameUnderTest();
+        game.WriteMoneySave(int.MaxValue - 10);
+        game.Boot();
+        game.Game.EarnMoney(80);
+        Assert.Equal(int.MaxValue, game.Levels.GetCurrencyData.Money);
+
+        game.Game.Gameplay();
+        game.Game.Win(80);
+        Assert.Equal(int.MaxValue, game.Levels.GetCurrencyData.Money);
+        game.Levels.LoadCurrency();
+        Assert.Equal(int.MaxValue, game.Levels.GetCurrencyData.Money);
+    }
+
+    [Fact]
+    public void A_win_whose_save_failed_is_not_undone_by_the_next_load_and_is_written_once_it_can_be()
+    {
+        using var game = new GameUnderTest();
+        game.WriteLevelSave(level: 2, header: 2);
+        game.Boot();
+        game.Game.Gameplay();
+        // A folder squatting on the journal's name makes the win's save fail before any file is replaced.
+        Directory.CreateDirectory(Path.Combine(game.DataFolder, "saves.journal"));
+        game.Game.Win(40);
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Could not save CurrencyData.json, LevelData.json", StringComparison.Ordinal));
+
+        game.Levels.LoadLevel();
+        game.Levels.LoadCurrency();
+        Assert.Equal((3, 190), (game.Levels.GetLevelData.Level, game.Levels.GetCurrencyData.Money));
+
+        Directory.Delete(Path.Combine(game.DataFolder, "saves.journal"));
+        game.Levels.LoadLevel();
+        Assert.Contains("\"<Level>k__BackingField\":3,", game.ReadSave("LevelData.json"));
+        Assert.Contains("\"<Money>k__BackingField\":190,", game.ReadSave("CurrencyData.json"));
+        Assert.False(game.SaveExists("saves.journal"));
     }
 }

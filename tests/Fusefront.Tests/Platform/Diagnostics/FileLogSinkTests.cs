@@ -76,4 +76,36 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.False(sink.IsEnabled);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_symbolic_link_in_place_of_the_log_or_its_folder_is_moved_aside_and_nothing_is_written_through_it(bool linkTheFolder)
+    {
+        using var outside = new TempFolder();
+        string target = Path.Combine(outside.Path, "elsewhere.log");
+        File.WriteAllText(target, "theirs\n");
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        if (linkTheFolder)
+        {
+            Directory.Delete(Path.GetDirectoryName(LogPath)!);
+            Directory.CreateSymbolicLink(Path.GetDirectoryName(LogPath)!, outside.Path);
+            File.Move(target, Path.Combine(outside.Path, "game.log"));
+            target = Path.Combine(outside.Path, "game.log");
+        }
+        else
+        {
+            File.CreateSymbolicLink(LogPath, target);
+        }
+
+        using (var sink = new FileLogSink(LogPath))
+        {
+            WriteInfo(sink, "ours");
+        }
+
+        Assert.Equal("theirs\n", File.ReadAllText(target));
+        Assert.Null(new FileInfo(LogPath).LinkTarget);
+        Assert.Null(new DirectoryInfo(Path.GetDirectoryName(LogPath)!).LinkTarget);
+        Assert.EndsWith("INFO ours\n", File.ReadAllText(LogPath));
+    }
 }
