@@ -24,6 +24,7 @@ public sealed class FileStore
     // land on disk beside an older half of them.
     private readonly Dictionary<string, string> _unfinished = new(StringComparer.Ordinal);
     private long _writesAllowed = long.MaxValue;
+    private byte[] _encoded = new byte[4096];
 
     public FileStore(string folder)
     {
@@ -213,13 +214,14 @@ public sealed class FileStore
         string path = PathOf(name);
         string directory = Path.GetDirectoryName(path)!;
         string temp = Path.Combine(directory, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempSuffix}");
-        byte[] bytes = _utf8NoBom.GetBytes(text);
+        var bytes = Encode(text);
 
         try
         {
             if (!MayWrite()) return;
             Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the text is written in one call from the kept buffer, so no stream buffer is made for it.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -238,6 +240,15 @@ public sealed class FileStore
             TryDeleteQuietly(temp);
             throw new IOException($"Cannot write '{name}': {ex.Message}", ex);
         }
+    }
+
+    /// <summary>The UTF-8 form of <paramref name="text"/> in a buffer the store keeps for the next write.</summary>
+    private ReadOnlySpan<byte> Encode(string text)
+    {
+        int most = _utf8NoBom.GetMaxByteCount(text.Length);
+        if (_encoded.Length < most) _encoded = new byte[Math.Max(most, _encoded.Length * 2)];
+        int length = _utf8NoBom.GetBytes(text, _encoded);
+        return _encoded.AsSpan(0, length);
     }
 
     /// <summary>Deletes the file; a file that is already gone is fine.</summary>

@@ -13,6 +13,23 @@ public sealed class FileStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void A_warm_write_makes_no_copy_of_its_text_and_no_stream_buffer()
+    {
+        // Twenty thousand bytes of UTF-8: a byte copy or a stream's buffer would show at once.
+        string text = new('é', 10_000);
+        _store.WriteAllText("Big.json", text);
+        _store.WriteAllText("Big.json", text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _store.WriteAllText("Big.json", text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // What is left: the paths, the temporary file's name and the file's handle.
+        Assert.InRange(allocated, 1, 4096);
+        Assert.Equal(Encoding.UTF8.GetBytes(text), File.ReadAllBytes(_store.PathOf("Big.json")));
+    }
+
+    [Fact]
     public void Write_read_exists_delete_round_trip_as_utf8_without_bom()
     {
         const string text = "{\"name\":\"Élodie 😀\"}";
