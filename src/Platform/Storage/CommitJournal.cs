@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -18,25 +19,33 @@ public static class CommitJournal
     private const string NameKey = "name";
     private const string TextKey = "text";
 
+    // The journal is read by this class alone, never by a browser, so the texts keep their quotes and angle brackets readable.
+    private static readonly JsonWriterOptions _options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // Written into a buffer and a writer the thread keeps, so a commit makes no garbage but the journal's text.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
     public static string Write(IReadOnlyList<StoreFile> files)
     {
-        using var buffer = new MemoryStream();
-        // The journal is read by this class alone, never by a browser, so the texts keep their quotes and angle brackets readable.
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(buffer, _options);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writer.WriteStartArray(FilesKey);
+        for (int i = 0; i < files.Count; i++)
         {
+            var file = files[i];
             writer.WriteStartObject();
-            writer.WriteStartArray(FilesKey);
-            foreach (var file in files)
-            {
-                writer.WriteStartObject();
-                writer.WriteString(NameKey, file.Name);
-                writer.WriteString(TextKey, file.Text);
-                writer.WriteEndObject();
-            }
-            writer.WriteEndArray();
+            writer.WriteString(NameKey, file.Name);
+            writer.WriteString(TextKey, file.Text);
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Reads a journal back; false with a one-line reason when it is not one of ours.</summary>
