@@ -72,7 +72,7 @@ public sealed partial class World
 
     private PrebuiltCopy? TakePrebuilt(Template template, Transform? parent)
     {
-        // Inside another build a copy would have to join that build's callbacks; such makes build afresh.
+        // Inside another build a copy would have to join that build's callbacks, so a make there builds afresh.
         if (_buildDepth > 0 || !_prebuilt.TryGetValue(template, out var copies)) return null;
         while (copies.TryPop(out var copy))
         {
