@@ -52,8 +52,8 @@ public static class GameInterfaceBuilder
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
         // The level about to be played, by its shown number and its name, over the play control (clear of the
         // ground where the first play's prompts stand); the level scene fills it in.
-        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 820f, 110f, Pill, 55f);
-        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 980f, 110f, Pill, 55f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 940f, 100f, "LEVEL 1", HeadsUpTextSize - 6f, Paper);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
