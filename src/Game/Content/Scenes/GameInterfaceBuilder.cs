@@ -211,7 +211,7 @@ public static class GameInterfaceBuilder
 
         ui.MergeTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Merge Prompt", root, blocksPointer: false);
         var merge = ui.MergeTutorialCanvasGroup.Transform;
-        Caption(world, merge, "THREE ALIKE MERGE INTO A STRONGER ONE", lines: 2);
+        Caption(world, merge, "THREE ALIKE MERGE INTO A STRONGER ONE", lines: 2, TutorialPromptSettings.MergeCaptionY);
         var mergeHint = merge.GameObject.AddComponent<GestureHint>();
         mergeHint.From = pair;
         mergeHint.To = board with { Y = TutorialPromptSettings.PairHeight };
@@ -234,19 +234,19 @@ public static class GameInterfaceBuilder
     /// A prompt's words on a pill wide enough to leave room at both ends, in the open ground between the enemy
     /// line and the board; while a drag is on it moves up, clear of the columns' drop arrows.
     /// </summary>
-    private static void Caption(World world, Transform prompt, string text, int lines)
+    private static void Caption(World world, Transform prompt, string text, int lines, float restY = TutorialPromptSettings.CaptionY)
     {
         float height = TutorialPromptSettings.CaptionLineHeight * lines + (2f * TutorialPromptSettings.CaptionPaddingY);
         float width = TutorialPromptSettings.CaptionWidth;
         var caption = world.CreateObject("Caption", prompt);
-        var rect = caption.AddComponent<UiRect>().Centered(Middle, TutorialPromptSettings.CaptionY, width, height);
+        var rect = caption.AddComponent<UiRect>().Centered(Middle, restY, width, height);
         UiFactory.Panel(world, "Prompt Pill", caption.Transform, width / 2f, height / 2f, width, height, Pill, MathF.Min(60f, height / 2f));
         var label = UiFactory.Label(world, "Prompt Text", caption.Transform, width / 2f, height / 2f,
             width - (2f * TutorialPromptSettings.CaptionPaddingX), height - (2f * TutorialPromptSettings.CaptionPaddingY), text, TutorialPromptSettings.CaptionTextSize, Paper);
         label.Wrap = lines > 1;
         var dodge = prompt.GameObject.AddComponent<CaptionDodge>();
         dodge.Caption = rect;
-        dodge.RestY = TutorialPromptSettings.CaptionY;
+        dodge.RestY = restY;
         dodge.DragY = TutorialPromptSettings.CaptionDragY;
     }
 
