@@ -93,7 +93,8 @@ public static class GameInterfaceBuilder
         // Where the level pill sits in the merge phase: the battle's clock, shown by the battle itself.
         ui.BattleClockCanvasGroup = UiFactory.HiddenGroup(world, "Battle Clock", headsUp, blocksPointer: false);
         UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 400f, 110f, Pill, 55f);
-        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 380f, 100f, "0:40", HeadsUpTextSize + 8f, Paper);
+        // A size smaller than the level's, so "LAST STAND" keeps a margin from the pill's ends.
+        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 340f, 100f, "0:40", HeadsUpTextSize, Paper);
 
         ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
