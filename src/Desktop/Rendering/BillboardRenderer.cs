@@ -90,10 +90,11 @@ public sealed class BillboardRenderer : IDisposable
         foreach (var label in cameras.Labels)
         {
             float opacity = label.EffectiveOpacity;
-            if (opacity <= 0f || string.IsNullOrEmpty(label.Text)) continue;
+            float drawnSize = label.DrawnSize;
+            if (opacity <= 0f || drawnSize <= 0.01f * label.Size || string.IsNullOrEmpty(label.Text)) continue;
             if (!Project(cameras, label.WorldPosition, up, out var centre, out float pixelsPerUnit)) continue;
             var font = _fonts.Get(label.Bold);
-            float size = Math.Max(6f, label.Size * pixelsPerUnit);
+            float size = Math.Max(6f, drawnSize * pixelsPerUnit);
             var text = _encoded.Get(label.Text);
             var extent = Utf8Text.Measure(font, text, size, 0f);
             var origin = centre + offset - extent * 0.5f;

@@ -29,6 +29,12 @@ public sealed class WorldLabel : Component
     /// <summary>This label's own opacity, 0..1; see <see cref="EffectiveOpacity"/>.</summary>
     public float Opacity { get; set; } = 1f;
 
+    /// <summary>
+    /// The letter height to draw: <see cref="Size"/>, shrunk while its object is scaled below full size (a unit
+    /// popping into the hand grows from nothing, and its label grows with it instead of standing there alone).
+    /// </summary>
+    public float DrawnSize => Size * Math.Clamp(Transform.LossyScale.Y, 0f, 1f);
+
     /// <summary>Where the label's centre is in the world.</summary>
     public Vector3 WorldPosition => Transform.Position + Offset;
 

@@ -52,8 +52,8 @@ public static class GameInterfaceBuilder
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
         // The level about to be played, by its shown number and its name, over the play control (clear of the
         // ground where the first play's prompts stand); the level scene fills it in.
-        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 820f, 110f, Pill, 55f);
-        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 800f, 100f, "LEVEL 1", HeadsUpTextSize, Paper);
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 980f, 110f, Pill, 55f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 940f, 100f, "LEVEL 1", HeadsUpTextSize - 6f, Paper);
         ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
@@ -93,7 +93,8 @@ public static class GameInterfaceBuilder
         // Where the level pill sits in the merge phase: the battle's clock, shown by the battle itself.
         ui.BattleClockCanvasGroup = UiFactory.HiddenGroup(world, "Battle Clock", headsUp, blocksPointer: false);
         UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 400f, 110f, Pill, 55f);
-        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 380f, 100f, "0:40", HeadsUpTextSize + 8f, Paper);
+        // A size smaller than the level's, so "LAST STAND" keeps a margin from the pill's ends.
+        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 340f, 100f, "0:40", HeadsUpTextSize, Paper);
 
         ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);
@@ -211,7 +212,7 @@ public static class GameInterfaceBuilder
 
         ui.MergeTutorialCanvasGroup = UiFactory.HiddenGroup(world, "Merge Prompt", root, blocksPointer: false);
         var merge = ui.MergeTutorialCanvasGroup.Transform;
-        Caption(world, merge, "THREE ALIKE MERGE INTO A STRONGER ONE", lines: 2);
+        Caption(world, merge, "THREE ALIKE MERGE INTO A STRONGER ONE", lines: 2, TutorialPromptSettings.MergeCaptionY);
         var mergeHint = merge.GameObject.AddComponent<GestureHint>();
         mergeHint.From = pair;
         mergeHint.To = board with { Y = TutorialPromptSettings.PairHeight };
@@ -234,19 +235,19 @@ public static class GameInterfaceBuilder
     /// A prompt's words on a pill wide enough to leave room at both ends, in the open ground between the enemy
     /// line and the board; while a drag is on it moves up, clear of the columns' drop arrows.
     /// </summary>
-    private static void Caption(World world, Transform prompt, string text, int lines)
+    private static void Caption(World world, Transform prompt, string text, int lines, float restY = TutorialPromptSettings.CaptionY)
     {
         float height = TutorialPromptSettings.CaptionLineHeight * lines + (2f * TutorialPromptSettings.CaptionPaddingY);
         float width = TutorialPromptSettings.CaptionWidth;
         var caption = world.CreateObject("Caption", prompt);
-        var rect = caption.AddComponent<UiRect>().Centered(Middle, TutorialPromptSettings.CaptionY, width, height);
+        var rect = caption.AddComponent<UiRect>().Centered(Middle, restY, width, height);
         UiFactory.Panel(world, "Prompt Pill", caption.Transform, width / 2f, height / 2f, width, height, Pill, MathF.Min(60f, height / 2f));
         var label = UiFactory.Label(world, "Prompt Text", caption.Transform, width / 2f, height / 2f,
             width - (2f * TutorialPromptSettings.CaptionPaddingX), height - (2f * TutorialPromptSettings.CaptionPaddingY), text, TutorialPromptSettings.CaptionTextSize, Paper);
         label.Wrap = lines > 1;
         var dodge = prompt.GameObject.AddComponent<CaptionDodge>();
         dodge.Caption = rect;
-        dodge.RestY = TutorialPromptSettings.CaptionY;
+        dodge.RestY = restY;
         dodge.DragY = TutorialPromptSettings.CaptionDragY;
     }
 

@@ -10,6 +10,12 @@ public static class TutorialPromptSettings
     public const float CaptionY = 1400f;
 
     /// <summary>
+    /// Height of the merge prompt's caption, two lines tall: in the open ground between the enemy line and the
+    /// board, since below the board it would cover the pair in hand.
+    /// </summary>
+    public const float MergeCaptionY = 620f;
+
+    /// <summary>
     /// Height of the caption's centre while a drag is on: down at the bottom, which the pair has left, away from
     /// the board it crosses and the columns' drop arrows beyond it.
     /// </summary>

@@ -47,6 +47,12 @@ public sealed class BattleSpeedTests
         Assert.False(control.Group!.GameObject.ActiveSelf);
         Assert.True(game.Game.Host.RunUntil(() => game.Game.Game.Interface.SurrenderCanvasGroup!.GameObject.ActiveSelf && game.Game.World.Clock.Speed == 1f && control.Group.GameObject.ActiveSelf, 100_000));
 
+        // A press on the control reaches it, and one on SURRENDER still reaches that.
+        var interfaceSystem = game.Game.World.Interface;
+        Assert.Same(control.Button, interfaceSystem.ButtonAt(interfaceSystem.ScreenRectOf(control.Button!.GameObject).Center));
+        var surrender = game.Game.Game.Interface.SurrenderButton!;
+        Assert.Same(surrender, interfaceSystem.ButtonAt(interfaceSystem.ScreenRectOf(surrender.GameObject).Center));
+
         // The bot holds the pointer, so the control is pressed directly, as a click would.
         control.Button!.Click();
 

@@ -46,6 +46,36 @@ public sealed class MergeLessonTests
     }
 
     [Fact]
+    public void The_merge_prompts_caption_covers_neither_the_pair_in_hand_nor_the_board_nor_the_heads_up()
+    {
+        using var phase = new MergePhaseUnderTest(turns: 5, unlocked: 3);
+        phase.Spawner.FirstPairs = [(UnitTypes.Rookie, UnitTypes.Rookie), (UnitTypes.Rookie, UnitTypes.Rifleman)];
+        phase.Play();
+        phase.DropOn(0);
+        var ui = phase.Game.Interface;
+        Assert.True(ui.MergeTutorialCanvasGroup!.GameObject.ActiveSelf);
+        var caption = phase.World.Interface.ScreenRectOf(ui.MergeTutorialCanvasGroup.Transform.Find("Caption")!.GameObject);
+
+        foreach (var unit in new[] { phase.Spawner.SpawnedUnit1!, phase.Spawner.SpawnedUnit2! })
+        {
+            // From its feet to its head, standing upright in the hand.
+            foreach (float height in new[] { 0f, 0.6f, 1.25f })
+            {
+                var point = unit.Transform.Position + new System.Numerics.Vector3(0f, height, 0f);
+                Assert.False(caption.Contains(phase.ScreenOf(point)), $"The caption covers the pair in hand at {point}.");
+            }
+        }
+        // Two lines tall, it fits only in the open ground beyond the board: wholly above the board's far edge.
+        var half = new System.Numerics.Vector3(0f, 0f, Fusefront.Game.Content.Tuning.BoardSettings.CellSpacing / 2f);
+        float farEdge = phase.Board.UnitGridMatrix.Cast<UnitGrid>()
+            .SelectMany(cell => new[] { phase.ScreenOf(cell.Transform.Position + half).Y, phase.ScreenOf(cell.Transform.Position - half).Y })
+            .Min();
+        Assert.True(caption.Bottom < farEdge, $"The caption reaches down to {caption.Bottom}, over the board beyond {farEdge}.");
+        var turnPill = phase.World.Interface.ScreenRectOf(ui.TurnCountCanvasGroup!.Transform.Find("Turn Pill")!.GameObject);
+        Assert.True(caption.Top > turnPill.Bottom, "The caption sits under the heads-up.");
+    }
+
+    [Fact]
     public void A_drop_that_makes_no_merge_hides_the_prompt_until_the_next_pair_could()
     {
         using var phase = new MergePhaseUnderTest(turns: 5, unlocked: 3);

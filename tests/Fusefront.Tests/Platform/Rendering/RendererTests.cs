@@ -26,6 +26,22 @@ public sealed class RendererTests
         Assert.Same(red, second.SharedMaterial);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1f, 0.3f)]
+    [InlineData(1.4f, 0.3f)]
+    public void A_label_grows_with_an_object_popping_in_and_never_past_its_own_size(float parentScale, float drawn)
+    {
+        using var fixture = new ViewFixture();
+        var unit = fixture.World.CreateObject("Unit");
+        unit.Transform.LocalScale = new System.Numerics.Vector3(parentScale);
+        var label = fixture.World.CreateObject("Level Label", unit.Transform).AddComponent<WorldLabel>();
+        label.Size = 0.3f;
+
+        Assert.Equal(drawn, label.DrawnSize, 4);
+    }
+
     [Fact]
     public void Renderers_are_listed_only_while_their_object_is_active_and_alive()
     {
