@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fusefront.Game.Content.Levels;
 using Fusefront.Platform.Scenes;
 using Fusefront.Tests.Game.Pairs;
