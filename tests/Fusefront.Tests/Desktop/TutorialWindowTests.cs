@@ -120,7 +120,8 @@ public sealed class TutorialWindowTests
     /// <summary>The caption pill lies in the open ground between the enemy line and the board: dark there, green without it.</summary>
     private static bool HasCaption(PngPixels image)
     {
-        int y = (int)(TutorialPromptSettings.CaptionY / 2f) + 20;
+        // The caption's upper part, above the start screen's level title that shares its stretch of ground.
+        int y = (int)(TutorialPromptSettings.CaptionY / 2f) - 14;
         return Enumerable.Range(0, 5).All(i => image.At(70 + (i * 20), y) is { X: < 100, Y: < 110, Z: < 120 });
     }
 

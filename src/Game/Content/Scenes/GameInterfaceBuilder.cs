@@ -52,49 +52,62 @@ public static class GameInterfaceBuilder
         UiFactory.Label(world, "Tagline", screen, Middle, 705f, 920f, 80f, "Merge your squad. Win the front.", SmallTextSize + 4f, Gold, bold: false);
         // The level about to be played, by its shown number and its name, over the play control (clear of the
         // ground where the first play's prompts stand); the level scene fills it in.
-        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1540f, 980f, 110f, Pill, 55f);
-        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1540f, 940f, 100f, "LEVEL 1", HeadsUpTextSize - 6f, Paper);
-        ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1720f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
+        UiFactory.Panel(world, "Level Title Pill", screen, Middle, 1592f, 980f, 96f, Pill, 48f);
+        ui.LevelTitleText = UiFactory.Label(world, "Level Title", screen, Middle, 1592f, 940f, 90f, "LEVEL 1", HeadsUpTextSize - 6f, Paper);
+        ui.PlayButton = UiFactory.RoundedButton(world, "Play Button", screen, Middle, 1732f, 560f, 170f, "PLAY", PlayGreen, PlayGreenDark, HeadingSize);
         ui.PlayButton.OnClick.AddListener(game.Gameplay);
     }
+
+    /// <summary>
+    /// The heads-up keeps to two low rows at the very top (the turn counter alone in the second, at the right),
+    /// so the merge camera can show the whole enemy army, a boss's crown included, under them.
+    /// </summary>
+    private const float TopRowY = 62f;
+
+    private const float TopRowHeight = 84f;
+
+    private const float TurnRowY = 150f;
+
+    private const float TurnRowHeight = 68f;
 
     private static void BuildHeadsUp(World world, GameInterface ui, GameManager game, Transform root)
     {
         var headsUp = UiFactory.Node(world, "Heads Up", root).Transform;
 
         ui.LevelTextCanvasGroup = UiFactory.HiddenGroup(world, "Level Header", headsUp, blocksPointer: false);
-        UiFactory.Panel(world, "Level Pill", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 360f, 110f, Pill, 55f);
-        ui.LevelText = UiFactory.Label(world, "Level Text", ui.LevelTextCanvasGroup.Transform, Middle, 110f, 340f, 100f, "LEVEL 1", HeadsUpTextSize + 8f, Paper);
+        UiFactory.Panel(world, "Level Pill", ui.LevelTextCanvasGroup.Transform, Middle, TopRowY, 300f, TopRowHeight, Pill, TopRowHeight / 2f);
+        ui.LevelText = UiFactory.Label(world, "Level Text", ui.LevelTextCanvasGroup.Transform, Middle, TopRowY, 280f, 76f, "LEVEL 1", HeadsUpTextSize, Paper);
 
         ui.MoneyBackgroundCanvasGroup = UiFactory.HiddenGroup(world, "Money", headsUp, blocksPointer: false);
         var money = ui.MoneyBackgroundCanvasGroup.Transform;
-        UiFactory.Panel(world, "Money Pill", money, 915f, 110f, 270f, 100f, Pill, 50f);
-        UiFactory.Panel(world, "Coin", money, 830f, 110f, 62f, 62f, Gold, 33f);
-        ui.TotalMoneyText = UiFactory.Label(world, "Money Text", money, 945f, 110f, 180f, 90f, "0", HeadsUpTextSize, Gold);
+        UiFactory.Panel(world, "Money Pill", money, 925f, TopRowY, 250f, TopRowHeight, Pill, TopRowHeight / 2f);
+        UiFactory.Panel(world, "Coin", money, 845f, TopRowY, 54f, 54f, Gold, 27f);
+        ui.TotalMoneyText = UiFactory.Label(world, "Money Text", money, 955f, TopRowY, 170f, 76f, "0", HeadsUpTextSize - 4f, Gold);
 
         ui.TurnCountCanvasGroup = UiFactory.HiddenGroup(world, "Turn Counter", headsUp, blocksPointer: false);
-        var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 915f, 232f, 270f, 86f, Pill, 43f).Transform;
+        var turnPill = UiFactory.Panel(world, "Turn Pill", ui.TurnCountCanvasGroup.Transform, 925f, TurnRowY, 250f, TurnRowHeight, Pill, TurnRowHeight / 2f).Transform;
         // The token sits where the extra turn's flying token lands (55 right of the pill's centre).
-        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 92f, 43f, 160f, 80f, "0/0", HeadsUpTextSize - 8f, Paper);
-        TurnToken(world, turnPill, "Turn Token", 135f + ExtraTurnAnimation.IncreasedTurnImageLandingPosition.X, 43f);
+        ui.TurnCountText = UiFactory.Label(world, "Turn Count Text", turnPill, 85f, TurnRowHeight / 2f, 150f, 68f, "0/0", HeadsUpTextSize - 12f, Paper);
+        TurnToken(world, turnPill, "Turn Token", 125f + ExtraTurnAnimation.IncreasedTurnImageLandingPosition.X, TurnRowHeight / 2f);
         BuildIncreasedTurnAnimation(world, ui, turnPill);
-        // What the pill counts, said once under it the first time the merge phase shows.
+        // What the pill counts, said once beside it the first time the merge phase shows: in the heads-up's
+        // own rows, so it covers none of the enemy army.
         ui.TurnPillCaptionCanvasGroup = UiFactory.HiddenGroup(world, "Turn Pill Caption", ui.TurnCountCanvasGroup.Transform, blocksPointer: false);
-        UiFactory.Panel(world, "Caption Pill", ui.TurnPillCaptionCanvasGroup.Transform, 915f, 318f, 270f, 64f, Pill with { A = 0.85f }, 32f);
-        UiFactory.Label(world, "Caption Text", ui.TurnPillCaptionCanvasGroup.Transform, 915f, 318f, 240f, 56f, "PAIRS LEFT", SmallTextSize - 4f, Paper);
+        UiFactory.Panel(world, "Caption Pill", ui.TurnPillCaptionCanvasGroup.Transform, 645f, TurnRowY, 270f, TurnRowHeight - 8f, Pill with { A = 0.85f }, (TurnRowHeight - 8f) / 2f);
+        UiFactory.Label(world, "Caption Text", ui.TurnPillCaptionCanvasGroup.Transform, 645f, TurnRowY, 240f, 56f, "PAIRS LEFT", SmallTextSize - 4f, Paper);
 
-        ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 150f, 110f, 220f, 100f, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 8f);
+        ui.OpenShopButton = UiFactory.RoundedButton(world, "Open Shop Button", headsUp, 145f, TopRowY, 210f, TopRowHeight, "SHOP", ShopPurple, ShopPurple with { R = 0.40f, G = 0.24f, B = 0.70f }, SmallTextSize + 4f);
         ui.OpenShopButton.OnClick.AddListener(game.OpenShopButton);
         ui.OpenShopButton.GameObject.AddComponent<CanvasGroup>();
         ui.NotificationCanvasGroup = UiFactory.HiddenGroup(world, "Shop Notification", ui.OpenShopButton.Transform, blocksPointer: false);
-        UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, DangerRed, 22f);
-        UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 205f, 12f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
+        UiFactory.Panel(world, "Badge", ui.NotificationCanvasGroup.Transform, 195f, 8f, 44f, 44f, DangerRed, 22f);
+        UiFactory.Label(world, "Badge Mark", ui.NotificationCanvasGroup.Transform, 195f, 8f, 44f, 44f, "!", SmallTextSize - 6f, Paper);
 
         // Where the level pill sits in the merge phase: the battle's clock, shown by the battle itself.
         ui.BattleClockCanvasGroup = UiFactory.HiddenGroup(world, "Battle Clock", headsUp, blocksPointer: false);
-        UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 400f, 110f, Pill, 55f);
+        UiFactory.Panel(world, "Battle Clock Pill", ui.BattleClockCanvasGroup.Transform, Middle, TopRowY, 400f, TopRowHeight, Pill, TopRowHeight / 2f);
         // A size smaller than the level's, so "LAST STAND" keeps a margin from the pill's ends.
-        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, 110f, 340f, 100f, "0:40", HeadsUpTextSize, Paper);
+        ui.BattleClockText = UiFactory.Label(world, "Battle Clock Text", ui.BattleClockCanvasGroup.Transform, Middle, TopRowY, 340f, 76f, "0:40", HeadsUpTextSize - 4f, Paper);
 
         ui.SurrenderCanvasGroup = UiFactory.HiddenGroup(world, "Surrender", headsUp, blocksPointer: true);
         ui.SurrenderCanvasGroup.GameObject.GetComponent<UiRect>()!.Centered(Middle, 1790f, 460f, 140f);

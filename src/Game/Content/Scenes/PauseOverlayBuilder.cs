@@ -26,8 +26,8 @@ public static class PauseOverlayBuilder
         // A group that lets the pointer through lets it through its button too: this one catches presses, over
         // the control's own rect only, so the surrender control and the battle behind still get theirs.
         speed.Group = UiFactory.HiddenGroup(world, "Battle Speed", root, blocksPointer: true);
-        speed.Group.GameObject.GetComponent<UiRect>()!.Centered(170f, 110f, 280f, 100f);
-        speed.Button = UiFactory.RoundedButton(world, "Battle Speed Button", speed.Group.Transform, 140f, 50f, 280f, 100f, "SPEED 1x", ShopPurple, ShopPurpleDark, SmallTextSize + 8f);
+        speed.Group.GameObject.GetComponent<UiRect>()!.Centered(170f, 62f, 280f, 84f);
+        speed.Button = UiFactory.RoundedButton(world, "Battle Speed Button", speed.Group.Transform, 140f, 42f, 280f, 84f, "SPEED 1x", ShopPurple, ShopPurpleDark, SmallTextSize + 4f);
         speed.Label = speed.Button.GameObject.GetComponent<Text>();
 
         var menu = canvasObject.AddComponent<PauseMenu>();

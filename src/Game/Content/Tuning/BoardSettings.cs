@@ -21,10 +21,10 @@ public static class BoardSettings
     public const float ColumnColliderWidth = 0.8f;
 
     /// <summary>Where the merge-phase camera stands from the point it looks at, for a 5 x 5 board.</summary>
-    public static System.Numerics.Vector3 MergeCameraOffset => new(0f, 14.2f, -7.2f);
+    public static System.Numerics.Vector3 MergeCameraOffset => new(0f, 17.4f, -10.5f);
 
     /// <summary>How far beyond the board's middle (toward the enemy) the merge-phase camera looks.</summary>
-    public const float MergeCameraFocusLead = 0.5f;
+    public const float MergeCameraFocusLead = 2.7f;
 
     public const int NumberOfUnitsToMerge = MergeArea.DefaultNumberOfUnitsToMerge;
 }

@@ -17,17 +17,17 @@ internal sealed class MergePhaseUnderTest : IDisposable
 {
     /// <summary>
     /// A run past its first play with <paramref name="turns"/> (3 unless given) and <paramref name="unlocked"/> kinds
-    /// (3 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
+    /// (3 unless given), at <paramref name="level"/> (1 unless given); with <paramref name="firstPlay"/> the very first run instead, with the shipped counts
     /// unless the test gives its own.
     /// </summary>
     public MergePhaseUnderTest(int? turns = null, int? unlocked = null, bool firstPlay = false, HandCursorSettings? handCursor = null,
-        IReadOnlyList<Fusefront.Game.Content.Levels.LevelDefinition>? levels = null)
+        IReadOnlyList<Fusefront.Game.Content.Levels.LevelDefinition>? levels = null, int level = 1)
     {
         Game = new GameUnderTest(handCursor: handCursor, levels: levels);
         if (!firstPlay)
         {
             // Saved before the boot, so the level's spawner reads these counts at its start.
-            Game.WriteLevelSave(level: 1, header: 1);
+            Game.WriteLevelSave(level: level, header: level);
             Game.WriteUpgradeSave(("TurnCount", SaveFiles.Json(turns ?? 3)), ("UnlockedUnitsCount", SaveFiles.Json(unlocked ?? 3)));
         }
         Game.Boot();
