@@ -118,11 +118,18 @@ public sealed class FileStore
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
-            // The size was checked, but a file can grow between the look and the read.
-            var bytes = new byte[MaximumReadBytes + 1];
+            // Sized from the look, with one byte more: a file can grow between the look and the read, and the
+            // buffer then grows with it up to one byte past the limit, which is enough to refuse it.
+            var bytes = new byte[size + 1];
             int length = 0;
             int read;
-            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            while ((read = stream.Read(bytes, length, bytes.Length - length)) > 0)
+            {
+                length += read;
+                if (length < bytes.Length) continue;
+                if (length > MaximumReadBytes) break;
+                Array.Resize(ref bytes, (int)Math.Min(MaximumReadBytes + 1, bytes.Length * 2L));
+            }
             if (length > MaximumReadBytes)
             {
                 error = TooBig(length);
