@@ -83,9 +83,6 @@ public sealed class Clock
     /// <summary>Real seconds of the current host frame, after the hitch cut.</summary>
     public float FrameRealTime { get; private set; }
 
-    /// <summary>Steps the current host frame owes (it may run fewer when its host stops the run in the middle).</summary>
-    public int StepsThisFrame { get; private set; }
-
     /// <summary>Steps dropped because a frame owed more than <see cref="MaximumStepsPerFrame"/>.</summary>
     public long DroppedSteps { get; private set; }
 
@@ -101,7 +98,7 @@ public sealed class Clock
     /// Game time plus the time spent paused: the run's own deadlines (quitting after a time, screenshots) follow
     /// it, so a paused game can still be photographed and ended. Equal to <see cref="TimeAsDouble"/> until a pause.
     /// </summary>
-    public double RunTime => PausedTime == 0 ? TimeAsDouble : TimeAsDouble + PausedTime;
+    public double RunTime => TimeAsDouble + PausedTime;
 
     /// <summary>Game time at the start of the current physics step (advances in whole steps).</summary>
     public double FixedTime { get; private set; }
@@ -111,9 +108,6 @@ public sealed class Clock
 
     /// <summary>Steps begun since the world started; the first step is 1. Each step is one frame of the game's callbacks.</summary>
     public long FrameCount { get; private set; }
-
-    /// <summary>Host frames begun since the world started.</summary>
-    public long HostFrameCount { get; private set; }
 
     /// <summary>Frames per second the window should aim for; 0 or less means as fast as it can. Steps do not depend on it.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -132,11 +126,9 @@ public sealed class Clock
         if (realDeltaTime < 0 || float.IsNaN(realDeltaTime)) realDeltaTime = 0;
         FrameRealTime = Math.Min(realDeltaTime, MaximumFrameTime);
         UnscaledTime += FrameRealTime;
-        HostFrameCount++;
         if (IsPaused)
         {
             PausedTime += (double)FrameRealTime * _timeScale;
-            StepsThisFrame = 0;
             return 0;
         }
         _owedSteps += (double)FrameRealTime * _timeScale * _speed * StepsPerSecond;
@@ -151,7 +143,6 @@ public sealed class Clock
         {
             _owedSteps = Math.Max(0, _owedSteps - steps);
         }
-        StepsThisFrame = steps;
         return steps;
     }
 
