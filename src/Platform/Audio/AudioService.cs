@@ -16,7 +16,6 @@ public sealed class AudioService
     private readonly Clock _clock;
     private readonly CuePlay[] _log = new CuePlay[LogCapacity];
     private IAudioOutput? _output;
-    private bool _effectsOn = true;
     private bool _musicOn = true;
     private bool _musicWanted;
 
@@ -34,11 +33,7 @@ public sealed class AudioService
     }
 
     /// <summary>Whether effects are heard; when off, plays are still logged, marked unheard.</summary>
-    public bool EffectsOn
-    {
-        get => _effectsOn;
-        set => _effectsOn = value;
-    }
+    public bool EffectsOn { get; set; } = true;
 
     /// <summary>Whether the music loop may play when the game wants it.</summary>
     public bool MusicOn
@@ -64,7 +59,7 @@ public sealed class AudioService
     /// <summary>Asks for cue <paramref name="cue"/> at <paramref name="pitch"/> (1 = as made).</summary>
     public void Play(int cue, float pitch = 1f)
     {
-        bool heard = _effectsOn;
+        bool heard = EffectsOn;
         _log[PlayCount % LogCapacity] = new CuePlay(cue, pitch, _clock.FrameCount, heard);
         PlayCount++;
         if (heard) _output?.Play(cue, pitch);
