@@ -24,7 +24,7 @@ public sealed class ConsoleLogSink(TextWriter? writer = null, LogLevel minimumLe
         // A TextWriter is not safe to share between threads; the buffer is shared with it.
         lock (_gate)
         {
-            int most = message.Length + 5;
+            int most = message.Length + LogFormat.ConsoleLineExtra;
             if (_line.Length < most) _line = new char[Math.Max(most, _line.Length * 2)];
             int length = LogFormat.WriteConsoleLine(_line, level, message);
             _writer.WriteLine(_line.AsSpan(0, length));

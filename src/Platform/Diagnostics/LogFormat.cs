@@ -5,8 +5,11 @@ namespace Fusefront.Platform.Diagnostics;
 /// <summary>The text form shared by the console and file sinks, written into the sink's own buffer.</summary>
 internal static class LogFormat
 {
-    /// <summary>The most a file line adds to its message: timestamp, tag, spaces and line end.</summary>
-    public const int FileLineExtra = 31;
+    /// <summary>What a console line adds to its message: the four-letter tag and a space.</summary>
+    public const int ConsoleLineExtra = 5;
+
+    /// <summary>The most a file line adds to its message: timestamp and a space, the console line's extra, and the line end.</summary>
+    public const int FileLineExtra = 24 + 1 + ConsoleLineExtra + 1;
 
     public static string Tag(LogLevel level) => level == LogLevel.Warning ? "WARN" : "INFO";
 
@@ -24,8 +27,8 @@ internal static class LogFormat
     public static int WriteConsoleLine(Span<char> into, LogLevel level, ReadOnlySpan<char> message)
     {
         Tag(level).CopyTo(into);
-        into[4] = ' ';
-        message.CopyTo(into[5..]);
-        return 5 + message.Length;
+        into[ConsoleLineExtra - 1] = ' ';
+        message.CopyTo(into[ConsoleLineExtra..]);
+        return ConsoleLineExtra + message.Length;
     }
 }
