@@ -156,16 +156,7 @@ public static class GameCommandLine
             {
                 // A designer's folder is balanced as it is played: checked first, a bad file is one line and exit 2.
                 var source = levelsFolder is null ? Game.Content.Levels.LevelSource.BuiltIn : Game.Content.Levels.LevelSource.FromFolder(levelsFolder);
-                IReadOnlyList<Game.Content.Levels.LevelDefinition> reportLevels;
-                try
-                {
-                    reportLevels = source.LoadAll();
-                }
-                catch (Game.Content.Levels.LevelFileException ex)
-                {
-                    error.WriteLine(ex.Message);
-                    return ExitCodes.BadArguments;
-                }
+                if (GameLauncher.LoadLevels(source, error) is not { } reportLevels) return ExitCodes.BadArguments;
                 Game.Autoplay.BalanceReport.Run(seedList!, battleCount, parallelRuns, output, reportLevels);
                 return ExitCodes.Success;
             }
