@@ -35,15 +35,15 @@ internal static class SoundBank
                 break;
             case SoundCue.Merge:
                 b = Buffer(0.45f);
-                Tone(b, 0f, 0.45f, C5, C5, 0.35f, Wave.Sine, 7f);
-                Tone(b, 0.06f, 0.39f, G5, G5, 0.3f, Wave.Sine, 8f);
-                Tone(b, 0.12f, 0.33f, C6, C6, 0.22f, Wave.Triangle, 10f);
+                Note(b, 0f, 0.45f, C5, 0.35f, Wave.Sine, 7f);
+                Note(b, 0.06f, 0.39f, G5, 0.3f, Wave.Sine, 8f);
+                Note(b, 0.12f, 0.33f, C6, 0.22f, Wave.Triangle, 10f);
                 break;
             case SoundCue.Coins:
                 b = Buffer(0.32f);
-                Tone(b, 0f, 0.1f, E6, E6, 0.25f, Wave.Square, 25f);
-                Tone(b, 0.08f, 0.1f, G6, G6, 0.25f, Wave.Square, 25f);
-                Tone(b, 0.16f, 0.16f, C6 * 2f, C6 * 2f, 0.22f, Wave.Square, 20f);
+                Note(b, 0f, 0.1f, E6, 0.25f, Wave.Square, 25f);
+                Note(b, 0.08f, 0.1f, G6, 0.25f, Wave.Square, 25f);
+                Note(b, 0.16f, 0.16f, C6 * 2f, 0.22f, Wave.Square, 20f);
                 break;
             case SoundCue.Shot:
                 b = Buffer(0.1f);
@@ -67,9 +67,9 @@ internal static class SoundBank
                 break;
             case SoundCue.Heal:
                 b = Buffer(0.5f);
-                Tone(b, 0f, 0.25f, E5, E5, 0.2f, Wave.Sine, 8f);
-                Tone(b, 0.1f, 0.25f, G5, G5, 0.2f, Wave.Sine, 8f);
-                Tone(b, 0.2f, 0.3f, C6, C6, 0.2f, Wave.Sine, 8f);
+                Note(b, 0f, 0.25f, E5, 0.2f, Wave.Sine, 8f);
+                Note(b, 0.1f, 0.25f, G5, 0.2f, Wave.Sine, 8f);
+                Note(b, 0.2f, 0.3f, C6, 0.2f, Wave.Sine, 8f);
                 break;
             case SoundCue.Death:
                 b = Buffer(0.35f);
@@ -77,16 +77,16 @@ internal static class SoundBank
                 break;
             case SoundCue.Win:
                 b = Buffer(1.2f);
-                Tone(b, 0f, 0.3f, C5, C5, 0.3f, Wave.Triangle, 4f);
-                Tone(b, 0.15f, 0.3f, E5, E5, 0.3f, Wave.Triangle, 4f);
-                Tone(b, 0.3f, 0.3f, G5, G5, 0.3f, Wave.Triangle, 4f);
-                Tone(b, 0.45f, 0.75f, C6, C6, 0.35f, Wave.Triangle, 3f);
-                Tone(b, 0.45f, 0.75f, E5, E5, 0.2f, Wave.Sine, 3f);
+                Note(b, 0f, 0.3f, C5, 0.3f, Wave.Triangle, 4f);
+                Note(b, 0.15f, 0.3f, E5, 0.3f, Wave.Triangle, 4f);
+                Note(b, 0.3f, 0.3f, G5, 0.3f, Wave.Triangle, 4f);
+                Note(b, 0.45f, 0.75f, C6, 0.35f, Wave.Triangle, 3f);
+                Note(b, 0.45f, 0.75f, E5, 0.2f, Wave.Sine, 3f);
                 break;
             case SoundCue.Lose:
                 b = Buffer(1.2f);
-                Tone(b, 0f, 0.35f, G4, G4, 0.3f, Wave.Triangle, 4f);
-                Tone(b, 0.25f, 0.35f, E4 * 0.944f, E4 * 0.944f, 0.3f, Wave.Triangle, 4f);
+                Note(b, 0f, 0.35f, G4, 0.3f, Wave.Triangle, 4f);
+                Note(b, 0.25f, 0.35f, E4 * 0.944f, 0.3f, Wave.Triangle, 4f);
                 Tone(b, 0.5f, 0.7f, C4, C4 * 0.97f, 0.35f, Wave.Triangle, 3f);
                 break;
             default:
@@ -117,12 +117,12 @@ internal static class SoundBank
         for (int c = 0; c < chords.Length; c++)
         {
             float at = c * bar;
-            Tone(b, at, bar * 0.95f, roots[c], roots[c], 0.12f, Wave.Sine, 1.2f);
-            foreach (float note in chords[c]) Tone(b, at, bar * 0.95f, note, note, 0.025f, Wave.Triangle, 0.8f);
+            Note(b, at, bar * 0.95f, roots[c], 0.12f, Wave.Sine, 1.2f);
+            foreach (float note in chords[c]) Note(b, at, bar * 0.95f, note, 0.025f, Wave.Triangle, 0.8f);
             for (int step = 0; step < 8; step++)
             {
                 float note = chords[c][step % 4] * (step >= 4 ? 2f : 1f);
-                Tone(b, at + step * eighth, eighth * 0.9f, note, note, 0.05f, Wave.Sine, 9f);
+                Note(b, at + step * eighth, eighth * 0.9f, note, 0.05f, Wave.Sine, 9f);
             }
         }
         return b;

@@ -38,6 +38,10 @@ internal sealed class Synth
         }
     }
 
+    /// <summary>Adds a tone held at one pitch.</summary>
+    public static void Note(float[] buffer, float start, float seconds, float hz, float volume, Wave wave = Wave.Sine, float decay = 6f) =>
+        Tone(buffer, start, seconds, hz, hz, volume, wave, decay);
+
     /// <summary>Adds low-passed noise (a higher <paramref name="smoothing"/> is darker) with the same envelope as a tone.</summary>
     public void Noise(float[] buffer, float start, float seconds, float volume, float smoothing, float decay = 8f)
     {

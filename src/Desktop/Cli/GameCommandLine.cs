@@ -70,11 +70,8 @@ public static class GameCommandLine
             root.Options.Add(option);
         }
 
-        int exitCode = ExitCodes.Success;
-        bool ran = false;
         root.SetAction(parse =>
         {
-            ran = true;
             var problems = new List<string>();
             void Check(string? problem)
             {
@@ -116,7 +113,7 @@ public static class GameCommandLine
             Check(OptionValues.CheckFileToRead("--replay", replayPath, PointerRecording.MaximumBytes, "a recording made with --record"));
             string? iconPath = parse.GetValue(renderIcon);
             Check(OptionValues.CheckFileToWrite("--render-icon", iconPath));
-            if (iconPath is not null && !string.IsNullOrWhiteSpace(iconPath)) Check(Icons.IconCommand.Check(iconPath));
+            if (!string.IsNullOrWhiteSpace(iconPath)) Check(Icons.IconCommand.Check(iconPath));
             string? levelsFolder = parse.GetValue(levelsDir);
             Check(OptionValues.CheckFolder("--levels-dir", levelsFolder) ?? LevelsFolderProblem(levelsFolder));
             int? firstLevel = parse.GetValue(startLevel);
@@ -152,28 +149,16 @@ public static class GameCommandLine
             if (problems.Count > 0)
             {
                 WriteProblem(error, problems[0]);
-                exitCode = ExitCodes.BadArguments;
-                return exitCode;
+                return ExitCodes.BadArguments;
             }
 
             if (isReport)
             {
                 // A designer's folder is balanced as it is played: checked first, a bad file is one line and exit 2.
                 var source = levelsFolder is null ? Game.Content.Levels.LevelSource.BuiltIn : Game.Content.Levels.LevelSource.FromFolder(levelsFolder);
-                IReadOnlyList<Game.Content.Levels.LevelDefinition> reportLevels;
-                try
-                {
-                    reportLevels = source.LoadAll();
-                }
-                catch (Game.Content.Levels.LevelFileException ex)
-                {
-                    error.WriteLine(ex.Message);
-                    exitCode = ExitCodes.BadArguments;
-                    return exitCode;
-                }
+                if (GameLauncher.LoadLevels(source, error) is not { } reportLevels) return ExitCodes.BadArguments;
                 Game.Autoplay.BalanceReport.Run(seedList!, battleCount, parallelRuns, output, reportLevels);
-                exitCode = ExitCodes.Success;
-                return exitCode;
+                return ExitCodes.Success;
             }
 
             string folder;
@@ -184,20 +169,17 @@ public static class GameCommandLine
             catch (InvalidOperationException ex)
             {
                 error.WriteLine(ex.Message);
-                exitCode = ExitCodes.BadArguments;
-                return exitCode;
+                return ExitCodes.BadArguments;
             }
 
             if (iconPath is not null)
             {
-                exitCode = Icons.IconCommand.Run(iconPath, output, error);
-                return exitCode;
+                return Icons.IconCommand.Run(iconPath, output, error);
             }
 
             if (parse.GetValue(reset) is { } resetTarget)
             {
-                exitCode = ResetCommand.Run(folder, resetTarget, output, error);
-                return exitCode;
+                return ResetCommand.Run(folder, resetTarget, output, error);
             }
 
             var options = new LaunchOptions
@@ -224,8 +206,7 @@ public static class GameCommandLine
                 Replay = recording,
                 MonkeyEvents = monkeyEvents,
             };
-            exitCode = launch(options, error);
-            return exitCode;
+            return launch(options, error);
         });
 
         // An argument starting with '@' is a file name or a value, never a file of more arguments.
@@ -236,9 +217,8 @@ public static class GameCommandLine
             return ExitCodes.BadArguments;
         }
 
-        int invoked = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
-        // Help and version answer through their own actions; only the game's own action sets the code.
-        return ran ? exitCode : invoked;
+        // Help and version answer through their own actions; the game's own action returns its exit code.
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>Why <paramref name="folder"/> cannot be a folder of levels, or null; its files are checked at launch.</summary>

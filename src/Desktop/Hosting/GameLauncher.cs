@@ -24,16 +24,7 @@ public static class GameLauncher
     {
         if (CheckFolders(options, error) is { } badFolder) return badFolder;
         var levelSource = options.LevelsFolder is { } levelsFolder ? LevelSource.FromFolder(levelsFolder) : LevelSource.BuiltIn;
-        IReadOnlyList<LevelDefinition> levels;
-        try
-        {
-            levels = levelSource.LoadAll();
-        }
-        catch (LevelFileException ex)
-        {
-            error.WriteLine(ex.Message);
-            return ExitCodes.BadArguments;
-        }
+        if (LoadLevels(levelSource, error) is not { } levels) return ExitCodes.BadArguments;
         if (options.StartLevel is { } startLevel && PrepareStartLevel(options.DataFolder, startLevel, error) is { } badStart) return badStart;
         bool needsWindow = !options.Headless;
         long probeStart = Stopwatch.GetTimestamp();
@@ -141,6 +132,20 @@ public static class GameLauncher
             return ExitCodes.BadArguments;
         }
         return null;
+    }
+
+    /// <summary>Every level of <paramref name="source"/>; null when a file is not playable, after one line naming it on <paramref name="error"/>.</summary>
+    internal static IReadOnlyList<LevelDefinition>? LoadLevels(LevelSource source, TextWriter error)
+    {
+        try
+        {
+            return source.LoadAll();
+        }
+        catch (LevelFileException ex)
+        {
+            error.WriteLine(ex.Message);
+            return null;
+        }
     }
 
     /// <summary>Why the game could not start, in the log as well, where a player who sends it in looks first.</summary>

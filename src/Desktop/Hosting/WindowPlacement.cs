@@ -66,9 +66,10 @@ internal sealed class WindowPlacement
     /// <summary>Tells the game the window's focus and fullscreen, and keeps the windowed size and place.</summary>
     public void Follow()
     {
+        bool fullscreen = IsFullscreen;
         _world.Window.IsFocused = Raylib.IsWindowFocused();
-        _world.Window.IsFullscreen = IsFullscreen;
-        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        _world.Window.IsFullscreen = fullscreen;
+        if (fullscreen || Raylib.IsWindowMinimized()) return;
         var settings = _world.Settings;
         settings.WindowWidth = Raylib.GetScreenWidth();
         settings.WindowHeight = Raylib.GetScreenHeight();

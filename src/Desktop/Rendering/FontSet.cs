@@ -48,8 +48,7 @@ public sealed class FontSet : IDisposable, ITextMeasure
 
     public FontSet()
     {
-        (Regular, _ownsRegular, string? regularPath) = Load(_regularCandidates);
-        RegularPath = regularPath;
+        (Regular, _ownsRegular, RegularPath) = Load(_regularCandidates);
         (Bold, _ownsBold, _) = _ownsRegular ? Load(_boldCandidates) : (Regular, false, null);
         if (!_ownsBold && _ownsRegular) Bold = Regular;
     }
@@ -62,7 +61,7 @@ public sealed class FontSet : IDisposable, ITextMeasure
     public bool IsTrueType => _ownsRegular;
 
     /// <summary>The file the regular font came from, or null for the built-in one.</summary>
-    public string? RegularPath { get; private set; }
+    public string? RegularPath { get; }
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
