@@ -140,19 +140,12 @@ public sealed class PauseMenu : Behaviour
     {
         if (Game is null || Game.IsShopOpen) return;
         var ui = Game.Interface;
-        var button = Game.CurrentGameState switch
+        var (button, screen) = Game.CurrentGameState switch
         {
-            GameState.Start => ui.PlayButton,
-            GameState.Win => ui.WinContinueButton,
-            GameState.Lose => ui.LoseContinueButton,
-            _ => null,
-        };
-        var screen = Game.CurrentGameState switch
-        {
-            GameState.Start => ui.StartUI,
-            GameState.Win => ui.WinUI,
-            GameState.Lose => ui.LoseUI,
-            _ => null,
+            GameState.Start => (ui.PlayButton, ui.StartUI),
+            GameState.Win => (ui.WinContinueButton, ui.WinUI),
+            GameState.Lose => (ui.LoseContinueButton, ui.LoseUI),
+            _ => (null, null),
         };
         // A screen still fading in is shown enough to be pressed, as the pointer could.
         if (button is null || screen is null || !screen.GameObject.ActiveInHierarchy || screen.Alpha <= 0f) return;
