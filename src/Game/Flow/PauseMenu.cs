@@ -17,7 +17,6 @@ public sealed class PauseMenu : Behaviour
     // Only a focus the window had and lost pauses: a window that opens behind another starts unpaused.
     private bool _wasFocused;
     private int _shownState = -1;
-    private Action? _pausedFrameHandler;
 
     public GameManager? Game { get; set; }
 
@@ -51,14 +50,13 @@ public sealed class PauseMenu : Behaviour
         QuitButton?.OnClick.AddListener(World.Window.RequestQuit);
         StartSoundButton?.OnClick.AddListener(ToggleAllSound);
         // Paused frames run no behaviour's update, yet Esc must still resume.
-        _pausedFrameHandler = HandleInput;
-        World.PausedFrameRan += _pausedFrameHandler;
+        World.PausedFrameRan += HandleInput;
         RefreshLabels();
     }
 
     protected override void OnDestroyed()
     {
-        if (_pausedFrameHandler is not null) World.PausedFrameRan -= _pausedFrameHandler;
+        World.PausedFrameRan -= HandleInput;
     }
 
     protected override void OnUpdate() => HandleInput();
