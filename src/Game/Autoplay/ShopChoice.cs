@@ -22,10 +22,10 @@ public static class ShopChoice
     {
         yield return (ui.UpgradeTurnCountButton, Worth(TurnGain / Math.Max(1, data.TurnCount), data.GetUpgradeTurnCountPrice(), money, data.IsTurnCountAtMax));
         yield return (ui.UnlockNewUnitButton, Worth(UnlockGain, data.GetUnlockNewUnitPrice(), money, data.IsUnlockNewUnitAtMax));
-        yield return (ui.UpgradePowerBoostButton?.GetComponent<Button>(),
-            Worth(BoostGain(data.ActionBoostRatio, data.ActionBoostLevel), data.GetActionBoostPrice(), money, data.ActionBoostLevel >= data.ActionBoostMaxLevel));
-        yield return (ui.UpgradeHealthBoostButton?.GetComponent<Button>(),
-            Worth(BoostGain(data.HealthBoostRatio, data.HealthBoostLevel), data.GetHealthBoostPrice(), money, data.HealthBoostLevel >= data.HealthBoostMaxLevel));
+        yield return (ui.UpgradePowerBoostButton,
+            Worth(BoostGain(data.ActionBoostRatio, data.ActionBoostLevel), data.GetActionBoostPrice(), money, data.IsActionBoostAtMax));
+        yield return (ui.UpgradeHealthBoostButton,
+            Worth(BoostGain(data.HealthBoostRatio, data.HealthBoostLevel), data.GetHealthBoostPrice(), money, data.IsHealthBoostAtMax));
     }
 
     /// <summary>A boost's next level over what the boosts already give: 3 % on top of 130 % is less than on top of 100 %.</summary>

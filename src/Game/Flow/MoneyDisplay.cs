@@ -61,25 +61,20 @@ public sealed class MoneyDisplay
     public void CountDownFrom(int moneyBefore)
     {
         _moneyCountUp?.Kill();
-        _shownMoney = moneyBefore;
-        SetText(Interface.TotalMoneyText, GetShortenedNumber(moneyBefore));
-        _moneyCountUp = World.Tweens.To(() => _shownMoney, ShowCountedTotal, CurrencyData.Money, MoneyCountDownDuration, _game)
+        ShowCountedTotal(moneyBefore);
+        _moneyCountUp = World.Tweens.To(this, static d => ((MoneyDisplay)d)._shownMoney, static (d, money) => ((MoneyDisplay)d).ShowCountedTotal(money), CurrencyData.Money, MoneyCountDownDuration, _game)
             .SetEase(Ease.OutQuad);
     }
 
-    private void ShowCountedTotal(float money)
-    {
-        _shownMoney = money;
-        SetText(Interface.TotalMoneyText, GetShortenedNumber(MathF.Round(money)));
-    }
-
-    private void ShowCountedMoney(float money)
+    private string ShowCountedTotal(float money)
     {
         _shownMoney = money;
         string text = GetShortenedNumber(MathF.Round(money));
         SetText(Interface.TotalMoneyText, text);
-        SetText(Interface.TotalMoneyTextOnWin, text);
+        return text;
     }
+
+    private void ShowCountedMoney(float money) => SetText(Interface.TotalMoneyTextOnWin, ShowCountedTotal(money));
 
     private string GetShortenedNumber(float number) => _game.GetShortenedNumber(number);
 

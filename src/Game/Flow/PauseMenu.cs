@@ -17,7 +17,6 @@ public sealed class PauseMenu : Behaviour
     // Only a focus the window had and lost pauses: a window that opens behind another starts unpaused.
     private bool _wasFocused;
     private int _shownState = -1;
-    private Action? _pausedFrameHandler;
 
     public GameManager? Game { get; set; }
 
@@ -51,14 +50,13 @@ public sealed class PauseMenu : Behaviour
         QuitButton?.OnClick.AddListener(World.Window.RequestQuit);
         StartSoundButton?.OnClick.AddListener(ToggleAllSound);
         // Paused frames run no behaviour's update, yet Esc must still resume.
-        _pausedFrameHandler = HandleInput;
-        World.PausedFrameRan += _pausedFrameHandler;
+        World.PausedFrameRan += HandleInput;
         RefreshLabels();
     }
 
     protected override void OnDestroyed()
     {
-        if (_pausedFrameHandler is not null) World.PausedFrameRan -= _pausedFrameHandler;
+        World.PausedFrameRan -= HandleInput;
     }
 
     protected override void OnUpdate() => HandleInput();
@@ -140,19 +138,12 @@ public sealed class PauseMenu : Behaviour
     {
         if (Game is null || Game.IsShopOpen) return;
         var ui = Game.Interface;
-        var button = Game.CurrentGameState switch
+        var (button, screen) = Game.CurrentGameState switch
         {
-            GameState.Start => ui.PlayButton,
-            GameState.Win => ui.WinContinueButton,
-            GameState.Lose => ui.LoseContinueButton,
-            _ => null,
-        };
-        var screen = Game.CurrentGameState switch
-        {
-            GameState.Start => ui.StartUI,
-            GameState.Win => ui.WinUI,
-            GameState.Lose => ui.LoseUI,
-            _ => null,
+            GameState.Start => (ui.PlayButton, ui.StartUI),
+            GameState.Win => (ui.WinContinueButton, ui.WinUI),
+            GameState.Lose => (ui.LoseContinueButton, ui.LoseUI),
+            _ => (null, null),
         };
         // A screen still fading in is shown enough to be pressed, as the pointer could.
         if (button is null || screen is null || !screen.GameObject.ActiveInHierarchy || screen.Alpha <= 0f) return;

@@ -148,11 +148,11 @@ public sealed class UnitSpawner : Behaviour
     private void PrebuildUnits()
     {
         int dealt = (2 * (CurrentMaxTurnCount + PrebuiltSpareTurns)) + 2;
-        int dealtKinds = Math.Max(1, UnlockedUnitPrefabList.Count - 1);
+        int dealtKinds = DealtKindCount;
         int fromBelow = 0;
         for (int i = 0; i < AllUnitPrefabList.Count; i++)
         {
-            int count = (i < dealtKinds && i < UnlockedUnitPrefabList.Count ? dealt : 0) + fromBelow;
+            int count = (i < dealtKinds ? dealt : 0) + fromBelow;
             if (count == 0) break;
             World.Prebuild(AllUnitPrefabList[i].Template, count);
             fromBelow = count / 3;
@@ -203,10 +203,13 @@ public sealed class UnitSpawner : Behaviour
         return (GetRandomUnitPrefab(), GetRandomUnitPrefab());
     }
 
+    /// <summary>The unlocked kinds a pair may hold: all but the last (only a merge makes it), and at least the first.</summary>
+    private int DealtKindCount => Math.Min(UnlockedUnitPrefabList.Count, Math.Max(1, UnlockedUnitPrefabList.Count - 1));
+
     private UnitTemplate? DealableTemplate(UnitTypes kind)
     {
-        int dealable = Math.Max(1, UnlockedUnitPrefabList.Count - 1);
-        for (int i = 0; i < dealable && i < UnlockedUnitPrefabList.Count; i++)
+        int dealable = DealtKindCount;
+        for (int i = 0; i < dealable; i++)
         {
             if (UnlockedUnitPrefabList[i].UnitType == kind) return UnlockedUnitPrefabList[i];
         }

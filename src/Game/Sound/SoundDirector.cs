@@ -12,7 +12,6 @@ namespace Fusefront.Game.Sound;
 public sealed class SoundDirector : Behaviour
 {
     private GameManager? _followed;
-    private Action<Button>? _clickHandler;
     private int _lastMoney;
 
     /// <summary>The game manager whose events it follows (set by the boot scene).</summary>
@@ -30,8 +29,7 @@ public sealed class SoundDirector : Behaviour
         _followed.OnGameLose += PlayLose;
         _followed.OnMoneyChange += PlayCoinsOnIncome;
         _lastMoney = _followed.CurrencyData.Money;
-        _clickHandler = PlayClick;
-        World.Interface.ButtonClicked += _clickHandler;
+        World.Interface.ButtonClicked += PlayClick;
     }
 
     protected override void OnDestroyed()
@@ -43,7 +41,7 @@ public sealed class SoundDirector : Behaviour
         _followed.OnGameWin -= PlayWin;
         _followed.OnGameLose -= PlayLose;
         _followed.OnMoneyChange -= PlayCoinsOnIncome;
-        if (_clickHandler is not null) World.Interface.ButtonClicked -= _clickHandler;
+        World.Interface.ButtonClicked -= PlayClick;
     }
 
     private void StartMusic() => World.Audio.StartMusic();
