@@ -67,23 +67,17 @@ public static class BattleVisuals
         return renderer;
     }
 
-    public static Template Explosion { get; } = new("Explosion", go =>
+    public static Template Explosion { get; } = BoardEffects.Particles("Explosion", new ParticleSettings
     {
-        go.AddComponent<ParticleEffect>().Apply(new ParticleSettings
-        {
-            Burst = 26, Lifetime = 0.6f, Speed = 5f, Spread = 80f, Gravity = 4f,
-            StartColor = new Color(1f, 0.75f, 0.25f), EndColor = new Color(0.35f, 0.3f, 0.3f, 0f), StartSize = 0.7f, EndSize = 0.2f,
-        });
+        Burst = 26, Lifetime = 0.6f, Speed = 5f, Spread = 80f, Gravity = 4f,
+        StartColor = new Color(1f, 0.75f, 0.25f), EndColor = new Color(0.35f, 0.3f, 0.3f, 0f), StartSize = 0.7f, EndSize = 0.2f,
     });
 
-    public static Template HealBurst { get; } = new("Heal", go =>
+    // Lies flat (turned -90 degrees about x), so its forward axis is straight up.
+    public static Template HealBurst { get; } = BoardEffects.Particles("Heal", new ParticleSettings
     {
-        // Lies flat (turned -90 degrees about x), so its forward axis is straight up.
-        go.AddComponent<ParticleEffect>().Apply(new ParticleSettings
-        {
-            Burst = 20, Lifetime = 0.9f, Speed = 2f, Spread = 35f, EmitRadius = 1.2f,
-            StartColor = new Color(0.4f, 1f, 0.5f), EndColor = new Color(0.8f, 1f, 0.8f, 0f), StartSize = 0.35f, EndSize = 0.1f,
-        });
+        Burst = 20, Lifetime = 0.9f, Speed = 2f, Spread = 35f, EmitRadius = 1.2f,
+        StartColor = new Color(0.4f, 1f, 0.5f), EndColor = new Color(0.8f, 1f, 0.8f, 0f), StartSize = 0.35f, EndSize = 0.1f,
     });
 
     private static Template Projectile(string name, PrimitiveShape shape, Vector3 size, Color color, bool turnToFlight)

@@ -102,22 +102,8 @@ public static class PropBuilder
         return go.Transform;
     }
 
-    private static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
-    {
-        var go = parent.World.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        if (euler is Vector3 angles) go.Transform.LocalEulerAngles = angles;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.SharedMaterial = material;
-        return go.Transform;
-    }
+    private static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null) =>
+        UnitModelBuilder.Part(parent, name, shape, position, scale, material, euler);
 
-    private static void Shadow(Transform part, float? footprint = null)
-    {
-        var renderer = part.GetComponent<MeshRenderer>()!;
-        renderer.CastsShadow = true;
-        if (footprint is float radius) renderer.ShadowScale = radius / MeshRenderer.UnscaledShadowRadius(part.LocalScale);
-    }
+    private static void Shadow(Transform part, float? footprint = null) => UnitModelBuilder.CastShadow(part, footprint);
 }

@@ -232,7 +232,7 @@ public static class UnitModelBuilder
     private static void Helmet(Transform head, Material material) =>
         Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(1.1f, 0.7f, 1.1f), material);
 
-    private static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
+    internal static Transform Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
     {
         var go = parent.World.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -248,7 +248,7 @@ public static class UnitModelBuilder
     /// Lets <paramref name="part"/> cast a shadow, widened to a disc of <paramref name="footprint"/> radius
     /// (in the model's units) when given, or its own size otherwise.
     /// </summary>
-    private static void CastShadow(Transform part, float? footprint)
+    internal static void CastShadow(Transform part, float? footprint)
     {
         var renderer = part.GetComponent<MeshRenderer>()!;
         renderer.CastsShadow = true;
