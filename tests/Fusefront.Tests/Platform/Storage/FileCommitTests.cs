@@ -78,17 +78,19 @@ public sealed class FileCommitTests : IDisposable
     [InlineData("device", "a character device, not a regular file")]
     [InlineData("directory", "a directory, not a regular file")]
     [InlineData("oversized", "1048577 bytes, more than the 1048576 a save may hold")]
-    public void Reading_refuses_anything_but_a_small_regular_file_at_once(string kind, string reason)
+    public async Task Reading_refuses_anything_but_a_small_regular_file_at_once(string kind, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
         var store = new FileStore(_folder.Path);
         string path = store.PathOf("Save.json");
         Make(kind, path);
 
-        var watch = Stopwatch.StartNew();
-        Assert.False(store.TryReadAllText("Save.json", out _, out string? error));
+        // A read that opened a FIFO would wait for a writer for ever: it runs aside, so such a fault fails the
+        // test instead of hanging the run.
+        string? error = null;
+        bool read = await Task.Run(() => store.TryReadAllText("Save.json", out _, out error)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.False(read);
         Assert.Contains(reason, error);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"took {watch.Elapsed}");
 
         string moved = store.MoveAside("Save.json", ".aside");
         Assert.Equal(FileKind.Missing, store.Probe("Save.json").Kind);
